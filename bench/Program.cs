@@ -1,0 +1,6 @@
+namespace Roamtown.Bench;
+
+internal static class Program
+{
+    private static int Main(string[] args) => 0;
+}
