@@ -1,0 +1,8 @@
+namespace Roamtown.Platform;
+
+internal enum HookKind
+{
+    Update,
+    FixedUpdate,
+    LateUpdate,
+}
