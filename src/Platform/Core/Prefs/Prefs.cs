@@ -1,9 +1,216 @@
 namespace Roamtown.Platform;
 
-// Placeholder until the preference store lands.
+/// <summary>
+/// The game's key-value preference store: one typed value (int, float or string) per key, kept in memory and
+/// written to <c>&lt;data dir&gt;/prefs.json</c> by <see cref="Save"/>. A read with another type than the one stored
+/// gives the caller's default. The file is written atomically with the previous one kept as <c>prefs.json.bak</c>;
+/// an unreadable file is set aside (<c>prefs.json.corrupt-&lt;utc stamp&gt;</c>) with a log warning and the store
+/// falls back to the backup or starts empty. Nothing here throws for file trouble. Thread-safe.
+/// </summary>
+/// <remarks>
+/// The first access opens the store in <see cref="DataDir.Current"/> unless <see cref="Open"/> named a folder.
+/// </remarks>
 public static class Prefs
 {
-    public static void Save()
+    /// <summary>File name of the store inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, PrefValue> entries = new(StringComparer.Ordinal);
+    private static string? directory;
+    private static bool dirty;
+
+    /// <summary>The file the store reads and writes, or null before it is opened.</summary>
+    public static string? FilePath
     {
+        get { lock (Gate) { return directory == null ? null : Path.Combine(directory, FileName); } }
+    }
+
+    /// <summary>Whether values changed since the last load or save.</summary>
+    public static bool IsDirty
+    {
+        get { lock (Gate) { return dirty; } }
+    }
+
+    /// <summary>
+    /// Points the store at <paramref name="dataDir"/> and loads its file, replacing what is in memory (unsaved changes
+    /// of a previously opened folder are saved there first).
+    /// </summary>
+    public static void Open(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        lock (Gate)
+        {
+            if (directory != null && dirty)
+            {
+                SaveLocked();
+            }
+
+            directory = Path.GetFullPath(dataDir);
+            entries = PrefsStorage.Load(directory);
+            dirty = false;
+        }
+    }
+
+    /// <summary>Saves pending changes and detaches from the folder; the next access opens <see cref="DataDir.Current"/>.</summary>
+    public static void Close()
+    {
+        lock (Gate)
+        {
+            if (directory != null && dirty)
+            {
+                SaveLocked();
+            }
+
+            directory = null;
+            entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            dirty = false;
+        }
+    }
+
+    /// <summary>Drops everything in memory without saving and detaches from the folder.</summary>
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            directory = null;
+            entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+            dirty = false;
+        }
+    }
+
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an int.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+        {
+            return TryGet(key, PrefKind.Int, out var value) ? value.Int : defaultValue;
+        }
+    }
+
+    /// <summary>Stores an int under <paramref name="key"/>, replacing any value of any type.</summary>
+    public static void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a float.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+        {
+            return TryGet(key, PrefKind.Float, out var value) ? value.Float : defaultValue;
+        }
+    }
+
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type. Saved exactly.</summary>
+    public static void SetFloat(string key, float value) => Set(key, PrefValue.FromFloat(value));
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a string.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+        {
+            return TryGet(key, PrefKind.String, out var value) ? value.String! : defaultValue;
+        }
+    }
+
+    /// <summary>Stores a string under <paramref name="key"/> (null stores ""), replacing any value of any type.</summary>
+    public static void SetString(string key, string? value) => Set(key, PrefValue.FromString(value ?? ""));
+
+    /// <summary>Whether any value is stored under <paramref name="key"/>.</summary>
+    public static bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureOpen();
+            return entries.ContainsKey(key);
+        }
+    }
+
+    /// <summary>The type stored under <paramref name="key"/>, <see cref="PrefKind.None"/> when absent.</summary>
+    public static PrefKind KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureOpen();
+            return entries.TryGetValue(key, out var value) ? value.Kind : PrefKind.None;
+        }
+    }
+
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
+    public static void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureOpen();
+            if (entries.Remove(key))
+            {
+                dirty = true;
+            }
+        }
+    }
+
+    /// <summary>Removes every value.</summary>
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            EnsureOpen();
+            entries.Clear();
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store to its file if anything changed. Returns false (and logs) when the write failed; the
+    /// changes stay pending for the next save.
+    /// </summary>
+    public static bool Save()
+    {
+        lock (Gate)
+        {
+            EnsureOpen();
+            return !dirty || SaveLocked();
+        }
+    }
+
+    private static bool SaveLocked()
+    {
+        if (PrefsStorage.Write(directory!, entries))
+        {
+            dirty = false;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static bool TryGet(string key, PrefKind kind, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureOpen();
+        return entries.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private static void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            EnsureOpen();
+            entries[key] = value;
+            dirty = true;
+        }
+    }
+
+    private static void EnsureOpen()
+    {
+        if (directory == null)
+        {
+            directory = Path.GetFullPath(DataDir.Current);
+            entries = PrefsStorage.Load(directory);
+            dirty = false;
+        }
     }
 }

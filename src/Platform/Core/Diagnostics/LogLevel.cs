@@ -1,0 +1,10 @@
+namespace Roamtown.Platform;
+
+/// <summary>Severity of a debug-log entry.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
