@@ -1,7 +1,7 @@
 namespace Roamtown.Platform;
 
 /// <summary>
-/// Runs the engine without a window on a manual clock: each <see cref="Step"/> advances the clock by the frame
+/// Runs the engine without a window on a manual clock: each <see cref="Step()"/> advances the clock by the frame
 /// time and runs one frame. Tests and <c>--headless</c> use it; the same scenes run as in the window.
 /// </summary>
 public sealed class HeadlessHost

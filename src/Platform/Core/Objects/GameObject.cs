@@ -39,6 +39,11 @@ public sealed class GameObject : EngineObject
         Transform.Attach(this);
         components.Add(Transform);
         scene.AddRoot(this);
+        if (scene.IsLive)
+        {
+            Engine.Tags.Add(this);
+            Engine.RefreshSubtree(this);
+        }
     }
 
     /// <summary>Creates an object whose transform is of a derived kind (a UI rect transform).</summary>
