@@ -27,6 +27,7 @@ public sealed class Rng
     public static Rng Default { get; } = new(DefaultSeed);
 
     /// <summary>Reseeds <see cref="Default"/> with <see cref="DefaultSeed"/> (engine reset).</summary>
+    [EngineReset]
     public static void Reset() => Default.Reseed(DefaultSeed);
 
     /// <summary>Reseeds <see cref="Default"/> with a given seed.</summary>

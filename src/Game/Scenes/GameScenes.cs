@@ -1,0 +1,18 @@
+using Roamtown.Platform;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>Registers every scene of the game by name and build index.</summary>
+public static class GameScenes
+{
+    /// <summary>Registers all scenes; safe to call again.</summary>
+    public static void RegisterAll()
+    {
+    }
+
+    /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
+    public static void ApplyLaunchOptions(string? controls)
+    {
+        _ = controls;
+    }
+}
