@@ -1,6 +1,19 @@
 namespace Roamtown.Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench -- NAME</c>.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        string name = args.Length > 0 ? args[0] : "core";
+        switch (name)
+        {
+            case "core":
+                Core.EngineOverheadBench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core");
+                return 2;
+        }
+    }
 }

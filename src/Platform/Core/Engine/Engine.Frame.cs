@@ -134,7 +134,7 @@ public static partial class Engine
             if (paused != Application.IsPaused)
             {
                 Application.IsPaused = paused;
-                Broadcast<IApplicationPauseHandler>(h => h.OnApplicationPause(paused));
+                BroadcastPause(paused);
             }
         }
 
@@ -144,10 +144,15 @@ public static partial class Engine
             if (focused != Application.IsFocused)
             {
                 Application.IsFocused = focused;
-                Broadcast<IApplicationFocusHandler>(h => h.OnApplicationFocus(focused));
+                BroadcastFocus(focused);
             }
         }
     }
+
+    // Kept apart so the closures are only allocated when there is something to send.
+    private static void BroadcastPause(bool paused) => Broadcast<IApplicationPauseHandler>(h => h.OnApplicationPause(paused));
+
+    private static void BroadcastFocus(bool focused) => Broadcast<IApplicationFocusHandler>(h => h.OnApplicationFocus(focused));
 
     /// <summary>Calls <paramref name="call"/> on every enabled component of active objects implementing <typeparamref name="T"/>.</summary>
     internal static void Broadcast<T>(Action<T> call) where T : class
