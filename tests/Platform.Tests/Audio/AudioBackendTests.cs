@@ -1,0 +1,80 @@
+using Roamtown.Platform.Audio;
+
+namespace Roamtown.Platform.Tests.Audio;
+
+public class AudioBackendTests : AudioTest
+{
+    public AudioBackendTests() => Listener();
+
+    [Fact]
+    public void Swapping_the_backend_moves_playing_voices_at_their_positions()
+    {
+        var s = Source(Clip("music", 3f));
+        s.Play();
+        Host.RunSeconds(1f);
+
+        var next = new NullAudioBackend();
+        AudioSystem.Backend = next;
+
+        Assert.Empty(Rec.Voices);
+        var moved = Assert.Single(next.Voices);
+        Assert.Equal("music", moved.Clip.Name);
+        Assert.InRange(moved.StartSeconds, 0.95f, 1.05f);
+        Host.Step();
+        Assert.Equal(1, next.FramesEnded);
+    }
+
+    [Fact]
+    public void Updates_are_sent_only_when_a_voice_changes()
+    {
+        var counting = new CountingBackend();
+        AudioSystem.Backend = counting;
+        var s = Source(Clip("music", 3f));
+        s.Play();
+        Host.RunFrames(30);
+        Assert.Equal(0, counting.Updates);
+
+        s.Volume = 0.5f;
+        s.Volume = 0.5f;
+        Host.RunFrames(5);
+        Assert.Equal(1, counting.Updates);
+    }
+
+    [Fact]
+    public void The_history_stays_bounded_on_long_runs()
+    {
+        var s = Source();
+        var tick = Clip("tick", 0.01f);
+        for (int i = 0; i < 3000; i++)
+        {
+            s.PlayOneShot(tick);
+            Host.Step();
+        }
+
+        Assert.InRange(Rec.Events.Count, 1, 4096);
+        Assert.Equal(AudioEventKind.Stop, Rec.Events[^1].Kind);
+    }
+
+    private sealed class CountingBackend : IAudioBackend
+    {
+        public int Updates;
+
+        public string Name => "counting";
+
+        public bool IsAudible => false;
+
+        public void Start(int voice, AudioClip clip, float startSeconds, in AudioVoiceState state)
+        {
+        }
+
+        public void Update(int voice, in AudioVoiceState state) => Updates++;
+
+        public void Stop(int voice)
+        {
+        }
+
+        public void EndFrame()
+        {
+        }
+    }
+}
