@@ -1,0 +1,11 @@
+namespace Roamtown.Platform.Animation;
+
+internal enum ChannelKind
+{
+    Position,
+    Rotation,
+    Scale,
+    BlendShape,
+    Float,
+    Color,
+}

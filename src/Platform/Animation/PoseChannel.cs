@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Roamtown.Platform.Animation;
+
+/// <summary>One animated value of a bound tree (a node's position, rotation or scale, a shape weight, a colour) and its rest value.</summary>
+internal sealed class PoseChannel
+{
+    public PoseChannel(ChannelKind kind, Transform node, Component? target, int index)
+    {
+        Kind = kind;
+        Node = node;
+        Target = target;
+        Index = index;
+        Rest = Read();
+        if (kind == ChannelKind.Rotation)
+        {
+            RestEuler = Quat.ToEuler(node.LocalRotation);
+        }
+    }
+
+    public ChannelKind Kind { get; }
+
+    public Transform Node { get; }
+
+    /// <summary>The component for shape, float and colour channels.</summary>
+    public Component? Target { get; }
+
+    /// <summary>Shape index or property id.</summary>
+    public int Index { get; }
+
+    /// <summary>Rest value: xyz for vectors, a quaternion for rotations, rgba for colours, x for scalars.</summary>
+    public Vector4 Rest { get; }
+
+    public Vector3 RestEuler { get; }
+
+    /// <summary>False once the node or component is destroyed.</summary>
+    public bool Alive => Node != null && (Target is null || Target != null);
+
+    public Vector4 Read() => Kind switch
+    {
+        ChannelKind.Position => new Vector4(Node.LocalPosition, 0f),
+        ChannelKind.Rotation => ToVector(Node.LocalRotation),
+        ChannelKind.Scale => new Vector4(Node.LocalScale, 0f),
+        ChannelKind.BlendShape => new Vector4(((IBlendShapeTarget)Target!).GetBlendShapeWeight(Index), 0f, 0f, 0f),
+        ChannelKind.Float => new Vector4(((IAnimatedFloatTarget)Target!).GetAnimatedFloat(Index), 0f, 0f, 0f),
+        _ => ((IColorTarget)Target!).AnimatedColor,
+    };
+
+    public void Write(Vector4 v)
+    {
+        switch (Kind)
+        {
+            case ChannelKind.Position:
+                Node.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case ChannelKind.Rotation:
+                Node.LocalRotation = new Quaternion(v.X, v.Y, v.Z, v.W);
+                break;
+            case ChannelKind.Scale:
+                Node.LocalScale = new Vector3(v.X, v.Y, v.Z);
+                break;
+            case ChannelKind.BlendShape:
+                ((IBlendShapeTarget)Target!).SetBlendShapeWeight(Index, v.X);
+                break;
+            case ChannelKind.Float:
+                ((IAnimatedFloatTarget)Target!).SetAnimatedFloat(Index, v.X);
+                break;
+            default:
+                ((IColorTarget)Target!).AnimatedColor = v;
+                break;
+        }
+    }
+
+    public static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}
