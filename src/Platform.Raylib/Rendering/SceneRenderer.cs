@@ -329,7 +329,7 @@ public sealed unsafe class SceneRenderer
         {
             if (block.TryGetVector(material.MainColorId, out var c))
             {
-                color = c;
+                color = ColorMath.ToColor(c);
             }
 
             if (block.TryGetVector(material.MainStId, out var blockSt))

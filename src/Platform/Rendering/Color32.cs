@@ -19,6 +19,8 @@ public struct Color32 : IEquatable<Color32>
     /// <summary>Converts with rounding; channels are clamped to [0, 1] first.</summary>
     public static implicit operator Color32(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
+    public static implicit operator Color(Color32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
+
     private static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(v) * 255f);
 
     public readonly bool Equals(Color32 other) => R == other.R && G == other.G && B == other.B && A == other.A;

@@ -131,11 +131,11 @@ public sealed class Material : EngineObject
 
     public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
 
-    public Color GetColor(int id) => GetVector(id);
+    public Color GetColor(int id) => ColorMath.ToColor(GetVector(id));
 
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
 
-    public void SetColor(int id, Color value) => SetVector(id, value);
+    public void SetColor(int id, Color value) => SetVector(id, ColorMath.ToVector4(value));
 
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
 

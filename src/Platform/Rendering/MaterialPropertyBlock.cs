@@ -17,7 +17,7 @@ public sealed class MaterialPropertyBlock
 
     public void SetVector(int id, Vector4 value) => Vectors[id] = value;
 
-    public void SetColor(string name, Color value) => Vectors[Shader.PropertyToID(name)] = value;
+    public void SetColor(string name, Color value) => Vectors[Shader.PropertyToID(name)] = ColorMath.ToVector4(value);
 
     public void SetFloat(string name, float value) => Vectors[Shader.PropertyToID(name)] = new Vector4(value, 0f, 0f, 0f);
 

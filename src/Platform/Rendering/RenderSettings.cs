@@ -36,7 +36,7 @@ public static class RenderSettings
 
     public static float FogDensity { get; set; } = 0.004f;
 
-    private static Color DefaultAmbient => new(0.50f, 0.54f, 0.62f);
+    private static Color DefaultAmbient => new(0.58f, 0.62f, 0.70f);
 
     private static Color DefaultFog => new(0.78f, 0.85f, 0.92f);
 

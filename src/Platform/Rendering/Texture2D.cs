@@ -50,9 +50,9 @@ public sealed class Texture2D : Texture
         int y0 = (int)MathF.Floor(fy);
         float tx = fx - x0;
         float ty = fy - y0;
-        var bottom = Color.LerpUnclamped(GetPixel(x0, y0), GetPixel(x0 + 1, y0), tx);
-        var top = Color.LerpUnclamped(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), tx);
-        return Color.LerpUnclamped(bottom, top, ty);
+        var bottom = ColorMath.LerpUnclamped(GetPixel(x0, y0), GetPixel(x0 + 1, y0), tx);
+        var top = ColorMath.LerpUnclamped(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), tx);
+        return ColorMath.LerpUnclamped(bottom, top, ty);
     }
 
     /// <summary>Writes one texel; coordinates outside the texture are ignored.</summary>
