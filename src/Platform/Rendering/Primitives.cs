@@ -53,7 +53,7 @@ public static class Primitives
         new MeshBuilder().AddBox(Vector3.Zero, size, color ?? Color.White).ToMesh("Box");
 
     /// <summary>A low-poly sphere: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
-    public static Mesh Sphere(float radius, int segments = 14, int rings = 9, Color? color = null)
+    public static Mesh Sphere(float radius, int segments = 14, int rings = 10, Color? color = null)
     {
         var b = new MeshBuilder();
         AddRoundBody(b, radius, 0f, Math.Max(3, segments), Math.Max(2, rings), color ?? Color.White);
