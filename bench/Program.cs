@@ -11,8 +11,10 @@ internal static class Program
             case "core":
                 Core.EngineOverheadBench.Run();
                 return 0;
+            case "rendering":
+                return Rendering.RenderBench.Run(args.Skip(1).ToArray());
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering");
                 return 2;
         }
     }

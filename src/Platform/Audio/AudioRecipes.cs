@@ -26,7 +26,7 @@ public static class AudioRecipes
     }
 
     /// <summary>
-    /// A bright coin chime (about 0.6 s): two FM bell notes a fourth apart (B5 then E6), the second 70 ms later, with
+    /// A bright coin chime (about 0.8 s): two FM bell notes a fourth apart (B5 then E6), the second 70 ms later, with
     /// a faint echo.
     /// </summary>
     public static AudioClip CoinChime(string name = "coin")

@@ -55,6 +55,36 @@ public class AudioBackendTests : AudioTest
         Assert.Equal(AudioEventKind.Stop, Rec.Events[^1].Kind);
     }
 
+    [Fact]
+    public void The_per_frame_path_allocates_nothing()
+    {
+        var sources = Enumerable.Range(0, 8).Select(i => Source(Clip("clip" + i, 0.3f), "s" + i)).ToArray();
+        foreach (var s in sources)
+        {
+            s.Loop = true;
+            s.SpatialBlend = 0.5f;
+            s.Play();
+            s.PlayOneShot(Clip("shot", 5f));
+        }
+
+        var mixer = new AudioMixer();
+        var buffer = new float[2048];
+        mixer.Start(1, Clip("mixed", 5f), 0f, new AudioVoiceState(1f, 1.3f, 0.2f, true, false, false));
+        var system = AudioSystem.Instance;
+        Host.RunFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            sources[i % 8].Pitch = 0.5f + (i % 10) * 0.1f;
+            sources[(i + 3) % 8].Transform.Position = new System.Numerics.Vector3(i, 0f, 0f);
+            system.OnAnimate(1f / 60f);
+            mixer.Mix(buffer);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class CountingBackend : IAudioBackend
     {
         public int Updates;

@@ -205,6 +205,20 @@ public class AudioSynthTests
         }
     }
 
+    [Fact]
+    public void Wav_export_writes_a_playable_16_bit_file()
+    {
+        var clip = new AudioClip("pair", new[] { 0f, 1f, -1f, 0.5f }, 22050, 2);
+        using var ms = new MemoryStream();
+        AudioWav.Write(clip, ms);
+        var b = ms.ToArray();
+        Assert.Equal(44 + 8, b.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(b, 36, 4));
+        Assert.Equal((2, 22050, 16), (BitConverter.ToInt16(b, 22), BitConverter.ToInt32(b, 24), BitConverter.ToInt16(b, 34)));
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384 }, Enumerable.Range(0, 4).Select(i => BitConverter.ToInt16(b, 44 + i * 2)));
+    }
+
     private static int ZeroCrossings(ReadOnlySpan<float> x)
     {
         int n = 0;

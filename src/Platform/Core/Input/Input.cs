@@ -129,6 +129,12 @@ public static partial class Input
     /// <summary>Touch <paramref name="index"/> of this frame (0 ≤ index &lt; <see cref="touchCount"/>); a default touch otherwise.</summary>
     public static Touch GetTouch(int index) => (uint)index < (uint)touchCount ? Touches[index] : default;
 
+    /// <summary>Touches of this frame ignoring <see cref="Blocked"/>, for the platform overlay that takes input first.</summary>
+    internal static int RawTouchCount => touchTotal;
+
+    /// <summary>A touch of this frame ignoring <see cref="Blocked"/>.</summary>
+    internal static Touch RawTouch(int index) => (uint)index < (uint)touchTotal ? Touches[index] : default;
+
     /// <summary>Raw key state ignoring <see cref="Blocked"/>, for the platform overlay that takes input first.</summary>
     internal static bool Held(KeyCode key)
     {

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Roamtown.Platform.Rendering;
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>
+/// The GPU copy of one of our meshes: one raylib mesh per submesh, holding only the vertices that submesh uses
+/// (16-bit indices; a submesh over 65,535 vertices is uploaded unindexed). Rebuilt when the mesh's version moves.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    private static readonly List<GpuMesh> Live = new();
+
+    private GpuMesh(Mesh source)
+    {
+        Source = source;
+    }
+
+    public Mesh Source { get; }
+
+    public int Version { get; private set; } = -1;
+
+    public RL.Mesh[] Parts { get; private set; } = Array.Empty<RL.Mesh>();
+
+    /// <summary>The uploaded mesh for <paramref name="mesh"/>, refreshed if it changed since the last upload.</summary>
+    public static GpuMesh Get(Mesh mesh)
+    {
+        if (mesh.BackendData is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh(mesh);
+            mesh.BackendData = gpu;
+            Live.Add(gpu);
+        }
+
+        if (gpu.Version != mesh.Version)
+        {
+            gpu.Upload();
+        }
+
+        return gpu;
+    }
+
+    /// <summary>Frees every GPU mesh (window closing).</summary>
+    public static void UnloadAll()
+    {
+        foreach (var g in Live)
+        {
+            g.Free();
+            g.Source.BackendData = null;
+        }
+
+        Live.Clear();
+    }
+
+    private void Free()
+    {
+        foreach (var p in Parts)
+        {
+            if (p.VaoId != 0 || p.Vertices != null)
+            {
+                RL.Raylib.UnloadMesh(p);
+            }
+        }
+
+        Parts = Array.Empty<RL.Mesh>();
+    }
+
+    private void Upload()
+    {
+        Free();
+        var m = Source;
+        Version = m.Version;
+        var verts = m.Vertices;
+        var normals = m.Normals.Length == verts.Length ? m.Normals : SmoothNormals(m);
+        var uv = m.Uv;
+        var colors = m.Colors;
+        var parts = new RL.Mesh[m.SubMeshCount];
+        var remap = new int[verts.Length];
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var tris = m.GetTriangles(s);
+            int valid = 0;
+            foreach (int i in tris)
+            {
+                if ((uint)i >= (uint)verts.Length)
+                {
+                    valid = -1;
+                    break;
+                }
+            }
+
+            if (tris.Length == 0 || valid < 0)
+            {
+                continue;
+            }
+
+            Array.Fill(remap, -1);
+            int used = 0;
+            foreach (int i in tris)
+            {
+                if (remap[i] < 0)
+                {
+                    remap[i] = used++;
+                }
+            }
+
+            bool indexed = used <= ushort.MaxValue;
+            int count = indexed ? used : tris.Length;
+            var rm = new RL.Mesh
+            {
+                VertexCount = count,
+                TriangleCount = tris.Length / 3,
+                Vertices = (float*)RL.Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+                Normals = (float*)RL.Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+                TexCoords = (float*)RL.Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+                Colors = (byte*)RL.Raylib.MemAlloc((uint)(count * 4)),
+            };
+
+            void Put(int dst, int src)
+            {
+                var p = verts[src];
+                rm.Vertices[dst * 3] = p.X;
+                rm.Vertices[dst * 3 + 1] = p.Y;
+                rm.Vertices[dst * 3 + 2] = p.Z;
+                var n = normals[src];
+                rm.Normals[dst * 3] = n.X;
+                rm.Normals[dst * 3 + 1] = n.Y;
+                rm.Normals[dst * 3 + 2] = n.Z;
+                var t = uv.Length == verts.Length ? uv[src] : Vector2.Zero;
+                rm.TexCoords[dst * 2] = t.X;
+                rm.TexCoords[dst * 2 + 1] = t.Y;
+                Color32 c = colors.Length == verts.Length ? colors[src] : Color.White;
+                rm.Colors[dst * 4] = c.R;
+                rm.Colors[dst * 4 + 1] = c.G;
+                rm.Colors[dst * 4 + 2] = c.B;
+                rm.Colors[dst * 4 + 3] = c.A;
+            }
+
+            if (indexed)
+            {
+                for (int i = 0; i < verts.Length; i++)
+                {
+                    if (remap[i] >= 0)
+                    {
+                        Put(remap[i], i);
+                    }
+                }
+
+                rm.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+                for (int i = 0; i < tris.Length; i++)
+                {
+                    rm.Indices[i] = (ushort)remap[tris[i]];
+                }
+            }
+            else
+            {
+                for (int i = 0; i < tris.Length; i++)
+                {
+                    Put(i, tris[i]);
+                }
+            }
+
+            RL.Raylib.UploadMesh(ref rm, m.IsDynamic);
+            parts[s] = rm;
+        }
+
+        Parts = parts;
+    }
+
+    private static Vector3[] SmoothNormals(Mesh m)
+    {
+        var v = m.Vertices;
+        var n = new Vector3[v.Length];
+        for (int s = 0; s < m.SubMeshCount; s++)
+        {
+            var tris = m.GetTriangles(s);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                if ((uint)tris[i] >= (uint)v.Length || (uint)tris[i + 1] >= (uint)v.Length || (uint)tris[i + 2] >= (uint)v.Length)
+                {
+                    continue;
+                }
+
+                var face = Vector3.Cross(v[tris[i + 1]] - v[tris[i]], v[tris[i + 2]] - v[tris[i]]);
+                n[tris[i]] += face;
+                n[tris[i + 1]] += face;
+                n[tris[i + 2]] += face;
+            }
+        }
+
+        for (int i = 0; i < n.Length; i++)
+        {
+            n[i] = Vec3.Normalized(n[i]);
+        }
+
+        return n;
+    }
+}

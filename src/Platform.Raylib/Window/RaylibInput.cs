@@ -1,0 +1,81 @@
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>Feeds raylib's keyboard, mouse and touch state to the engine's input layer, with our key numbers.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    // (raylib key, our key) pairs; letters map to lower-case ASCII.
+    private static readonly (int Raylib, KeyCode Ours)[] Map = BuildMap();
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (raylib, ours) in Map)
+        {
+            if (RL.Raylib.IsKeyDown((RL.KeyboardKey)raylib))
+            {
+                frame.SetKey(ours, true);
+            }
+        }
+
+        for (int b = 0; b < 7; b++)
+        {
+            if (RL.Raylib.IsMouseButtonDown((RL.MouseButton)b))
+            {
+                frame.SetMouseButton(b, true);
+            }
+        }
+
+        frame.MousePosition = RL.Raylib.GetMousePosition();
+        frame.MouseDelta = RL.Raylib.GetMouseDelta();
+        frame.ScrollDelta = RL.Raylib.GetMouseWheelMoveV();
+        int touches = RL.Raylib.GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+        {
+            frame.AddTouch(RL.Raylib.GetTouchPointId(i), RL.Raylib.GetTouchPosition(i));
+        }
+    }
+
+    private static (int, KeyCode)[] BuildMap()
+    {
+        var list = new List<(int, KeyCode)>();
+        for (int c = 'A'; c <= 'Z'; c++)
+        {
+            list.Add((c, (KeyCode)(c + 32)));
+        }
+
+        for (int c = '0'; c <= '9'; c++)
+        {
+            list.Add((c, (KeyCode)c));
+        }
+
+        foreach (int c in new[] { 32, 39, 44, 45, 46, 47, 59, 61, 91, 92, 93, 96 })
+        {
+            list.Add((c, (KeyCode)c));
+        }
+
+        list.AddRange(new (int, KeyCode)[]
+        {
+            (256, KeyCode.Escape), (257, KeyCode.Return), (258, KeyCode.Tab), (259, KeyCode.Backspace),
+            (260, KeyCode.Insert), (261, KeyCode.Delete), (262, KeyCode.RightArrow), (263, KeyCode.LeftArrow),
+            (264, KeyCode.DownArrow), (265, KeyCode.UpArrow), (266, KeyCode.PageUp), (267, KeyCode.PageDown),
+            (268, KeyCode.Home), (269, KeyCode.End), (280, KeyCode.CapsLock), (281, KeyCode.ScrollLock),
+            (282, KeyCode.Numlock), (283, KeyCode.Print), (284, KeyCode.Pause),
+            (340, KeyCode.LeftShift), (341, KeyCode.LeftControl), (342, KeyCode.LeftAlt), (343, KeyCode.LeftWindows),
+            (344, KeyCode.RightShift), (345, KeyCode.RightControl), (346, KeyCode.RightAlt), (347, KeyCode.RightWindows),
+            (348, KeyCode.Menu), (330, KeyCode.KeypadPeriod), (331, KeyCode.KeypadDivide), (332, KeyCode.KeypadMultiply),
+            (333, KeyCode.KeypadMinus), (334, KeyCode.KeypadPlus), (335, KeyCode.KeypadEnter), (336, KeyCode.KeypadEquals),
+        });
+        for (int i = 0; i < 12; i++)
+        {
+            list.Add((290 + i, KeyCode.F1 + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((320 + i, KeyCode.Keypad0 + i));
+        }
+
+        return list.ToArray();
+    }
+}

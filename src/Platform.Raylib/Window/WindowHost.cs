@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>
+/// Runs the engine in a raylib window: feeds input, size, focus and pause to the engine, runs a frame, draws every
+/// camera and then the screen passes (UI, overlay). ESC is left to the game. The loop ends on window close,
+/// <see cref="Application.Quit"/> or <see cref="WindowOptions.MaxFrames"/>; the scenes then unload through
+/// <see cref="Engine.Shutdown"/>. A screenshot is read back before the last frame's swap.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly WindowOptions options;
+    private SceneRenderer? renderer;
+    private bool everFocused;
+    private bool lastFocused = true;
+    private bool lastPaused;
+    private bool fullScreenApplied;
+    private int appliedFrameRate = int.MinValue;
+    private bool cursorVisibleApplied = true;
+    private CursorLockMode cursorLockApplied = CursorLockMode.None;
+
+    public WindowHost(WindowOptions options)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+    }
+
+    /// <summary>The scene renderer, once the window is open (bench switches it between draw paths).</summary>
+    public SceneRenderer? Renderer => renderer;
+
+    /// <summary>Called after each frame was drawn and shown, with the frame number from 1 (bench timing).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>Opens the window and runs until it closes. Returns the process exit code (0).</summary>
+    public int Run()
+    {
+        RL.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (options.Msaa)
+        {
+            flags |= RL.ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync && Application.TargetFrameRate <= 0)
+        {
+            flags |= RL.ConfigFlags.VSyncHint;
+        }
+
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return 1;
+        }
+
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        Application.IsHeadless = false;
+        Input.Source = new RaylibInput();
+        Screen.FullScreen = options.FullScreen;
+        Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        renderer = new SceneRenderer();
+
+        try
+        {
+            Loop();
+        }
+        finally
+        {
+            Engine.Shutdown();
+            GpuMesh.UnloadAll();
+            GpuTextures.UnloadAll();
+            renderer.Unload();
+            Input.Source = null!;
+            RL.Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        int frames = 0;
+        bool captured = false;
+        while (!RL.Raylib.WindowShouldClose())
+        {
+            ApplyWindowState();
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            Engine.RunFrame(dt);
+            frames++;
+            bool lastFrame = Application.QuitRequested || (options.MaxFrames is int max && frames >= max);
+            Draw();
+            if (lastFrame && options.ScreenshotPath is not null)
+            {
+                Capture(options.ScreenshotPath);
+                captured = true;
+            }
+
+            RL.Raylib.EndDrawing();
+            AfterFrame?.Invoke(frames);
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        if (!captured && options.ScreenshotPath is not null)
+        {
+            // Closed by the window: the last frame is already swapped, so draw it once more to read it back.
+            Draw();
+            Capture(options.ScreenshotPath);
+            RL.Raylib.EndDrawing();
+        }
+    }
+
+    private void Draw()
+    {
+        int w = RL.Raylib.GetScreenWidth();
+        int h = RL.Raylib.GetScreenHeight();
+        RL.Raylib.BeginDrawing();
+        renderer!.Render(w, h);
+        ScreenPasses.DrawAll(w, h);
+    }
+
+    private static void Capture(string path)
+    {
+        try
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            var image = RL.Raylib.LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (!RL.Raylib.ExportImage(image, path))
+            {
+                Log.Error($"Could not write the screenshot to '{path}'.");
+            }
+
+            RL.Raylib.UnloadImage(image);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot to '{path}': {ex.Message}");
+        }
+    }
+
+    private void ApplyWindowState()
+    {
+        int w = RL.Raylib.GetScreenWidth();
+        int h = RL.Raylib.GetScreenHeight();
+        if (w != Screen.Width || h != Screen.Height)
+        {
+            Screen.SetSize(w, h);
+        }
+
+        bool focusedNow = RL.Raylib.IsWindowFocused();
+        everFocused |= focusedNow;
+        bool focused = !everFocused || focusedNow;
+        if (focused != lastFocused)
+        {
+            lastFocused = focused;
+            Engine.NotifyFocus(focused);
+        }
+
+        bool paused = RL.Raylib.IsWindowMinimized();
+        if (paused != lastPaused)
+        {
+            lastPaused = paused;
+            Engine.NotifyPause(paused);
+        }
+
+        if (Screen.FullScreen != fullScreenApplied)
+        {
+            fullScreenApplied = Screen.FullScreen;
+            RL.Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Application.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Application.TargetFrameRate;
+            RL.Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
+        }
+
+        if (Cursor.visible != cursorVisibleApplied || Cursor.lockState != cursorLockApplied)
+        {
+            cursorVisibleApplied = Cursor.visible;
+            cursorLockApplied = Cursor.lockState;
+            if (cursorLockApplied == CursorLockMode.Locked)
+            {
+                RL.Raylib.DisableCursor();
+            }
+            else
+            {
+                RL.Raylib.EnableCursor();
+                if (cursorVisibleApplied)
+                {
+                    RL.Raylib.ShowCursor();
+                }
+                else
+                {
+                    RL.Raylib.HideCursor();
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Roamtown.Platform.Rendering;
+
+/// <summary>
+/// Collects flat-shaded faces into one mesh, for composite content (a building from boxes, a car from parts). Each
+/// face gets its own vertices and face normal (the low-poly look); vertex colours let one material colour many
+/// parts. Faces can go to several submeshes (one per material slot).
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<Color> colors = new();
+    private readonly List<List<int>> submeshes = new() { new List<int>() };
+
+    /// <summary>Vertices added so far.</summary>
+    public int VertexCount => positions.Count;
+
+    /// <summary>Adds one triangle, clockwise seen from the front, with its face normal.</summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Color color, int submesh = 0,
+        Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default)
+    {
+        var n = Vec3.Normalized(Vector3.Cross(b - a, c - a));
+        int i = positions.Count;
+        Add(a, n, uvA, color);
+        Add(b, n, uvB, color);
+        Add(c, n, uvC, color);
+        var list = Submesh(submesh);
+        list.Add(i);
+        list.Add(i + 1);
+        list.Add(i + 2);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a flat quad a-b-c-d (in order around its edge). The winding is chosen so the face looks along
+    /// <paramref name="outward"/>; uvs run (0,0) at a, (0,1) at b, (1,1) at c, (1,0) at d.
+    /// </summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color, int submesh = 0)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f)
+        {
+            AddTriangle(a, d, c, color, submesh, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));
+            return AddTriangle(a, c, b, color, submesh, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, 1));
+        }
+
+        AddTriangle(a, b, c, color, submesh, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1));
+        return AddTriangle(a, c, d, color, submesh, new Vector2(0, 0), new Vector2(1, 1), new Vector2(1, 0));
+    }
+
+    /// <summary>Adds a triangle wound to face along <paramref name="outward"/>.</summary>
+    public MeshBuilder AddTriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color, int submesh = 0) =>
+        Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f ? AddTriangle(a, c, b, color, submesh) : AddTriangle(a, b, c, color, submesh);
+
+    /// <summary>Adds an axis-aligned box (optionally rotated about its centre).</summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null, int submesh = 0)
+    {
+        var q = rotation ?? Quaternion.Identity;
+        var h = size * 0.5f;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+            corners[i] = center + Vector3.Transform(local, q);
+        }
+
+        var x = Vector3.Transform(Vector3.UnitX, q);
+        var y = Vector3.Transform(Vector3.UnitY, q);
+        var z = Vector3.Transform(Vector3.UnitZ, q);
+        AddQuad(corners[1], corners[3], corners[7], corners[5], x, color, submesh);
+        AddQuad(corners[4], corners[6], corners[2], corners[0], -x, color, submesh);
+        AddQuad(corners[2], corners[6], corners[7], corners[3], y, color, submesh);
+        AddQuad(corners[0], corners[1], corners[5], corners[4], -y, color, submesh);
+        AddQuad(corners[5], corners[7], corners[6], corners[4], z, color, submesh);
+        AddQuad(corners[0], corners[2], corners[3], corners[1], -z, color, submesh);
+        return this;
+    }
+
+    /// <summary>Appends every triangle of <paramref name="mesh"/> transformed by <paramref name="matrix"/>, tinted.</summary>
+    public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 matrix, Color tint, int submesh = 0)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var uv = mesh.Uv;
+        var col = mesh.Colors;
+        bool mirrored = matrix.GetDeterminant() < 0f;
+        Matrix4x4.Invert(matrix, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var list = Submesh(submesh);
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int i = positions.Count;
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = tris[t + (mirrored ? 2 - k : k)];
+                    var p = Vector3.Transform(v[src], matrix);
+                    var nn = n.Length == v.Length ? Vec3.Normalized(Vector3.TransformNormal(n[src], normalMatrix)) : Vector3.UnitY;
+                    Add(p, nn, uv.Length == v.Length ? uv[src] : default, (col.Length == v.Length ? col[src] : Color.White) * tint);
+                }
+
+                list.Add(i);
+                list.Add(i + 1);
+                list.Add(i + 2);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Makes the mesh (bounds computed).</summary>
+    public Mesh ToMesh(string name = "")
+    {
+        var mesh = new Mesh(name)
+        {
+            Vertices = positions.ToArray(),
+            Normals = normals.ToArray(),
+            Uv = uvs.ToArray(),
+            Colors = colors.ToArray(),
+        };
+        mesh.SubMeshCount = submeshes.Count;
+        for (int i = 0; i < submeshes.Count; i++)
+        {
+            mesh.SetTriangles(submeshes[i].ToArray(), i);
+        }
+
+        return mesh;
+    }
+
+    private void Add(Vector3 p, Vector3 n, Vector2 uv, Color c)
+    {
+        positions.Add(p);
+        normals.Add(n);
+        uvs.Add(uv);
+        colors.Add(c);
+    }
+
+    private List<int> Submesh(int index)
+    {
+        while (submeshes.Count <= index)
+        {
+            submeshes.Add(new List<int>());
+        }
+
+        return submeshes[index];
+    }
+}

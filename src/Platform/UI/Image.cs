@@ -1,0 +1,86 @@
+namespace Roamtown.Platform.UI;
+
+/// <summary>
+/// A coloured (optionally textured) rectangle with rounded corners and a fill: a panel, an icon, a health or
+/// loading bar. The fill amount is clamped to [0, 1], so ten steps of +0.1 read exactly 1.
+/// </summary>
+public class Image : Graphic
+{
+    [SceneField]
+    private float fillAmount = 1f;
+
+    [SceneField]
+    private FillMethod fillMethod = FillMethod.Horizontal;
+
+    [SceneField]
+    private int fillOrigin;
+
+    [SceneField]
+    private bool fillClockwise = true;
+
+    [SceneField]
+    private float cornerRadius;
+
+    [SceneField]
+    private Color outlineColor = Color.Clear;
+
+    [SceneField]
+    private float outlineWidth;
+
+    /// <summary>How much of the image shows, clamped to [0, 1] (NaN reads as 0).</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>How a partial fill is cut.</summary>
+    public FillMethod FillMethod
+    {
+        get => fillMethod;
+        set => fillMethod = value;
+    }
+
+    /// <summary>The edge (or, for radial, the side 0 bottom, 1 right, 2 top, 3 left) the fill grows from.</summary>
+    public int FillOrigin
+    {
+        get => fillOrigin;
+        set => fillOrigin = value;
+    }
+
+    /// <summary>Whether a radial fill grows clockwise.</summary>
+    public bool FillClockwise
+    {
+        get => fillClockwise;
+        set => fillClockwise = value;
+    }
+
+    /// <summary>Corner radius in canvas units (0 = square; capped at half the shorter side when drawn).</summary>
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => cornerRadius = MathF.Max(0f, value);
+    }
+
+    /// <summary>Colour of an outline drawn inside the edge (transparent = none).</summary>
+    public Color OutlineColor
+    {
+        get => outlineColor;
+        set => outlineColor = value;
+    }
+
+    /// <summary>Outline thickness in canvas units (0 = none).</summary>
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set => outlineWidth = MathF.Max(0f, value);
+    }
+
+    /// <summary>The texture drawn (the sprite's), or null for a flat colour.</summary>
+    internal virtual object? Texture => null;
+
+    internal override void Emit(UiDrawList list, in UiDrawContext context)
+    {
+        list.AddImage(this, context);
+    }
+}

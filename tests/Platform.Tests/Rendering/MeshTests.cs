@@ -1,0 +1,105 @@
+using System.Numerics;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Platform.Tests.Rendering;
+
+public sealed class MeshTests
+{
+    public static TheoryData<PrimitiveType> AllPrimitives() => new()
+    {
+        PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Cone,
+        PrimitiveType.Plane, PrimitiveType.Quad,
+    };
+
+    [Theory]
+    [MemberData(nameof(AllPrimitives))]
+    public void Primitive_faces_are_clockwise_from_outside_with_outward_normals(PrimitiveType type)
+    {
+        var mesh = Primitives.Get(type);
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var tris = mesh.Triangles;
+        Assert.NotEmpty(tris);
+        Assert.Equal(v.Length, n.Length);
+        var centre = mesh.Bounds.Center;
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            var a = v[tris[i]];
+            var face = Vector3.Cross(v[tris[i + 1]] - a, v[tris[i + 2]] - a);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            // Left-handed, clockwise seen from the front: the cross product points out of the front face.
+            var mid = (a + v[tris[i + 1]] + v[tris[i + 2]]) / 3f;
+            var outward = type switch
+            {
+                PrimitiveType.Plane => Vector3.UnitY,
+                PrimitiveType.Quad => -Vector3.UnitZ,
+                _ => mid - centre,
+            };
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"{type} triangle {i / 3} faces inward");
+            Assert.True(Vector3.Dot(n[tris[i]], face) > 0f, $"{type} normal {i / 3} disagrees with winding");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube, 1f, 1f)]
+    [InlineData(PrimitiveType.Sphere, 1f, 1f)]
+    [InlineData(PrimitiveType.Capsule, 1f, 2f)]
+    [InlineData(PrimitiveType.Cylinder, 1f, 2f)]
+    [InlineData(PrimitiveType.Plane, 10f, 0f)]
+    public void Primitive_sizes(PrimitiveType type, float width, float height)
+    {
+        var size = Primitives.Get(type).Bounds.Size;
+        Assert.Equal(width, size.X, 2);
+        Assert.Equal(height, size.Y, 2);
+    }
+
+    [Fact]
+    public void Builder_puts_parts_into_submeshes_with_vertex_colours()
+    {
+        var mesh = new MeshBuilder()
+            .AddBox(new Vector3(0, 1, 0), new Vector3(2, 2, 4), Color.Red)
+            .AddMesh(Primitives.Get(PrimitiveType.Cylinder), Matrix4x4.CreateTranslation(1, 0, 2), Color.Gray, 1)
+            .ToMesh("Car");
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.Equal(36, mesh.GetTriangles(0).Length);
+        Assert.Equal(Primitives.Get(PrimitiveType.Cylinder).Triangles.Length, mesh.GetTriangles(1).Length);
+        Assert.Equal(Color.Red, mesh.Colors[0]);
+        Assert.Equal(new Vector3(-1, -1, -2), mesh.Bounds.Min);
+    }
+
+    [Fact]
+    public void Changes_grow_the_version_and_bad_indices_are_refused()
+    {
+        var mesh = new Mesh("Skid");
+        mesh.MarkDynamic();
+        int v0 = mesh.Version;
+        mesh.Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ };
+        mesh.Colors = new[] { Color.Black.WithAlpha(0.5f), Color.Black, Color.Black };
+        mesh.Triangles = new[] { 0, 2, 1 };
+        Assert.True(mesh.Version > v0);
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new[] { 0, 1, 3 }, 0));
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles(new[] { 0, 1 }, 0));
+        mesh.Clear();
+        Assert.Empty(mesh.Triangles);
+        Assert.Equal(0, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void Blend_shapes_are_found_by_name_and_index()
+    {
+        var mesh = Primitives.Box(Vector3.One);
+        var deltas = new Vector3[mesh.VertexCount];
+        mesh.AddBlendShapeFrame("Smile", deltas);
+        mesh.AddBlendShapeFrame("Blink", deltas);
+        Assert.Equal(2, mesh.BlendShapeCount);
+        Assert.Equal(1, mesh.GetBlendShapeIndex("Blink"));
+        Assert.Equal("Smile", mesh.GetBlendShapeName(0));
+        Assert.Equal(-1, mesh.GetBlendShapeIndex("Frown"));
+        Assert.Throws<ArgumentException>(() => mesh.AddBlendShapeFrame("Smile", deltas));
+        Assert.Throws<ArgumentException>(() => mesh.AddBlendShapeFrame("Short", new Vector3[2]));
+    }
+}
