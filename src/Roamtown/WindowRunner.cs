@@ -1,15 +1,34 @@
 using Roamtown.Platform;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Raylib;
+using Roamtown.Platform.Raylib.Audio;
 
 namespace Roamtown;
 
-/// <summary>Runs the game in a raylib window.</summary>
+/// <summary>Runs the game in a raylib window, with sound when an audio device opens.</summary>
 internal static class WindowRunner
 {
     public static int Run(LaunchOptions options, int buildIndex)
     {
-        _ = options;
-        _ = buildIndex;
-        Log.Error("The window backend is not available in this build; use --headless.");
-        return 1;
+        var window = new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            FullScreen = options.FullScreen,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        ScreenPassSetup.RegisterAll();
+        var audio = RaylibAudioBackend.Install();
+        try
+        {
+            SceneManager.LoadImmediately(buildIndex);
+            return window.Run();
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            AudioSystem.Backend = new NullAudioBackend();
+        }
     }
 }
