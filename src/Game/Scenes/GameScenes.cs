@@ -13,6 +13,19 @@ public static class GameScenes
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
     public static void ApplyLaunchOptions(string? controls)
     {
-        _ = controls;
+        switch (controls)
+        {
+            case "mobile":
+                GamePlayScene.Controls = Quindle.ControllerType.Mobile;
+                break;
+            case "keyboard":
+                GamePlayScene.Controls = Quindle.ControllerType.KeyboardMouse;
+                break;
+            case null:
+                break;
+            default:
+                Log.Warning($"Unknown input scheme '{controls}'; keeping {GamePlayScene.Controls}.");
+                break;
+        }
     }
 }
