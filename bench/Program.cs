@@ -13,8 +13,11 @@ internal static class Program
                 return 0;
             case "rendering":
                 return Rendering.RenderBench.Run(args.Skip(1).ToArray());
+            case "navigation":
+                Navigation.NavigationBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation");
                 return 2;
         }
     }

@@ -8,6 +8,9 @@ namespace Roamtown.Platform.Navigation;
 /// </summary>
 internal sealed class NavClusterLayer
 {
+    // Runs of open border cells at least this long get portals at both ends as well as the middle.
+    private const int WideRun = 64;
+
     private readonly NavGraph graph;
 
     public NavClusterLayer(NavGraph graph, int mask)
@@ -186,7 +189,7 @@ internal sealed class NavClusterLayer
                     int len = runEnd - runStart + 1;
                     int mid = (runStart + runEnd) / 2;
                     AddPortal(insideCell(mid), across, cs);
-                    if (len >= 6)
+                    if (len >= WideRun)
                     {
                         AddPortal(insideCell(runStart), across, cs);
                         AddPortal(insideCell(runEnd), across, cs);

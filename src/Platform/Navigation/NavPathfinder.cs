@@ -35,6 +35,10 @@ internal sealed class NavPathfinder
 
     private int abstractExpanded;
 
+    // Slightly over 1: among the many equal-cost routes of a street grid the search follows the one nearest the
+    // goal instead of opening all of them; paths stay within 1% of the cheapest.
+    private const float HeuristicWeight = 1.01f;
+
     /// <summary>
     /// Fills <paramref name="corners"/> with a path from <paramref name="start"/> (in cell <paramref name="startCell"/>)
     /// toward <paramref name="goal"/> (in <paramref name="goalCell"/>); both cells must be passable for the mask.
@@ -139,7 +143,7 @@ internal sealed class NavPathfinder
         int gx = goalCell % w, gz = goalCell / w;
         Prepare(layer.NodeCount);
         int gen = generation;
-        float hScale = graph.CellSize * graph.MinAreaCost;
+        float hScale = graph.CellSize * graph.MinAreaCost * HeuristicWeight;
 
         int startCluster = layer.ClusterOf(startCell);
         layer.ClusterBounds(startCluster, out int x0, out int z0, out int x1, out int z1);
@@ -283,8 +287,8 @@ internal sealed class NavPathfinder
         }
     }
 
-    // Keeps only the cells where the direction turns, then pulls the string: each corner is the last point still
-    // visible from the previous one.
+    // Keeps only the cells where the direction turns, then pulls the string: each corner is the farthest point
+    // found visible from the previous one.
     private void Corners(Vector3 start, Vector3 end, int mask, List<Vector3> corners)
     {
         points.Clear();
@@ -302,17 +306,48 @@ internal sealed class NavPathfinder
 
         points.Add(end);
         corners.Add(WithHeight(start));
+
+        // From each corner, gallop forward (1, 2, 4, ... points) while the line stays clear, then halve back to the
+        // farthest clear point: O(log n) line tests per corner instead of one per point. Every leg kept was tested.
         int anchor = 0;
-        for (int i = 1; i < points.Count - 1; i++)
+        int lastIndex = points.Count - 1;
+        while (anchor < lastIndex)
         {
-            if (!LineClear(points[anchor], points[i + 1], mask))
+            int good = anchor + 1;
+            int stride = 1;
+            int bad = -1;
+            while (good < lastIndex)
             {
-                corners.Add(WithHeight(points[i]));
-                anchor = i;
+                int probe = Math.Min(lastIndex, anchor + stride * 2);
+                if (LineClear(points[anchor], points[probe], mask))
+                {
+                    good = probe;
+                    stride *= 2;
+                }
+                else
+                {
+                    bad = probe;
+                    break;
+                }
             }
+
+            while (bad > good + 1)
+            {
+                int mid = (good + bad) / 2;
+                if (LineClear(points[anchor], points[mid], mask))
+                {
+                    good = mid;
+                }
+                else
+                {
+                    bad = mid;
+                }
+            }
+
+            anchor = good;
+            corners.Add(WithHeight(points[anchor]));
         }
 
-        corners.Add(WithHeight(end));
         if (corners.Count == 2 && corners[0] == corners[1])
         {
             corners.RemoveAt(1);

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Roamtown.Platform.Navigation;
 
 /// <summary>
@@ -28,6 +30,15 @@ internal sealed class NavSystem : EngineSystem
 
     public int QueuedRequests => requests.Count;
 
+    /// <summary>Stopwatch ticks spent serving path requests in the last frame.</summary>
+    public long LastSearchTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent moving agents in the last frame.</summary>
+    public long LastMoveTicks { get; private set; }
+
+    /// <summary>Path requests served in the last frame.</summary>
+    public int LastServed { get; private set; }
+
     public void Register(NavMeshAgent agent)
     {
         if (agent.systemSlot < 0)
@@ -57,7 +68,10 @@ internal sealed class NavSystem : EngineSystem
 
     protected internal override void OnAnimate(float deltaTime)
     {
+        long t0 = Stopwatch.GetTimestamp();
         ServeRequests();
+        long t1 = Stopwatch.GetTimestamp();
+        LastSearchTicks = t1 - t0;
 
         // Agents are moved in the order they were enabled (slots shift only on removal): deterministic.
         for (int i = 0; i < agents.Count; i++)
@@ -72,6 +86,8 @@ internal sealed class NavSystem : EngineSystem
                 Engine.LogHookException(agent, "navigation step", ex);
             }
         }
+
+        LastMoveTicks = Stopwatch.GetTimestamp() - t1;
     }
 
     /// <summary>Serves waiting requests made before this frame, until the search budget is spent.</summary>
@@ -81,6 +97,7 @@ internal sealed class NavSystem : EngineSystem
         int budget = NavMesh.PathfindingIterationsPerFrame;
         int spent = 0;
         bool servedOne = false;
+        int served = 0;
         while (requests.Count > 0)
         {
             var (agent, request) = requests.Peek();
@@ -106,7 +123,10 @@ internal sealed class NavSystem : EngineSystem
             }
 
             servedOne = true;
+            served++;
         }
+
+        LastServed = served;
     }
 
     protected internal override void OnReset()

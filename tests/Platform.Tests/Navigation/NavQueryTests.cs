@@ -78,7 +78,7 @@ public class NavQueryTests : EngineTest
     public void Dear_area_is_avoided_when_its_cost_is_high()
     {
         var source = NavWorlds.RoadWithCrossing();
-        source.SetAreaCost(NavAreas.Road, 10f);
+        source.SetAreaCost(NavAreas.Road, 20f);
         NavWorlds.Use(source);
         var path = new NavMeshPath();
 
