@@ -130,11 +130,28 @@ public sealed partial class UiSystem : EngineSystem
         {
             rt.Sync();
             var go = t.GameObject;
+            // Fitters first (they read the groups' preferred sizes), then groups place children, then lists clamp.
+            foreach (var c in go.components)
+            {
+                if (c is ContentSizeFitter fitter && fitter.IsActiveAndEnabled)
+                {
+                    fitter.Fit();
+                }
+            }
+
             foreach (var c in go.components)
             {
                 if (c is LayoutGroup group && group.IsActiveAndEnabled)
                 {
                     group.Arrange();
+                }
+            }
+
+            foreach (var c in go.components)
+            {
+                if (c is ScrollRect scroll && scroll.IsActiveAndEnabled)
+                {
+                    scroll.ClampContent();
                 }
             }
         }
