@@ -7,7 +7,7 @@ public class HumanoidRigTests : EngineTest
 {
     private static float HeadTop(HumanoidRig rig)
     {
-        var head = rig.Transform.Find("Armature/Hips/Spine/Chest/Neck/Head/HeadPart")!;
+        var head = rig.GetBone(HumanoidBone.Head)!.Find("HeadPart")!;
         return head.Position.Y + 0.5f * head.LossyScale.Y;
     }
 
@@ -33,6 +33,30 @@ public class HumanoidRigTests : EngineTest
         Assert.Equal(0f, FootBottom(rig, "Left"), 2);
         Assert.Equal(0f, FootBottom(rig, "Right"), 2);
         Assert.InRange(HeadTop(rig), height * 0.97f, height * 1.03f);
+    }
+
+    [Theory]
+    [InlineData("Idle", 0.02f)]
+    [InlineData("Walk", 0.12f)]
+    [InlineData("Run", 0.25f)]
+    [InlineData("DriveSit", 0.6f)]
+    public void Animated_figures_keep_their_feet_at_the_ground(string clipName, float lift)
+    {
+        EmptyScene();
+        var rig = HumanoidRig.Build("Person", HumanoidLook.FromSeed(3));
+        var clip = HumanoidClips.Shared.All.Single(c => c.Name == clipName);
+        var c = new AnimatorController(clipName);
+        c.BaseLayer.AddState(clipName, clip);
+        rig.GameObject.AddComponent<Animator>().Controller = c;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 90; i++)
+        {
+            Host.Step();
+            lowest = MathF.Min(lowest, MathF.Min(FootBottom(rig, "Left"), FootBottom(rig, "Right")));
+        }
+
+        // The foot box tilts with the clip, so its centre-based bottom may read a few centimetres either way.
+        Assert.InRange(lowest, -0.08f, lift);
     }
 
     [Fact]
@@ -63,6 +87,19 @@ public class HumanoidRigTests : EngineTest
         {
             HumanoidRig.BodyPartFactory = null;
         }
+    }
+
+    [Fact]
+    public void Dress_gives_each_part_a_mesh_and_the_material_for_its_kind()
+    {
+        EmptyScene();
+        var rig = HumanoidRig.Build("Dressed");
+        var skin = Roamtown.Platform.Rendering.Material.Lit(new Color(0.9f, 0.7f, 0.6f), "Skin");
+        Assert.Equal(17, rig.Dress(p => p.Kind is BodyPartKind.Skin or BodyPartKind.Head ? skin : null));
+        Assert.Equal(0, rig.Dress(_ => skin));
+        var head = rig.GetBone(HumanoidBone.Head)!.Find("HeadPart")!;
+        Assert.Same(skin, head.GetComponent<Roamtown.Platform.Rendering.MeshRenderer>()!.SharedMaterial);
+        Assert.NotNull(head.GetComponent<Roamtown.Platform.Rendering.MeshFilter>()!.SharedMesh);
     }
 
     [Fact]
@@ -155,8 +192,8 @@ public class HumanoidRigTests : EngineTest
         a.SetTrigger(OnFootController.GetHit);
         Host.RunSeconds(0.5f);
         Assert.Equal("Die", a.GetCurrentAnimatorStateInfo(0).Name);
-        Assert.True(rig.GetBone(HumanoidBone.Hips)!.Position.Y < 0.3f);
-        Assert.True(rig.GetBone(HumanoidBone.Head)!.Position.Y < 0.4f);
+        Assert.InRange(rig.GetBone(HumanoidBone.Hips)!.Position.Y, 0.05f, 0.3f);
+        Assert.InRange(rig.GetBone(HumanoidBone.Head)!.Position.Y, 0.05f, 0.4f);
     }
 
     public static TheoryData<string, AnimatorParameterType> HeroParameters => new()

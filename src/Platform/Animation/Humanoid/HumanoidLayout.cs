@@ -19,9 +19,10 @@ internal sealed class HumanoidLayout
         float upperArm = 0.29f * arm;
         float lowerArm = 0.25f * arm;
 
+        HipsHeight = hipsY;
         Bones = new (HumanoidBone, HumanoidBone?, Vector3)[]
         {
-            (HumanoidBone.Hips, null, new Vector3(0f, hipsY, 0f)),
+            (HumanoidBone.Hips, null, Vector3.Zero),
             (HumanoidBone.Spine, HumanoidBone.Hips, new Vector3(0f, 0.1f, 0f)),
             (HumanoidBone.Chest, HumanoidBone.Spine, new Vector3(0f, 0.17f, 0f)),
             (HumanoidBone.Neck, HumanoidBone.Chest, new Vector3(0f, 0.23f, 0f)),
@@ -69,6 +70,9 @@ internal sealed class HumanoidLayout
 
         Parts = parts;
     }
+
+    /// <summary>Height of the hip joint above the feet (armature space).</summary>
+    public float HipsHeight { get; }
 
     public IReadOnlyList<(HumanoidBone Bone, HumanoidBone? Parent, Vector3 Offset)> Bones { get; }
 

@@ -3,15 +3,21 @@ using System.Numerics;
 namespace Roamtown.Platform.Animation;
 
 /// <summary>
-/// A procedural humanoid: under the object, an "Armature" node scaled by the look's height holds the named bone
-/// hierarchy (Hips → Spine → Chest → Neck → Head, arms from the chest, legs from the hips; arms hang down, the figure
+/// A procedural humanoid: under the object, an "Armature" node scaled by the look's height holds (through "HipsRoot",
+/// at standing hip height) the named bone hierarchy (Hips → Spine → Chest → Neck → Head, arms from the chest, legs from the hips; arms hang down, the figure
 /// faces +Z, feet at the object's origin) with a simple body part on each bone. Parts are plain objects; when
 /// <see cref="BodyPartFactory"/> is set it dresses each one (a mesh and material), else they stay invisible markers.
 /// </summary>
-public sealed class HumanoidRig : Component
+public sealed partial class HumanoidRig : Component
 {
     /// <summary>Name of the node between the object and the hips that carries the height scale.</summary>
     public const string ArmatureName = "Armature";
+
+    /// <summary>
+    /// Name of the node that holds the hips at their standing height, so clips move the hips by small offsets from
+    /// 0 (bob, crouch, fall) that suit every leg length.
+    /// </summary>
+    public const string HipsRootName = "HipsRoot";
 
     [SceneField]
     private Transform?[] bones = new Transform?[BoneCount];
@@ -51,9 +57,10 @@ public sealed class HumanoidRig : Component
         var rig = root.AddComponent<HumanoidRig>();
         rig.look = look;
         var layout = new HumanoidLayout(look);
+        var hipsRoot = Node(HipsRootName, armature, new Vector3(0f, layout.HipsHeight, 0f));
         foreach (var (bone, parentBone, offset) in layout.Bones)
         {
-            var parentNode = parentBone is { } p ? rig.bones[(int)p]! : armature;
+            var parentNode = parentBone is { } p ? rig.bones[(int)p]! : hipsRoot;
             rig.bones[(int)bone] = Node(BoneName(bone), parentNode, offset);
         }
 
