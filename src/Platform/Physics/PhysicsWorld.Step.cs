@@ -20,10 +20,7 @@ public sealed partial class PhysicsWorld
         SyncIn(fixedDeltaTime);
         t = MarkStage(PhysicsStage.SyncIn, t);
 
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            wheels[i].Simulate(fixedDeltaTime);
-        }
+        SimulateWheels(fixedDeltaTime);
 
         t = MarkStage(PhysicsStage.Wheels, t);
 
@@ -194,6 +191,41 @@ public sealed partial class PhysicsWorld
             {
                 ShapeFactory.TryMove(c.shapes[s], c.placed[s], relP, relR, rb.com);
             }
+        }
+    }
+
+    private void SimulateWheels(float dt)
+    {
+        if (wheels.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.body is null || w.body.jBody is null)
+            {
+                w.body = FindBodyAbove(w.Transform);
+            }
+
+            if (w.body is not null)
+            {
+                w.body.wheelCount = 0;
+            }
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.body is not null)
+            {
+                w.body.wheelCount++;
+            }
+        }
+
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            w.Simulate(dt, w.body is null ? 1 : w.body.wheelCount);
         }
     }
 

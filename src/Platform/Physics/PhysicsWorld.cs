@@ -414,9 +414,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private static Rigidbody? FindBodyFor(Collider c)
+    private static Rigidbody? FindBodyFor(Collider c) => FindBodyAbove(c.Transform);
+
+    internal static Rigidbody? FindBodyAbove(Transform from)
     {
-        for (var t = c.Transform; t is not null; t = t.Parent)
+        for (var t = from; t is not null; t = t.Parent)
         {
             foreach (var comp in t.GameObject.components)
             {

@@ -488,6 +488,27 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>A force acting over the step being solved (wheels run after forces were taken in).</summary>
+    internal void ApplyStepForce(Vector3 f, Vector3 worldPoint, float dt)
+    {
+        if (jBody is null || isKinematic)
+        {
+            return;
+        }
+
+        ref var data = ref jBody.Data;
+        var v = data.Velocity.ToN() + f * (dt / mass) * LinearFactor();
+        var w = data.AngularVelocity.ToN() + WorldInverseInertia(Vector3.Cross(worldPoint - data.Position.ToN(), f)) * dt;
+        data.Velocity = v.ToJ();
+        data.AngularVelocity = LockedAngular(w).ToJ();
+        if (!jBody.IsActive && f.LengthSquared() > 1e-6f)
+        {
+            jBody.SetActivationState(true);
+        }
+    }
+
+    internal int wheelCount;
+
     internal bool HasRotationLocks => (constraints & RigidbodyConstraints.FreezeRotation) != 0;
 
     /// <summary>Removes the components of an angular velocity about frozen own axes.</summary>

@@ -11,13 +11,13 @@ public abstract class PhysicsTest : EngineTest
         EmptyScene();
     }
 
-    /// <summary>A static 100 m square slab whose top is at y = <paramref name="top"/>.</summary>
-    protected static BoxCollider Ground(float top = 0f, string name = "Ground")
+    /// <summary>A static square slab (100 m by default) whose top is at y = <paramref name="top"/>.</summary>
+    protected static BoxCollider Ground(float top = 0f, string name = "Ground", float size = 100f)
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(0f, top - 0.5f, 0f);
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(100f, 1f, 100f);
+        box.Size = new Vector3(size, 1f, size);
         return box;
     }
 
