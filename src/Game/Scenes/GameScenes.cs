@@ -8,6 +8,7 @@ public static class GameScenes
     /// <summary>Registers all scenes; safe to call again.</summary>
     public static void RegisterAll()
     {
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
