@@ -1,3 +1,5 @@
+using Roamtown.Platform.Rendering;
+
 namespace Roamtown.Platform.UI;
 
 /// <summary>One entry of a drop-down: a label and an optional picture.</summary>

@@ -105,7 +105,7 @@ public class Image : Graphic
     internal virtual Texture? Texture => sprite == null ? null : sprite.Texture;
 
     /// <summary>The region of <see cref="Texture"/> drawn, normalised.</summary>
-    internal virtual Rect Uv => sprite == null ? new Rect(0f, 0f, 1f, 1f) : sprite.Uv;
+    internal virtual Rect Uv => sprite == null ? new Rect(0f, 0f, 1f, 1f) : sprite.UvRect;
 
     internal override void Emit(UiDrawList list, in UiDrawContext context)
     {
