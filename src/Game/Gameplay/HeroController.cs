@@ -4,6 +4,7 @@ using Roamtown.Platform;
 using Roamtown.Platform.Animation;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.Physics;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 
 namespace Quindle;
