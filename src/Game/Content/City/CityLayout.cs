@@ -60,6 +60,6 @@ public sealed record CityLayout
     public float BeachHeight(float z) =>
         z >= ShoreZ ? 0f : z <= BeachEndZ ? LakeBottom : LakeBottom * (ShoreZ - z) / (ShoreZ - BeachEndZ);
 
-    /// <summary>Where the hero starts: on the pavement at the park's south-west corner, facing north.</summary>
-    public Vector3 HeroStart => new(Park.I * Pitch + 1.5f, KerbHeight + 0.1f, Park.J * Pitch + 1.5f);
+    /// <summary>Where the hero starts: on the park's south pavement, clear of the corner lamps, facing north.</summary>
+    public Vector3 HeroStart => new(Park.I * Pitch + 7f, KerbHeight + 0.1f, Park.J * Pitch + 2f);
 }
