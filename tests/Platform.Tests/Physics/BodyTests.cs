@@ -295,4 +295,22 @@ public class BodyTests : PhysicsTest
         Assert.Same(go, h.Collider.GameObject);
         Assert.True(h.Collider.AttachedRigidbody == null);
     }
+
+    [Fact]
+    public void A_ball_rests_on_a_triangle_mesh_ground_and_rays_hit_it()
+    {
+        var go = new GameObject("Terrain");
+        go.Transform.Position = new Vector3(0f, 1f, 0f);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetMesh(
+            new[] { new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f) },
+            new[] { 0, 2, 1, 0, 3, 2 });
+        var ball = Ball(new Vector3(0f, 3f, 0f));
+        Steps(150);
+        Assert.InRange(ball.Transform.Position.Y, 1.47f, 1.52f);
+        Assert.True(Physics.Raycast(new Vector3(3f, 5f, -2f), Vec3.Down, out var hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetMesh(new[] { Vector3.Zero }, new[] { 0, 1, 2 }));
+    }
 }
