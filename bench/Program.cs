@@ -13,8 +13,14 @@ internal static class Program
                 return 0;
             case "rendering":
                 return Rendering.RenderBench.Run(args.Skip(1).ToArray());
+            case "animation":
+                Animation.AnimationBench.Run();
+                return 0;
+            case "navigation":
+                Navigation.NavigationBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation");
                 return 2;
         }
     }

@@ -62,6 +62,26 @@ internal static class DemoScene
         point.Intensity = 1.5f;
         point.Range = 6f;
 
+        var smoke = new GameObject("Smoke");
+        smoke.Transform.Position = new Vector3(-2f, 0.5f, -6f);
+        smoke.Transform.Rotation = Quat.Euler(-90f, 0f, 0f);
+        var ps = smoke.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 40f;
+        ps.StartSpeed = 1.5f;
+        ps.StartSize = 0.6f;
+        ps.EndSizeFactor = 2f;
+        ps.StartColor = new Color(0.9f, 0.9f, 0.92f, 0.8f);
+        ps.Seed = 7;
+        ps.Emit(30);
+        ps.Simulate(1f);
+
+        var guide = new GameObject("Guide").AddComponent<LineRenderer>();
+        guide.SetPositions(new[] { new Vector3(1f, 0.1f, -10f), new Vector3(1.5f, 0.1f, -4f), new Vector3(0.5f, 0.1f, 2f), new Vector3(0f, 0.1f, 8f) });
+        guide.StartWidth = 0.5f;
+        guide.EndWidth = 0.2f;
+        guide.StartColor = new Color(0.2f, 0.8f, 1f, 0.9f);
+        guide.EndColor = new Color(0.2f, 0.8f, 1f, 0.2f);
+
         var radarGo = new GameObject("Radar Camera");
         radarGo.Transform.Position = new Vector3(0f, 60f, 0f);
         radarGo.Transform.Rotation = Quat.Euler(90f, 0f, 0f);

@@ -8,11 +8,25 @@ public static class GameScenes
     /// <summary>Registers all scenes; safe to call again.</summary>
     public static void RegisterAll()
     {
+        SceneManager.Register(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
     public static void ApplyLaunchOptions(string? controls)
     {
-        _ = controls;
+        switch (controls)
+        {
+            case "mobile":
+                GamePlayScene.Controls = Quindle.ControllerType.Mobile;
+                break;
+            case "keyboard":
+                GamePlayScene.Controls = Quindle.ControllerType.KeyboardMouse;
+                break;
+            case null:
+                break;
+            default:
+                Log.Warning($"Unknown input scheme '{controls}'; keeping {GamePlayScene.Controls}.");
+                break;
+        }
     }
 }

@@ -45,6 +45,12 @@ public sealed unsafe class SceneRenderer
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Stopwatch ticks spent walking renderers and batching in the last frame.</summary>
+    public long CollectTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the whole last <see cref="Render"/> call (submission, not GPU completion).</summary>
+    public long RenderTicks { get; private set; }
+
     /// <summary>Objects drawn in the last frame (after culling).</summary>
     public int ObjectsDrawn { get; private set; }
 
@@ -53,6 +59,14 @@ public sealed unsafe class SceneRenderer
     {
         DrawCalls = 0;
         ObjectsDrawn = 0;
+        CollectTicks = 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderCameras(screenWidth, screenHeight);
+        RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    private void RenderCameras(int screenWidth, int screenHeight)
+    {
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0)
         {
@@ -143,7 +157,9 @@ public sealed unsafe class SceneRenderer
         var quality = QualitySettings.Current;
         float maxDistance = MathF.Min(cam.FarClipPlane, quality.ViewDistance);
         bool instancing = quality.Instancing && !ForceSingleDraws;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(cam, view, camPos, maxDistance, instancing);
+        CollectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(glX, glY, w, h);

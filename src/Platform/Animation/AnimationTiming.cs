@@ -27,8 +27,9 @@ internal static class AnimationTiming
 
         for (int k = first; k <= last; k++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float t = k + e.NormalizedTime;
                 if ((t > from || (includeStart && t == from)) && t <= to)
                 {

@@ -72,8 +72,10 @@ public sealed partial class Animator
     private void TakeTransition(LayerPlayback lp)
     {
         var current = lp.Current.State;
-        foreach (var t in lp.Layer.AnyStateTransitions)
+        var any = lp.Layer.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if ((t.CanTransitionToSelf || !ReferenceEquals(t.Destination, current)) && Passes(t, lp.Current))
             {
                 Fire(lp, t);
@@ -86,8 +88,10 @@ public sealed partial class Animator
             return;
         }
 
-        foreach (var t in current.Transitions)
+        var own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (Passes(t, lp.Current))
             {
                 Fire(lp, t);
@@ -109,8 +113,9 @@ public sealed partial class Animator
             return false;
         }
 
-        foreach (var c in conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = controller!.IndexOfParameter(c.ParameterHash);
             if (i < 0 || !Holds(c, controller.Parameters[i].Type, values[i]))
             {
@@ -143,8 +148,10 @@ public sealed partial class Animator
 
     private void Fire(LayerPlayback lp, AnimatorStateTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             int i = controller!.IndexOfParameter(c.ParameterHash);
             if (i >= 0 && controller.Parameters[i].Type == AnimatorParameterType.Trigger)
             {

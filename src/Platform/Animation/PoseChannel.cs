@@ -43,7 +43,7 @@ internal sealed class PoseChannel
         ChannelKind.Scale => new Vector4(Node.LocalScale, 0f),
         ChannelKind.BlendShape => new Vector4(((IBlendShapeTarget)Target!).GetBlendShapeWeight(Index), 0f, 0f, 0f),
         ChannelKind.Float => new Vector4(((IAnimatedFloatTarget)Target!).GetAnimatedFloat(Index), 0f, 0f, 0f),
-        _ => ((IColorTarget)Target!).AnimatedColor,
+        _ => FromColor(((IColorTarget)Target!).AnimatedColor),
     };
 
     public void Write(Vector4 v)
@@ -66,10 +66,12 @@ internal sealed class PoseChannel
                 ((IAnimatedFloatTarget)Target!).SetAnimatedFloat(Index, v.X);
                 break;
             default:
-                ((IColorTarget)Target!).AnimatedColor = v;
+                ((IColorTarget)Target!).AnimatedColor = new Color(v.X, v.Y, v.Z, v.W);
                 break;
         }
     }
 
     public static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    private static Vector4 FromColor(Color c) => new(c.R, c.G, c.B, c.A);
 }

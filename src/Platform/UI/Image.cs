@@ -1,3 +1,5 @@
+using Roamtown.Platform.Rendering;
+
 namespace Roamtown.Platform.UI;
 
 /// <summary>
@@ -6,6 +8,12 @@ namespace Roamtown.Platform.UI;
 /// </summary>
 public class Image : Graphic
 {
+    [SceneField]
+    private Sprite? sprite;
+
+    [SceneField]
+    private bool preserveAspect;
+
     [SceneField]
     private float fillAmount = 1f;
 
@@ -26,6 +34,23 @@ public class Image : Graphic
 
     [SceneField]
     private float outlineWidth;
+
+    /// <summary>The picture drawn, tinted by the colour; null draws the flat colour.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => sprite = value;
+    }
+
+    /// <summary>Keeps the sprite's proportions inside the rectangle (centred) instead of stretching it.</summary>
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set => preserveAspect = value;
+    }
+
+    /// <summary>The sprite's size in texels (0 without a sprite), for sizing an element to its picture.</summary>
+    public System.Numerics.Vector2 NativeSize => sprite == null ? default : sprite.Rect.Size;
 
     /// <summary>How much of the image shows, clamped to [0, 1] (NaN reads as 0).</summary>
     public float FillAmount
@@ -77,7 +102,10 @@ public class Image : Graphic
     }
 
     /// <summary>The texture drawn (the sprite's), or null for a flat colour.</summary>
-    internal virtual object? Texture => null;
+    internal virtual Texture? Texture => sprite == null ? null : sprite.Texture;
+
+    /// <summary>The region of <see cref="Texture"/> drawn, normalised.</summary>
+    internal virtual Rect Uv => sprite == null ? new Rect(0f, 0f, 1f, 1f) : sprite.UvRect;
 
     internal override void Emit(UiDrawList list, in UiDrawContext context)
     {

@@ -167,6 +167,12 @@ internal static class Pointers
         data.PointerPress = pressTarget;
         data.RawPointerPress = target;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(target);
+        data.UseDragThreshold = true;
+        if (data.PointerDrag != null)
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializeDrag);
+        }
+
         s.IsPressed = true;
     }
 
@@ -199,7 +205,8 @@ internal static class Pointers
             return;
         }
 
-        if (!data.Dragging && (data.Position - data.PressPosition).LengthSquared() >= UiSystem.DragThreshold * UiSystem.DragThreshold)
+        float threshold = data.UseDragThreshold ? UiSystem.DragThreshold : 0f;
+        if (!data.Dragging && data.Delta != Vector2.Zero && (data.Position - data.PressPosition).LengthSquared() >= threshold * threshold)
         {
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.BeginDrag);
             data.Dragging = true;

@@ -68,6 +68,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Whether a pointer is held down on the widget.</summary>
     public bool IsPressed { get; private set; }
 
+    private bool labelsFaded;
+
     /// <summary>Whether a pointer is over the widget.</summary>
     public bool IsHovered { get; private set; }
 
@@ -144,9 +146,23 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             return;
         }
 
-        g.Tint = !IsInteractable() ? colors.Disabled
+        bool disabled = !IsInteractable();
+        g.Tint = disabled ? colors.Disabled
             : IsPressed ? colors.Pressed
             : IsHovered ? colors.Highlighted
             : colors.Normal;
+
+        // Labels on a disabled widget fade too, so the state reads at a glance.
+        if (disabled != labelsFaded)
+        {
+            labelsFaded = disabled;
+            foreach (var text in GetComponentsInChildren<Text>(true))
+            {
+                if (!ReferenceEquals(text, g))
+                {
+                    text.Tint = disabled ? new Color(1f, 1f, 1f, colors.Disabled.A) : Color.White;
+                }
+            }
+        }
     }
 }

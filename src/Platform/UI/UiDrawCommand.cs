@@ -50,10 +50,10 @@ public struct UiDrawCommand
     /// <summary>Outline thickness in pixels.</summary>
     public float OutlineWidth;
 
-    /// <summary>A texture to draw (the rendering layer's texture object), or null for a flat colour.</summary>
-    public object? Texture;
+    /// <summary>A texture to draw, or null for a flat colour.</summary>
+    public Rendering.Texture? Texture;
 
-    /// <summary>Part of the texture to draw, in normalised coordinates (0..1, origin top-left).</summary>
+    /// <summary>Part of the texture to draw, in normalised texture coordinates (0..1, origin bottom-left).</summary>
     public Rect Uv;
 
     /// <summary>The characters of a text command.</summary>

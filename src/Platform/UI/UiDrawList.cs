@@ -61,6 +61,13 @@ public sealed class UiDrawList
             return;
         }
 
+        var texture = image.Texture;
+        if (texture != null && image.PreserveAspect && image.Uv.Width > 0f && image.Uv.Height > 0f)
+        {
+            float aspect = image.Uv.Width * texture.Width / (image.Uv.Height * texture.Height);
+            size = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        }
+
         Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Panel,
@@ -77,8 +84,8 @@ public sealed class UiDrawList
             FillClockwise = image.FillClockwise,
             OutlineColor = outline,
             OutlineWidth = image.OutlineWidth * pixelScale,
-            Texture = image.Texture,
-            Uv = new Rect(0f, 0f, 1f, 1f),
+            Texture = texture,
+            Uv = image.Uv,
             HasClip = context.HasClip,
             Clip = context.Clip,
         });

@@ -57,8 +57,15 @@ public sealed partial class UiSystem : EngineSystem
     }
 
     /// <inheritdoc />
+    protected internal override void OnImmediateGui()
+    {
+        Gui.RunFrame();
+    }
+
+    /// <inheritdoc />
     protected internal override void OnReset()
     {
+        Gui.Reset();
         Enabled.Clear();
         Sorted.Clear();
         Scratch.Clear();
@@ -81,10 +88,36 @@ public sealed partial class UiSystem : EngineSystem
     public static void BuildDrawList(UiDrawList list)
     {
         list.Clear();
+        AppendCanvases(list, null);
+    }
+
+    /// <summary>Fills <paramref name="list"/> (cleared first) with one layer's draw commands, bottom to top.</summary>
+    public static void BuildDrawList(UiDrawList list, UiLayer layer)
+    {
+        list.Clear();
+        switch (layer)
+        {
+            case UiLayer.Game:
+                AppendCanvases(list, false);
+                break;
+            case UiLayer.Overlay:
+                AppendCanvases(list, true);
+                break;
+            case UiLayer.ImmediateGui:
+                Gui.AppendCommands(list);
+                break;
+            case UiLayer.Cursor:
+                SoftwareCursor.AppendCommands(list);
+                break;
+        }
+    }
+
+    private static void AppendCanvases(UiDrawList list, bool? overlay)
+    {
         LayoutAll();
         foreach (var canvas in Sorted)
         {
-            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace || (overlay is bool o && canvas.OverlayLayer != o))
             {
                 continue;
             }
@@ -130,11 +163,28 @@ public sealed partial class UiSystem : EngineSystem
         {
             rt.Sync();
             var go = t.GameObject;
+            // Fitters first (they read the groups' preferred sizes), then groups place children, then lists clamp.
+            foreach (var c in go.components)
+            {
+                if (c is ContentSizeFitter fitter && fitter.IsActiveAndEnabled)
+                {
+                    fitter.Fit();
+                }
+            }
+
             foreach (var c in go.components)
             {
                 if (c is LayoutGroup group && group.IsActiveAndEnabled)
                 {
                     group.Arrange();
+                }
+            }
+
+            foreach (var c in go.components)
+            {
+                if (c is ScrollRect scroll && scroll.IsActiveAndEnabled)
+                {
+                    scroll.ClampContent();
                 }
             }
         }

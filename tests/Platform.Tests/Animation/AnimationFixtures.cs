@@ -61,7 +61,7 @@ public sealed class FakeFace : Component, IBlendShapeTarget, IColorTarget
 {
     public readonly float[] Weights = new float[2];
 
-    public Vector4 AnimatedColor { get; set; } = Vector4.One;
+    public Color AnimatedColor { get; set; } = Color.White;
 
     public int GetBlendShapeIndex(string name) => name switch
     {

@@ -184,6 +184,6 @@ public class AnimatorPlaybackTests : EngineTest
         Assert.Equal(90f, AnimationFixtures.Euler(go, "").Y, 2);
         Assert.Equal(50f, face.Weights[0], 2);
         Assert.Equal(0f, face.Weights[1]);
-        Assert.Equal(new Vector4(1f, 1f, 1f, 0.5f), face.AnimatedColor);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), face.AnimatedColor);
     }
 }

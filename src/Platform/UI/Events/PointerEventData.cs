@@ -35,6 +35,9 @@ public sealed class PointerEventData
     /// <summary>The object the pointer is over (the hit object), or null.</summary>
     public GameObject? PointerEnter { get; internal set; }
 
+    /// <summary>Whether a drag waits for the pointer to move past the threshold (reset to true at each press).</summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     /// <summary>Whether a drag has begun.</summary>
     public bool Dragging { get; internal set; }
 

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Content;
+using Roamtown.Platform;
+using Roamtown.Platform.Animation;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Physics;
+using Roamtown.Platform.Rendering;
+using Roamtown.Platform.UI;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>The open-world city where the hero plays ("GamePlay", build index 3).</summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+    public const int BuildIndex = 3;
+
+    /// <summary>The hero's own layer, left out of its ground probe.</summary>
+    public const int PlayerLayer = 8;
+
+    public static readonly CityLayout Layout = new();
+
+    /// <summary>
+    /// The input scheme the scene gives its manager: keyboard and mouse on the desktop unless the launch options
+    /// ask for the on-screen controls.
+    /// </summary>
+    public static ControllerType Controls { get; set; } = ControllerType.KeyboardMouse;
+
+    /// <summary>The hero's look; the character chosen in the front end may replace it.</summary>
+    public static CharacterLook HeroLook { get; set; } = new()
+    {
+        Shirt = new Color(0.93f, 0.45f, 0.18f),
+        Trousers = new Color(0.18f, 0.24f, 0.4f),
+        Hair = new Color(0.12f, 0.08f, 0.05f),
+        HairStyle = HairStyle.Short,
+    };
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        Layers.SetName(PlayerLayer, "Player");
+        Lighting();
+        CityBuilder.Build(Layout);
+        SoundService.Create();
+        var hero = Hero(Layout.HeroStart);
+        var camera = MainCamera(hero);
+        var (canvas, controls) = Hud();
+        Manager(hero, camera, canvas, controls);
+    }
+
+    /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
+    public static void BindKeys(GameManager manager)
+    {
+        manager.Keycode_Interact = KeyCode.E;
+        manager.Keycode_WeaponDraw = KeyCode.F;
+        manager.Keycode_Sprint = KeyCode.LeftShift;
+        manager.Keycode_Jump = KeyCode.Space;
+        manager.Keycode_Inventory = KeyCode.I;
+        manager.Keycode_Horn = KeyCode.H;
+    }
+
+    private static void Lighting()
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Quat.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+        RenderSettings.Sun = light;
+        RenderSettings.AmbientLight = new Color(0.55f, 0.6f, 0.7f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.72f, 0.8f, 0.9f);
+        RenderSettings.FogStartDistance = 90f;
+        RenderSettings.FogEndDistance = 420f;
+    }
+
+    private static GameObject Hero(Vector3 start)
+    {
+        var player = new GameObject("Player") { Tag = Tags.Player, Layer = PlayerLayer };
+        player.Transform.Position = start;
+        var body = CharacterFactory.Build("Body", HeroLook, player.Transform);
+
+        var capsule = player.AddComponent<CharacterController>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.3f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.StepOffset = 0.3f;
+
+        var animator = player.AddComponent<Animator>();
+        animator.Controller = OnFootController.Create();
+
+        var cameraRoot = new GameObject("PlayerCameraRoot");
+        cameraRoot.Transform.SetParent(player.Transform, false);
+        cameraRoot.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+
+        var steps = player.AddComponent<AudioSource>();
+        steps.PlayOnAwake = false;
+        steps.Volume = 0.35f;
+        var swim = new GameObject("SwimLoop");
+        swim.Transform.SetParent(player.Transform, false);
+        var swimSource = swim.AddComponent<AudioSource>();
+        swimSource.PlayOnAwake = false;
+        swimSource.Loop = true;
+        swimSource.Volume = 0.3f;
+        swimSource.Clip = GameSounds.Get("swimming");
+
+        var locomotion = player.AddComponent<ThirdPersonController>();
+        locomotion.GroundLayers = Layers.AllMask & ~(1 << PlayerLayer);
+        locomotion.footstepSource = steps;
+        locomotion.footstepClips = GameSounds.Variants("footstep", 3);
+        locomotion.landingClip = GameSounds.Get("land");
+
+        var hero = player.AddComponent<HeroController>();
+        hero.Name = "Hero";
+        hero.Speed = 2f;
+        hero.SprintSpeed = 5.335f;
+        hero.bodyVisual = body.GameObject;
+        hero.playerCameraRoot = cameraRoot.Transform;
+        hero.audioSourceSwim = swimSource;
+        return player;
+    }
+
+    private static GameObject MainCamera(GameObject hero)
+    {
+        var go = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 700f;
+        go.AddComponent<AudioListener>();
+        var follow = go.AddComponent<FollowCamera>();
+        follow.Target = hero.Transform.Find("PlayerCameraRoot");
+        follow.LookInput = () => Touchpad.Instance != null
+            ? new Vector2(Touchpad.Instance.HorizontalValue, Touchpad.Instance.VerticalValue) * 2f
+            : Vector2.Zero;
+        go.Transform.Position = hero.Transform.Position + new Vector3(0f, 2.5f, -5.5f);
+        return go;
+    }
+
+    private static (Canvas Canvas, GameObject Controls) Hud()
+    {
+        var canvas = Canvas.Create("MainCanvas");
+        var controls = RectTransform.Create("GamePlayPanel", canvas.Transform);
+        controls.Stretch();
+        GamePlayControls.Create(controls);
+        // The HUD shows the touch controls only for the touch scheme.
+        controls.GameObject.SetActive(Controls == ControllerType.Mobile);
+        return (canvas, controls.GameObject);
+    }
+
+    private static void Manager(GameObject hero, GameObject camera, Canvas canvas, GameObject panel)
+    {
+        var go = new GameObject("GameManager");
+        var manager = go.AddComponent<GameManager>();
+        manager.controllerType = Controls;
+        BindKeys(manager);
+        manager.Player = hero;
+        manager.MainCamera = camera;
+        manager.MainCanvas = canvas.GameObject;
+        manager.GamePlayPanel = panel;
+        manager.bodyVisual = hero.GetComponent<HeroController>()!.bodyVisual;
+        var click = go.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        click.Clip = GameSounds.Get("click");
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Transform.SetParent(go.Transform, false);
+        music.PlayOnAwake = false;
+        manager.ClickSource = click;
+        manager.MusicSource = music;
+    }
+}

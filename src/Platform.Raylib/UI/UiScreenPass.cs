@@ -1,0 +1,189 @@
+using System.Numerics;
+using Roamtown.Platform.UI;
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>
+/// Draws the UI after the 3D view: the game's canvases by sort order, then the immediate-mode commands, then the
+/// platform overlay layer, then the software cursor. Panels become triangles (<see cref="PanelGeometry"/>) with
+/// translucent fills, rounded corners, fills and textures; text is placed glyph by glyph with the UI font metrics.
+/// </summary>
+public sealed class UiScreenPass : IScreenPass
+{
+    private readonly UiDrawList list = new();
+    private readonly List<Vector2> positions = new();
+    private readonly List<Vector2> uvs = new();
+    private bool clipping;
+    private bool systemCursorHidden;
+    private Rect clip;
+
+    /// <summary>The one pass.</summary>
+    public static UiScreenPass Instance { get; } = new();
+
+    /// <inheritdoc />
+    public int Order => 100;
+
+    /// <summary>Registers the pass with the window (idempotent).</summary>
+    public static void Install() => ScreenPasses.Register(Instance);
+
+    /// <inheritdoc />
+    public void Draw(int width, int height)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
+        bool software = SoftwareCursor.IsShown;
+        if (software != systemCursorHidden)
+        {
+            systemCursorHidden = software;
+            if (software)
+            {
+                RL.Raylib.HideCursor();
+            }
+            else if (Cursor.visible)
+            {
+                RL.Raylib.ShowCursor();
+            }
+        }
+
+        try
+        {
+            UiSystem.BuildDrawList(list, UiLayer.Game);
+            DrawList(list);
+            UiSystem.BuildDrawList(list, UiLayer.ImmediateGui);
+            DrawList(list);
+            UiSystem.BuildDrawList(list, UiLayer.Overlay);
+            DrawList(list);
+            UiSystem.BuildDrawList(list, UiLayer.Cursor);
+            DrawList(list);
+        }
+        finally
+        {
+            SetClip(false, default);
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawList(UiDrawList commands)
+    {
+        foreach (ref readonly var c in commands.Commands)
+        {
+            SetClip(c.HasClip, c.Clip);
+            switch (c.Kind)
+            {
+                case UiDrawKind.Text:
+                    DrawText(c);
+                    break;
+                default:
+                    DrawPanel(c);
+                    break;
+            }
+        }
+    }
+
+    private void DrawPanel(in UiDrawCommand c)
+    {
+        if (c.Color.A > 0f)
+        {
+            positions.Clear();
+            uvs.Clear();
+            PanelGeometry.Body(c, positions, uvs);
+            var texture = c.Texture == null ? GpuTextures.White : GpuTextures.Get(c.Texture);
+            Triangles(texture.Id, c.Color);
+        }
+
+        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
+        {
+            positions.Clear();
+            uvs.Clear();
+            PanelGeometry.Outline(c, positions, uvs);
+            Triangles(GpuTextures.White.Id, c.OutlineColor);
+        }
+    }
+
+    private void Triangles(uint textureId, Color color)
+    {
+        if (positions.Count == 0)
+        {
+            return;
+        }
+
+        var rc = ToRaylib(color);
+        RL.Rlgl.SetTexture(textureId);
+        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        for (int i = 0; i < positions.Count; i++)
+        {
+            // Keep each triangle in one batch: check room before the first of its three vertices.
+            if (i % 3 == 0 && RL.Rlgl.CheckRenderBatchLimit(3))
+            {
+                RL.Rlgl.Begin(RL.DrawMode.Triangles);
+                RL.Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+            }
+
+            var uv = uvs[i];
+            var p = positions[i];
+            RL.Rlgl.TexCoord2f(uv.X, uv.Y);
+            RL.Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+    }
+
+    private static void DrawText(in UiDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0.5f)
+        {
+            return;
+        }
+
+        // raylib sizes a font by its ascent-to-descent height; our sizes are ems.
+        float drawSize = c.FontSize * UiFontAtlas.HeightPerEm;
+        var font = UiFontAtlas.For(drawSize);
+        var color = ToRaylib(c.Color);
+        float x = c.TextOrigin.X;
+        float y = c.TextOrigin.Y;
+        foreach (char ch in c.Text)
+        {
+            if (ch != ' ')
+            {
+                int cp = UiFont.Covers(ch) ? ch : '?';
+                RL.Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), drawSize, color);
+                if (c.Bold)
+                {
+                    RL.Raylib.DrawTextCodepoint(font, cp, new Vector2(x + MathF.Max(1f, c.FontSize / 24f), y), drawSize, color);
+                }
+            }
+
+            x += UiFont.Advance(ch) * c.FontSize;
+        }
+    }
+
+    private void SetClip(bool on, Rect rect)
+    {
+        if (on == clipping && (!on || rect == clip))
+        {
+            return;
+        }
+
+        clipping = on;
+        clip = rect;
+        if (on)
+        {
+            RL.Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        }
+        else
+        {
+            RL.Raylib.EndScissorMode();
+        }
+    }
+
+    private static RL.Color ToRaylib(Color c) => new(
+        (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
+}

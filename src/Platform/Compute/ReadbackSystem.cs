@@ -1,0 +1,89 @@
+namespace Roamtown.Platform.Compute;
+
+/// <summary>Completes due read-backs at the start of each frame, before the main-thread queue and every hook.</summary>
+internal sealed class ReadbackSystem : EngineSystem
+{
+    private static ReadbackSystem? instance;
+    private readonly List<AsyncReadbackRequest> pending = new();
+    private readonly List<AsyncReadbackRequest> due = new();
+
+    public static ReadbackSystem Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new ReadbackSystem();
+                Engine.AddSystem(instance);
+            }
+
+            return instance;
+        }
+    }
+
+    public int PendingCount => pending.Count;
+
+    public void Add(AsyncReadbackRequest request) => pending.Add(request);
+
+    protected internal override void OnFrameStart()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        // Take the due ones first: requests made by callbacks below wait for a later frame.
+        int frame = Time.FrameCount;
+        due.Clear();
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var r = pending[i];
+            if (r.CompleteFrame <= frame)
+            {
+                due.Add(r);
+            }
+            else
+            {
+                pending[kept++] = r;
+            }
+        }
+
+        pending.RemoveRange(kept, pending.Count - kept);
+
+        foreach (var r in due)
+        {
+            r.Complete();
+            if (r.Callback is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                r.Callback(r);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "read-back callback");
+            }
+            finally
+            {
+                r.ReturnBytes();
+            }
+        }
+
+        due.Clear();
+    }
+
+    protected internal override void OnReset()
+    {
+        foreach (var r in pending)
+        {
+            r.ReturnBytes();
+        }
+
+        pending.Clear();
+        due.Clear();
+    }
+}

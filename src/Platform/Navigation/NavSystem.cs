@@ -1,0 +1,142 @@
+using System.Diagnostics;
+
+namespace Roamtown.Platform.Navigation;
+
+/// <summary>
+/// Serves agents' path requests (a request made in one frame is served from the next frame on, within the
+/// per-frame search budget) and then moves every enabled agent, in the animation stage of the frame.
+/// </summary>
+internal sealed class NavSystem : EngineSystem
+{
+    private static NavSystem? instance;
+    private readonly List<NavMeshAgent> agents = new();
+    private readonly Queue<(NavMeshAgent Agent, int Request)> requests = new();
+
+    public static NavSystem Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new NavSystem();
+                Engine.AddSystem(instance);
+            }
+
+            return instance;
+        }
+    }
+
+    public int AgentCount => agents.Count;
+
+    public int QueuedRequests => requests.Count;
+
+    /// <summary>Stopwatch ticks spent serving path requests in the last frame.</summary>
+    public long LastSearchTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent moving agents in the last frame.</summary>
+    public long LastMoveTicks { get; private set; }
+
+    /// <summary>Path requests served in the last frame.</summary>
+    public int LastServed { get; private set; }
+
+    public void Register(NavMeshAgent agent)
+    {
+        if (agent.systemSlot < 0)
+        {
+            agent.systemSlot = agents.Count;
+            agents.Add(agent);
+        }
+    }
+
+    public void Unregister(NavMeshAgent agent)
+    {
+        int slot = agent.systemSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        int last = agents.Count - 1;
+        var moved = agents[last];
+        agents[slot] = moved;
+        moved.systemSlot = slot;
+        agents.RemoveAt(last);
+        agent.systemSlot = -1;
+    }
+
+    public void Enqueue(NavMeshAgent agent, int request) => requests.Enqueue((agent, request));
+
+    protected internal override void OnAnimate(float deltaTime)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        ServeRequests();
+        long t1 = Stopwatch.GetTimestamp();
+        LastSearchTicks = t1 - t0;
+
+        // Agents are moved in the order they were enabled (slots shift only on removal): deterministic.
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            try
+            {
+                agent.Step(deltaTime);
+            }
+            catch (Exception ex)
+            {
+                Engine.LogHookException(agent, "navigation step", ex);
+            }
+        }
+
+        LastMoveTicks = Stopwatch.GetTimestamp() - t1;
+    }
+
+    /// <summary>Serves waiting requests made before this frame, until the search budget is spent.</summary>
+    internal void ServeRequests()
+    {
+        int frame = Time.FrameCount;
+        int budget = NavMesh.PathfindingIterationsPerFrame;
+        int spent = 0;
+        bool servedOne = false;
+        int served = 0;
+        while (requests.Count > 0)
+        {
+            var (agent, request) = requests.Peek();
+            if (!agent.Wants(request))
+            {
+                requests.Dequeue();
+                continue;
+            }
+
+            if (agent.requestFrame >= frame || (servedOne && spent >= budget))
+            {
+                break;
+            }
+
+            requests.Dequeue();
+            try
+            {
+                spent += agent.ServeRequest();
+            }
+            catch (Exception ex)
+            {
+                Engine.LogHookException(agent, "path search", ex);
+            }
+
+            servedOne = true;
+            served++;
+        }
+
+        LastServed = served;
+    }
+
+    protected internal override void OnReset()
+    {
+        foreach (var a in agents)
+        {
+            a.systemSlot = -1;
+        }
+
+        agents.Clear();
+        requests.Clear();
+    }
+}

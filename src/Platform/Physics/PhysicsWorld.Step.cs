@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Roamtown.Platform.Physics;
+
+// One fixed step. The order matters: transform writes made by hooks reach the bodies before the solver runs, and
+// callbacks run only after every body has its new pose, so handlers see a consistent world.
+public sealed partial class PhysicsWorld
+{
+    protected internal override void OnFixedStep(float fixedDeltaTime)
+    {
+        if (world is null)
+        {
+            return;
+        }
+
+        long t = Stopwatch.GetTimestamp();
+        SyncIn(fixedDeltaTime);
+        t = MarkStage(PhysicsStage.SyncIn, t);
+
+        SimulateWheels(fixedDeltaTime);
+
+        t = MarkStage(PhysicsStage.Wheels, t);
+
+        world.Step(fixedDeltaTime, false);
+        t = MarkStage(PhysicsStage.Solve, t);
+
+        SyncOut();
+        t = MarkStage(PhysicsStage.SyncOut, t);
+
+        DetectContacts();
+        t = MarkStage(PhysicsStage.Contacts, t);
+
+        DetectTriggers();
+        t = MarkStage(PhysicsStage.Triggers, t);
+
+        DeliverEvents();
+        MarkStage(PhysicsStage.Callbacks, t);
+    }
+
+    private long MarkStage(PhysicsStage stage, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        stageTicks[(int)stage] = now - since;
+        return now;
+    }
+
+    private void SyncIn(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.jBody!;
+            var tr = rb.Transform;
+            var p = tr.Position;
+            var q = tr.Rotation;
+            if (p != rb.lastPosition || q != rb.lastRotation)
+            {
+                b.Position = (p + Vector3.Transform(rb.com, q)).ToJ();
+                b.Orientation = q.ToJ();
+                rb.lastPosition = p;
+                rb.lastRotation = q;
+                rb.Wake();
+            }
+
+            SyncChildColliders(rb);
+            rb.prevPosition = rb.lastPosition;
+            rb.prevRotation = rb.lastRotation;
+
+            if (rb.IsKinematic)
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                rb.prevVelocity = rb.StoredVelocity;
+                continue;
+            }
+
+            var v = b.Velocity.ToN();
+            var w = b.AngularVelocity.ToN();
+            bool changed = false;
+            if (rb.force != Vector3.Zero)
+            {
+                v += rb.force * (dt / rb.Mass) * rb.LinearFactor();
+                rb.force = Vector3.Zero;
+                changed = true;
+            }
+
+            if (rb.torque != Vector3.Zero || rb.angularAccel != Vector3.Zero)
+            {
+                w = rb.LockedAngular(w + rb.WorldInverseInertia(rb.torque) * dt + rb.angularAccel * dt);
+                rb.torque = Vector3.Zero;
+                rb.angularAccel = Vector3.Zero;
+                changed = true;
+            }
+
+            if (b.IsActive || changed)
+            {
+                if (rb.Drag > 0f)
+                {
+                    v *= MathF.Exp(-rb.Drag * dt);
+                    changed = true;
+                }
+
+                if (rb.AngularDrag > 0f)
+                {
+                    w *= MathF.Exp(-rb.AngularDrag * dt);
+                    changed = true;
+                }
+
+                float max = rb.MaxAngularVelocity;
+                if (w.LengthSquared() > max * max)
+                {
+                    w = Vector3.Normalize(w) * max;
+                    changed = true;
+                }
+            }
+
+            if (changed)
+            {
+                // Straight into the body data: the property setters would wake the body and keep it from sleeping.
+                ref var data = ref b.Data;
+                data.Velocity = v.ToJ();
+                data.AngularVelocity = w.ToJ();
+            }
+
+            rb.prevVelocity = v;
+        }
+
+        for (int i = 0; i < ownBodyColliders.Count; i++)
+        {
+            var c = ownBodyColliders[i];
+            var tr = c.Transform;
+            var p = tr.Position;
+            var q = tr.Rotation;
+            if (p == c.lastPosition && q == c.lastRotation)
+            {
+                continue;
+            }
+
+            var scale = tr.LossyScale;
+            if (scale != c.lastScale)
+            {
+                Rebuild(c);
+                i--;
+                continue;
+            }
+
+            var b = c.jBody!;
+            b.Position = p.ToJ();
+            b.Orientation = q.ToJ();
+            c.lastPosition = p;
+            c.lastRotation = q;
+            if (b.MotionType == MotionType.Static)
+            {
+                // Sleeping bodies resting on a moved static collider must notice it.
+                var touching = b.Connections;
+                for (int k = 0; k < touching.Count; k++)
+                {
+                    touching[k].SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Child colliders of a compound body follow their transforms relative to the body.</summary>
+    private static void SyncChildColliders(Rigidbody rb)
+    {
+        var bodyT = rb.Transform;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            var ct = c.Transform;
+            if (ReferenceEquals(ct, bodyT))
+            {
+                continue;
+            }
+
+            var inv = Quaternion.Conjugate(bodyT.Rotation);
+            var relP = Vector3.Transform(ct.Position - bodyT.Position, inv);
+            var relR = Quaternion.Normalize(inv * ct.Rotation);
+            if (Vector3.DistanceSquared(relP, c.relativePosition) < 1e-10f && MathF.Abs(Quaternion.Dot(relR, c.relativeRotation)) > 1f - 1e-7f)
+            {
+                continue;
+            }
+
+            c.relativePosition = relP;
+            c.relativeRotation = relR;
+            for (int s = 0; s < c.shapes.Count; s++)
+            {
+                ShapeFactory.TryMove(c.shapes[s], c.placed[s], relP, relR, rb.com);
+            }
+        }
+    }
+
+    private void SimulateWheels(float dt)
+    {
+        if (wheels.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.body is null || w.body.jBody is null)
+            {
+                w.body = FindBodyAbove(w.Transform);
+            }
+
+            if (w.body is not null)
+            {
+                w.body.wheelCount = 0;
+            }
+        }
+
+        foreach (var w in wheels)
+        {
+            if (w.body is not null)
+            {
+                w.body.wheelCount++;
+            }
+        }
+
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            w.Simulate(dt, w.body is null ? 1 : w.body.wheelCount);
+        }
+    }
+
+    private void SyncOut()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.jBody!;
+            if (rb.IsKinematic || !b.IsActive)
+            {
+                continue;
+            }
+
+            var q = b.Orientation.ToN();
+            var p = b.Position.ToN() - Vector3.Transform(rb.com, q);
+            var tr = rb.Transform;
+            tr.SetPositionAndRotation(p, q);
+            rb.lastPosition = tr.Position;
+            rb.lastRotation = tr.Rotation;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Roamtown.Platform.Physics;
+
+// Jitter2 has no triggers, and its broad phase never pairs static with static or kinematic bodies, so triggers
+// are found by our own pass after the step: every trigger queries the tree with its bounds and tests candidates
+// exactly. Sleeping bodies stay inside. Pairs of two colliders without a body (no rigid body, no character
+// capsule) are not reported, so static zones do not report the static city around them.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> proxyBuffer = new();
+    private int triggerStamp;
+
+    private void DetectTriggers()
+    {
+        triggerStamp++;
+        var tree = world!.DynamicTree;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            var tb = t.jBody;
+            if (tb is null)
+            {
+                continue;
+            }
+
+            foreach (var ts in t.shapes)
+            {
+                proxyBuffer.Clear();
+                var box = ts.WorldBoundingBox;
+                tree.Query(proxyBuffer, box);
+                foreach (var proxy in proxyBuffer)
+                {
+                    if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var other))
+                    {
+                        continue;
+                    }
+
+                    if (ReferenceEquals(other, t) || ReferenceEquals(other.jBody, tb))
+                    {
+                        continue;
+                    }
+
+                    // Two triggers: the one with the lower id does the test.
+                    if (other.IsTrigger && other.InstanceId < t.InstanceId)
+                    {
+                        continue;
+                    }
+
+                    if (!t.HasBody && !other.HasBody)
+                    {
+                        continue;
+                    }
+
+                    if (!Physics.LayersCollide(t.Layer, other.Layer))
+                    {
+                        continue;
+                    }
+
+                    var key = KeyOf(t, other);
+                    if (triggerPairs.TryGetValue(key, out var known) && known.Stamp == triggerStamp)
+                    {
+                        continue;
+                    }
+
+                    if (s.Distance(ts, tb.Orientation, tb.Position, out _, out _, out _, out _))
+                    {
+                        continue;
+                    }
+
+                    if (known is null)
+                    {
+                        known = RentPair(t, other, true);
+                        known.BornStamp = triggerStamp;
+                        triggerPairs.Add(key, known);
+                        pending.Add(new PendingEvent(PhysicsEventKind.TriggerEnter, known.A, known.B, known, known.Generation));
+                    }
+
+                    known.Stamp = triggerStamp;
+                }
+            }
+        }
+
+        foreach (var kv in triggerPairs)
+        {
+            var p = kv.Value;
+            if (p.Stamp != triggerStamp)
+            {
+                endedScratch.Add(p);
+            }
+            else if (p.BornStamp != triggerStamp)
+            {
+                pending.Add(new PendingEvent(PhysicsEventKind.TriggerStay, p.A, p.B, p, p.Generation));
+            }
+        }
+
+        foreach (var p in endedScratch)
+        {
+            triggerPairs.Remove(KeyOf(p.A, p.B));
+            pending.Add(new PendingEvent(PhysicsEventKind.TriggerExit, p.A, p.B, null, 0));
+            RecyclePair(p);
+        }
+
+        endedScratch.Clear();
+        proxyBuffer.Clear();
+    }
+}

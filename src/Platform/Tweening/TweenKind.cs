@@ -1,0 +1,14 @@
+namespace Roamtown.Platform.Tweening;
+
+internal enum TweenKind
+{
+    Value,
+    Position,
+    LocalPosition,
+    PositionY,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+    LocalEuler,
+    Color,
+}

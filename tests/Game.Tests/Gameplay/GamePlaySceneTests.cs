@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Quindle;
+using Roamtown.Game.Scenes;
+using Roamtown.Platform;
+using Roamtown.Platform.Device;
+
+namespace Roamtown.Game.Tests.Gameplay;
+
+public sealed class GamePlaySceneTests : GamePlayTest
+{
+    [Fact]
+    public void Scene_start_sets_time_scale_music_and_drops_the_last_location()
+    {
+        Prefs.SetFloat(GameManager.MusicKey, 0.9f);
+        Prefs.SetString(HeroController.LastLocationKey, "500_20_500");
+        Time.TimeScale = 0f;
+        LoadCity();
+        Host.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.3f, Prefs.GetFloat(GameManager.MusicKey));
+        Assert.Equal(0.3f, GameManager.Instance!.MusicSource!.Volume);
+        Assert.Equal(0f, GameManager.Instance.ClickSource!.Volume);
+        Assert.False(Prefs.HasKey(HeroController.LastLocationKey));
+        Assert.Equal(GamePlayScene.Layout.HeroStart.X, HeroTransform.Position.X, 2);
+        Assert.Equal(100, Hero.Health);
+        Assert.True(Cursor.visible);
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockState);
+        Assert.Equal(ControllerType.KeyboardMouse, GameManager.Instance.controllerType);
+        Assert.False(GameManager.Instance.GamePlayPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Location_is_saved_every_three_seconds_in_the_invariant_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("fr-FR");
+        try
+        {
+            LoadAndSettle();
+            Host.RunSeconds(1.9f);
+            Assert.False(Prefs.HasKey(HeroController.LastLocationKey));
+            Host.RunSeconds(0.2f);
+            var first = Prefs.GetString(HeroController.LastLocationKey);
+            Assert.True(HeroSaveData.TryParseLocation(first, out var at));
+            Assert.Equal(HeroTransform.Position, at);
+            Assert.DoesNotContain(",", first);
+
+            Teleport(HeroTransform.Position + new Vector3(3.25f, 0f, 0f));
+            Host.RunSeconds(2.9f);
+            Assert.Equal(first, Prefs.GetString(HeroController.LastLocationKey));
+            Host.RunSeconds(0.2f);
+            Assert.NotEqual(first, Prefs.GetString(HeroController.LastLocationKey));
+            Assert.Contains("\"LastLocation\"", File.ReadAllText(Path.Combine(DataDirectory, Prefs.FileName)));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void A_malformed_last_location_is_ignored_with_a_log_line()
+    {
+        LoadAndSettle();
+        var before = HeroTransform.Position;
+        Prefs.SetString(HeroController.LastLocationKey, "12,5_x");
+        Hero.LoadPlayerPosition();
+        Assert.Equal(before, HeroTransform.Position);
+        Assert.True(Logged.Contains("LastLocation"));
+
+        Prefs.SetString(HeroController.LastLocationKey, "80.5_0.3_70.25");
+        Hero.LoadPlayerPosition();
+        Assert.Equal(new Vector3(80.5f, 0.3f, 70.25f), HeroTransform.Position);
+        Assert.True(Locomotion.Enabled);
+    }
+
+    [Fact]
+    public void Mobile_scheme_shows_the_touch_controls_and_still_frees_the_pointer()
+    {
+        LoadCity(ControllerType.Mobile);
+        Host.Step();
+        Assert.Equal(ControllerType.Mobile, GameManager.Instance!.controllerType);
+        Assert.True(GameManager.Instance.GamePlayPanel!.ActiveInHierarchy);
+        Assert.True(SimpleJoystick.Instance != null);
+        Assert.True(Cursor.visible);
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockState);
+    }
+
+    [Theory]
+    [InlineData("mobile", ControllerType.Mobile)]
+    [InlineData("keyboard", ControllerType.KeyboardMouse)]
+    public void Launch_option_chooses_the_scheme(string option, ControllerType expected)
+    {
+        var saved = GamePlayScene.Controls;
+        try
+        {
+            GameScenes.ApplyLaunchOptions(option);
+            Assert.Equal(expected, GamePlayScene.Controls);
+        }
+        finally
+        {
+            GamePlayScene.Controls = saved;
+        }
+    }
+
+    [Fact]
+    public void Selection_view_swaps_the_play_view_and_select_player_logs_its_index()
+    {
+        LoadAndSettle();
+        var manager = GameManager.Instance!;
+        manager.Selection();
+        Assert.False(manager.Player!.ActiveSelf);
+        Assert.False(manager.MainCamera!.ActiveSelf);
+        manager.SelectPlayer(2);
+        Assert.Contains("Player Selected!2", Analytics.SentNames);
+        manager.CharacterSelected();
+        Assert.True(manager.Player.ActiveSelf);
+        Assert.True(manager.MainCamera.ActiveSelf);
+    }
+
+    [Fact]
+    public void Smoke_3000_frames_of_scripted_play_log_no_exception()
+    {
+        LoadCity();
+        var script = new (int Frame, Action Do)[]
+        {
+            (30, () => Keys.Hold(KeyCode.W)),
+            (200, () => Keys.Hold(KeyCode.LeftShift)),
+            (400, () => Keys.Press(KeyCode.Space)),
+            (600, () => Keys.Release(KeyCode.LeftShift).Hold(KeyCode.D)),
+            (800, () => Keys.HoldMouse(1).MoveMouseBy(new Vector2(120f, 0f))),
+            (900, () => Keys.ReleaseMouse(1).Release(KeyCode.D)),
+            (1000, () => Keys.Press(KeyCode.E)),
+            (1200, () => Keys.Hold(KeyCode.S, KeyCode.A)),
+            (1600, () => Keys.Press(KeyCode.Space)),
+            (2000, () => Keys.ReleaseAll().Hold(KeyCode.W, KeyCode.LeftShift)),
+            (2600, () => Keys.ReleaseAll()),
+        };
+        int next = 0;
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            while (next < script.Length && script[next].Frame == frame)
+            {
+                script[next++].Do();
+            }
+
+            Host.Step();
+        }
+
+        Assert.Empty(Logged.Exceptions);
+        Assert.True(Vector3.Distance(HeroTransform.Position, GamePlayScene.Layout.HeroStart) > 5f, "the hero got somewhere");
+        Assert.True(HeroTransform.Position.Y > -5f, "the hero stayed on the map");
+    }
+}

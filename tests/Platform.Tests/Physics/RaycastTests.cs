@@ -1,0 +1,111 @@
+using System.Numerics;
+using Roamtown.Platform.Physics;
+
+namespace Roamtown.Platform.Tests.Physics;
+
+using Physics = Roamtown.Platform.Physics.Physics;
+
+public class RaycastTests : PhysicsTest
+{
+    [Fact]
+    public void Ray_reports_point_normal_distance_and_collider()
+    {
+        Ground();
+        StaticBox(new Vector3(0f, 1f, 5f), new Vector3(2f, 2f, 2f));
+        Steps(1);
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, 0f), Vec3.Forward, out var hit, 100f));
+        Assert.Equal("Wall", hit.Collider.GameObject.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0f, 1f, 4f), hit.Point);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+
+        Assert.False(Physics.Raycast(new Vector3(0f, 1f, 0f), Vec3.Forward, out _, 3.9f));
+        Assert.False(Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.Zero, out _));
+    }
+
+    [Fact]
+    public void Ray_starting_inside_a_collider_ignores_it()
+    {
+        StaticBox(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), "Inside");
+        StaticBox(new Vector3(0f, 0f, 6f), new Vector3(2f, 2f, 2f), "Beyond");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vec3.Forward, out var hit, 50f));
+        Assert.Equal("Beyond", hit.Collider.GameObject.Name);
+        Assert.Equal(5f, hit.Distance, 3);
+    }
+
+    public static TheoryData<int, QueryTriggerInteraction, string?> MaskCases => new()
+    {
+        { Physics.AllLayers, QueryTriggerInteraction.UseGlobal, "Zone" },
+        { Physics.AllLayers, QueryTriggerInteraction.Ignore, "Near" },
+        { ~(1 << 8), QueryTriggerInteraction.Ignore, "Far" },
+        { 1 << 9, QueryTriggerInteraction.Collide, "Far" },
+        { 1 << 3, QueryTriggerInteraction.Collide, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaskCases))]
+    public void Queries_respect_layer_masks_and_the_trigger_option(int mask, QueryTriggerInteraction triggers, string? expected)
+    {
+        var zone = StaticBox(new Vector3(0f, 0f, 2f), new Vector3(1f), "Zone");
+        zone.IsTrigger = true;
+        StaticBox(new Vector3(0f, 0f, 4f), new Vector3(1f), "Near").GameObject.Layer = 8;
+        StaticBox(new Vector3(0f, 0f, 6f), new Vector3(1f), "Far").GameObject.Layer = 9;
+
+        bool any = Physics.Raycast(Vector3.Zero, Vec3.Forward, out var hit, 50f, mask, triggers);
+        Assert.Equal(expected, any ? hit.Collider.GameObject.Name : null);
+
+        var all = Physics.RaycastAll(Vector3.Zero, Vec3.Forward, 50f, mask, triggers);
+        Assert.Equal(expected, all.Length > 0 ? all[0].Collider.GameObject.Name : null);
+
+        bool swept = Physics.SphereCast(Vector3.Zero, 0.2f, Vec3.Forward, out var sh, 50f, mask, triggers);
+        Assert.Equal(expected, swept ? sh.Collider.GameObject.Name : null);
+
+        var overlaps = Physics.OverlapSphere(new Vector3(0f, 0f, 4f), 2.2f, mask, triggers);
+        Assert.Equal(expected is null ? 0 : overlaps.Length, overlaps.Length);
+    }
+
+    [Fact]
+    public void Ray_cast_all_lists_every_collider_nearest_first()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            StaticBox(new Vector3(0f, 0f, 10f - i * 2f), new Vector3(1f), "B" + i);
+        }
+
+        var hits = Physics.RaycastAll(new Vector3(0f, 0f, -1f), Vec3.Forward, 100f);
+        Assert.Equal(new[] { "B3", "B2", "B1", "B0" }, hits.Select(h => h.Collider.GameObject.Name).ToArray());
+        Assert.Equal(new[] { 4.5f, 6.5f, 8.5f, 10.5f }, hits.Select(h => MathF.Round(h.Distance, 3)).ToArray());
+    }
+
+    [Fact]
+    public void Sphere_cast_reports_the_surface_normal_and_contact_point()
+    {
+        Ground();
+        Assert.True(Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.3f, Vec3.Down, out var hit, 10f));
+        Assert.Equal(4.7f, hit.Distance, 2);
+        Assert.True(Vector3.Dot(hit.Normal, Vector3.UnitY) > 0.999f);
+        Assert.Equal(0f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void Overlap_sphere_is_in_creation_order_and_check_sphere_ignores_triggers_on_request()
+    {
+        var names = new[] { "C", "A", "B" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            StaticBox(new Vector3(i - 1f, 0f, 0f), new Vector3(0.5f), names[i]);
+        }
+
+        var trigger = StaticBox(new Vector3(0f, 5f, 0f), new Vector3(1f), "T");
+        trigger.IsTrigger = true;
+
+        var found = Physics.OverlapSphere(Vector3.Zero, 2f);
+        Assert.Equal(names, found.Select(c => c.GameObject.Name).ToArray());
+        Assert.Equal(names, Physics.OverlapSphere(Vector3.Zero, 2f).Select(c => c.GameObject.Name).ToArray());
+
+        Assert.True(Physics.CheckSphere(new Vector3(0f, 5.2f, 0f), 0.28f));
+        Assert.False(Physics.CheckSphere(new Vector3(0f, 5.2f, 0f), 0.28f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.False(Physics.CheckSphere(new Vector3(0f, 2f, 0f), 0.28f));
+    }
+}
