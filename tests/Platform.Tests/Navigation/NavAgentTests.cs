@@ -350,7 +350,7 @@ public class NavAgentTests : EngineTest
         var second = RunCrowd();
 
         Assert.Equal(first, second);
-        Assert.All(first, p => Assert.True(p.X > 7f, $"{p}"));
+        Assert.All(first.Select((p, i) => Vector3.Distance(p, new Vector3(5f, 0f, 5f + i * 4f))), moved => Assert.True(moved > 3f));
     }
 
     [Fact]
