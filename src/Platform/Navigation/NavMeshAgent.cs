@@ -449,7 +449,14 @@ public class NavMeshAgent : Behaviour
             return;
         }
 
-        Transform.Position = position + new Vector3(0f, baseOffset, 0f);
+        // An idle agent leaves its transform alone, so renderers and physics see no change.
+        var target = position + new Vector3(0f, baseOffset, 0f);
+        if (hasWritten && target == lastWritten)
+        {
+            return;
+        }
+
+        Transform.Position = target;
         lastWritten = Transform.Position;
         hasWritten = true;
     }

@@ -32,6 +32,9 @@ public class Canvas : Behaviour
     [SceneField]
     private bool overlayLayer;
 
+    [SceneField]
+    private Rendering.Camera? worldCamera;
+
     internal int enableSerial;
 
     /// <summary>Where the canvas lives.</summary>
@@ -84,6 +87,32 @@ public class Canvas : Behaviour
     {
         get => overlayLayer;
         set => overlayLayer = value;
+    }
+
+    /// <summary>
+    /// The camera a camera-space or world-space canvas is seen through: pointer hits on it report this camera, and on a
+    /// world-space canvas rays from it find the elements (null: the main camera).
+    /// </summary>
+    public Rendering.Camera? WorldCamera
+    {
+        get => worldCamera;
+        set => worldCamera = value;
+    }
+
+    /// <summary>The root canvas above (or at) a transform, or null.</summary>
+    public static Canvas? RootOf(Transform t)
+    {
+        Canvas? found = null;
+        for (var cur = t; cur is not null; cur = cur.Parent)
+        {
+            var c = cur.GameObject.GetComponent<Canvas>();
+            if (c != null)
+            {
+                found = c;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Pixels per canvas unit for the current window (1 for a world-space canvas).</summary>

@@ -48,8 +48,11 @@ public abstract class Graphic : Behaviour
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>Whether a screen point (pixels, origin top-left, Y down) falls inside the element's rectangle.</summary>
-    public virtual bool ContainsScreenPoint(Vector2 screenPoint) =>
-        RectUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, out var local) && RectTransform.LocalRect.Contains(local);
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ContainsScreenPoint(screenPoint, null);
+
+    /// <summary>Whether a screen point falls inside the rectangle seen through <paramref name="camera"/> (world-space canvases).</summary>
+    public virtual bool ContainsScreenPoint(Vector2 screenPoint, Rendering.Camera? camera) =>
+        RectUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, camera, out var local) && RectTransform.LocalRect.Contains(local);
 
     /// <summary>The width the content wants in canvas units (0 when it has no opinion).</summary>
     public virtual float PreferredWidth => 0f;

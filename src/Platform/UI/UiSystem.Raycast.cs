@@ -18,7 +18,14 @@ public sealed partial class UiSystem
         for (int c = Sorted.Count - 1; c >= 0; c--)
         {
             var canvas = Sorted[c];
-            if ((overlayOnly && !canvas.OverlayLayer) || canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            if (overlayOnly && !canvas.OverlayLayer)
+            {
+                continue;
+            }
+
+            bool world = canvas.RenderMode == CanvasRenderMode.WorldSpace;
+            var camera = canvas.WorldCamera != null ? canvas.WorldCamera : (world ? Rendering.Camera.Main : null);
+            if (world && camera == null)
             {
                 continue;
             }
@@ -29,16 +36,18 @@ public sealed partial class UiSystem
             {
                 var e = HitScratch[i];
                 var g = e.Graphic;
-                if (!g.RaycastTarget || (e.Context.HasClip && !e.Context.Clip.Contains(screenPoint)))
+                if (!g.RaycastTarget || (!world && e.Context.HasClip && !e.Context.Clip.Contains(screenPoint)))
                 {
                     continue;
                 }
 
-                if (g.ContainsScreenPoint(screenPoint) && CanvasGroup.AllowsRaycast(g.GameObject))
+                if (g.ContainsScreenPoint(screenPoint, world ? camera : null) && CanvasGroup.AllowsRaycast(g.GameObject))
                 {
+                    RectUtility.ScreenPointToWorldPointInRectangle(g.RectTransform, screenPoint, world ? camera : null, out var worldPoint);
                     result.GameObject = g.GameObject;
                     result.Graphic = g;
-                    result.WorldPosition = RectUtility.ScreenToCanvasWorld(screenPoint);
+                    result.Camera = camera;
+                    result.WorldPosition = worldPoint;
                     HitScratch.Clear();
                     return result;
                 }

@@ -325,6 +325,53 @@ public class NavAgentTests : EngineTest
         Assert.All(agents, a => Assert.True(a.HasPath));
     }
 
+    private Vector3[] RunCrowd()
+    {
+        Engine.Reset();
+        EmptyScene();
+        NavWorlds.Use(NavWorlds.City(200f, 30f, 10f));
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            var a = Agent(new Vector3(5f, 0f, 5f + i * 4f), "a" + i);
+            a.Speed = 2f + i * 0.1f;
+            a.SetDestination(new Vector3(165f, 0f, 5f + i * 12f));
+            agents.Add(a);
+        }
+
+        Host.RunFrames(120);
+        return agents.Select(a => a.Transform.Position).ToArray();
+    }
+
+    [Fact]
+    public void Same_crowd_run_twice_ends_in_the_same_places()
+    {
+        var first = RunCrowd();
+        var second = RunCrowd();
+
+        Assert.Equal(first, second);
+        Assert.All(first.Select((p, i) => Vector3.Distance(p, new Vector3(5f, 0f, 5f + i * 4f))), moved => Assert.True(moved > 3f));
+    }
+
+    [Fact]
+    public void Agents_stand_still_while_time_is_stopped()
+    {
+        EmptyScene();
+        NavWorlds.Use(NavWorlds.Wall());
+        var agent = Agent(new Vector3(2f, 0f, 2f));
+        agent.SetDestination(new Vector3(18f, 0f, 2f));
+        Host.RunFrames(10);
+        var at = agent.Transform.Position;
+
+        Time.TimeScale = 0f;
+        Host.RunFrames(10);
+        Assert.Equal(at, agent.Transform.Position);
+
+        Time.TimeScale = 1f;
+        Host.RunFrames(2);
+        Assert.True(agent.Transform.Position.X > at.X);
+    }
+
     private sealed class PendingProbe : Behaviour
     {
         public NavMeshAgent Agent = null!;

@@ -59,6 +59,12 @@ public sealed class PointerEventData
     /// <summary>What the pointer hit when it went down.</summary>
     public UiRaycastResult PointerPressRaycast { get; internal set; }
 
+    /// <summary>The camera of the hit the press was made on (null for screen-overlay UI).</summary>
+    public Rendering.Camera? PressEventCamera => PointerPressRaycast.Camera;
+
+    /// <summary>The camera of what the pointer is over now (null for screen-overlay UI).</summary>
+    public Rendering.Camera? EnterEventCamera => PointerCurrentRaycast.Camera;
+
     /// <summary>Whether the press came through the platform overlay layer.</summary>
     public bool OnOverlay { get; internal set; }
 

@@ -20,6 +20,9 @@ public struct UiRaycastResult
     /// <summary>Distance along the camera ray for a 3D hit; 0 for UI.</summary>
     public float Distance;
 
+    /// <summary>The camera the hit was seen through (null for screen-overlay UI).</summary>
+    public Rendering.Camera? Camera;
+
     /// <summary>Whether anything was hit.</summary>
     public readonly bool IsValid => GameObject != null;
 }
