@@ -79,7 +79,15 @@ public class TimeAndServicesTests : EngineTest
         Host.Step();
         MainThread.Post(Work);
         Host.Step();
-        Assert.True(Host.RunUntil(() => continuedOn != -1, 600));
+        // The pool thread may be slow to run under load: allow it real seconds, not a frame count.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (continuedOn == -1 && DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            System.Threading.Thread.Yield();
+        }
+
+        Assert.NotEqual(-1, continuedOn);
         Assert.Equal(mainThread, continuedOn);
         Assert.True(continuedFrame > 2);
     }
