@@ -260,7 +260,7 @@ public class SelectionManager : Behaviour
     public void DollSelect()
     {
         SetActive(selectionPanel, false);
-        if (RemoteFlags.IsOn("ShowOnlyThreeAdsPanal"))
+        if (RemoteFlags.IsOn(MenuManager.ShowOnlyThreeAdsPanal))
         {
             SetActive(GunSelectionPanel, true);
             SetActive(BackBtnPlayerSelection, false);

@@ -183,4 +183,106 @@ public static class UiKit
         layer.GameObject.SetActive(false);
         return (layer.GameObject, fill, percent);
     }
+
+    /// <summary>
+    /// A labelled volume-style slider (0..1): caption on the left, a rounded track with an accent fill and a round
+    /// handle on the right. The slider object is named <paramref name="name"/>.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, float width = 760f)
+    {
+        var row = Element(parent, name + "Row", anchor, position, new Vector2(width, 72f));
+        Label(row, "Caption", caption, UiTheme.Body, Left, Vector2.Zero, new Vector2(220f, 72f), TextAnchor.MiddleLeft);
+        var rt = Element(row, name, Right, new Vector2(-16f, 0f), new Vector2(width - 260f, 40f));
+        var hit = rt.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var track = Fill(rt, "Track");
+        track.Stretch(0f, 12f, 0f, 12f);
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Color = UiTheme.Track;
+        trackImage.CornerRadius = 8f;
+        trackImage.RaycastTarget = false;
+        var fill = RectTransform.Create("Fill", track);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = Vector2.One;
+        fill.SizeDelta = Vector2.Zero;
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Color = UiTheme.Accent;
+        fillImage.CornerRadius = 8f;
+        fillImage.RaycastTarget = false;
+        var handleArea = Fill(rt, "HandleArea");
+        var handle = RectTransform.Create("Handle", handleArea);
+        handle.SizeDelta = new Vector2(40f, 0f);
+        var handleImage = handle.GameObject.AddComponent<Image>();
+        handleImage.Color = UiTheme.TextPrimary;
+        handleImage.CornerRadius = 20f;
+        var slider = rt.GameObject.AddComponent<Slider>();
+        slider.TargetGraphic = handleImage;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        return slider;
+    }
+
+    /// <summary>
+    /// A choice screen (inactive): a heading and subtitle over a row of option cards, each a large button with a
+    /// title and a description, plus an optional back button at the bottom left. Returns the layer, the card
+    /// buttons in order and the back button (null without one).
+    /// </summary>
+    public static (GameObject Layer, Button[] Cards, Button? Back) ChoiceScreen(Transform parent, string name, string heading,
+        string subtitle, IReadOnlyList<ChoiceCard> cards, string? backName = null)
+    {
+        var layer = Layer(parent, name, active: false);
+        Label(layer, "Heading", heading, UiTheme.Title, Top, new Vector2(0f, -150f), new Vector2(1600f, 90f));
+        Label(layer, "Subtitle", subtitle, UiTheme.Body, Top, new Vector2(0f, -240f), new Vector2(1600f, 50f), color: UiTheme.TextMuted);
+        const float cardWidth = 420f;
+        const float gap = 40f;
+        float total = cards.Count * cardWidth + (cards.Count - 1) * gap;
+        var buttons = new Button[cards.Count];
+        for (int i = 0; i < cards.Count; i++)
+        {
+            float x = -total * 0.5f + cardWidth * 0.5f + i * (cardWidth + gap);
+            var card = Button(layer, cards[i].Name, "", Center, new Vector2(x, -40f), ButtonStyle.Secondary, new Vector2(cardWidth, 360f));
+            var image = card.GetComponent<Image>()!;
+            StylePanel(image);
+            card.GetComponentInChildren<Text>(true)!.GameObject.SetActive(false);
+            var stripe = Element(card.Transform, "Accent", Top, new Vector2(0f, -28f), new Vector2(cardWidth - 80f, 8f)).GameObject.AddComponent<Image>();
+            stripe.Color = UiTheme.Accent;
+            stripe.CornerRadius = 4f;
+            stripe.RaycastTarget = false;
+            Label(card.Transform, "Title", cards[i].Title, UiTheme.Heading, Center, new Vector2(0f, 40f), new Vector2(cardWidth - 40f, 70f));
+            var description = Label(card.Transform, "Description", cards[i].Description, UiTheme.Caption, Center, new Vector2(0f, -60f),
+                new Vector2(cardWidth - 60f, 120f), TextAnchor.UpperCenter, UiTheme.TextMuted);
+            description.Wrap = true;
+            buttons[i] = card;
+        }
+
+        Button? back = null;
+        if (backName != null)
+        {
+            back = Button(layer, backName, "‹  Back", BottomLeft, new Vector2(60f, 60f), ButtonStyle.Ghost, new Vector2(260f, 80f));
+        }
+
+        return (layer.GameObject, buttons, back);
+    }
+
+    /// <summary>A coin: a gold disc with a darker rim.</summary>
+    public static Image CoinIcon(Transform parent, string name, Vector2 anchor, Vector2 position, float size = 44f)
+    {
+        var coin = Element(parent, name, anchor, position, new Vector2(size, size)).GameObject.AddComponent<Image>();
+        coin.Color = UiTheme.Coin;
+        coin.CornerRadius = size * 0.5f;
+        coin.OutlineColor = new Color(0.75f, 0.5f, 0.1f);
+        coin.OutlineWidth = size * 0.08f;
+        coin.RaycastTarget = false;
+        return coin;
+    }
+
+    /// <summary>The coin counter pill at the top right: a coin and the balance. Returns the pill and its label.</summary>
+    public static (GameObject Pill, Text Amount) CoinCounter(Transform parent, string name)
+    {
+        var pill = Panel(parent, name, TopRight, new Vector2(-48f, -40f), new Vector2(300f, 76f));
+        pill.CornerRadius = 38f;
+        CoinIcon(pill.Transform, "Coin", Left, new Vector2(18f, 0f));
+        var amount = Label(pill.Transform, "Amount", "$0", UiTheme.Heading, Right, new Vector2(-26f, 0f), new Vector2(210f, 70f), TextAnchor.MiddleRight, UiTheme.Coin);
+        return (pill.GameObject, amount);
+    }
 }
