@@ -55,6 +55,7 @@ internal static class CityBench
                 phaseStart = clock.Elapsed.TotalMilliseconds;
                 collectMs = 0;
                 renderMs = 0;
+
                 engineMs = 0;
             }
             else if (inPhase == Warmup + Measured - 1)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Roamtown.Content;
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
 using Roamtown.Platform.Audio;
@@ -260,7 +261,7 @@ public class SelectionManager : Behaviour
     public void DollSelect()
     {
         SetActive(selectionPanel, false);
-        if (RemoteFlags.IsOn("ShowOnlyThreeAdsPanal"))
+        if (RemoteFlags.IsOn(MenuManager.ShowOnlyThreeAdsPanal))
         {
             SetActive(GunSelectionPanel, true);
             SetActive(BackBtnPlayerSelection, false);
@@ -272,6 +273,8 @@ public class SelectionManager : Behaviour
             SetActive(BackBtnPlayerSelection, true);
         }
 
+        // Scenes that dress the hero without the shared materials (a restart, the ride dummy) read the choice here.
+        Prefs.SetInt(CharacterCatalogue.SelectedKey, dollno);
         Analytics.LogEvent("Player Selected" + dollno.ToString(CultureInfo.InvariantCulture));
     }
 

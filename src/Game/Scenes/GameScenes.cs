@@ -8,6 +8,9 @@ public static class GameScenes
     /// <summary>Registers all scenes; safe to call again.</summary>
     public static void RegisterAll()
     {
+        SceneManager.Register(LaunchScene.Name, LaunchScene.BuildIndex, LaunchScene.Build);
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build);
+        SceneManager.Register(SelectionScene.Name, SelectionScene.BuildIndex, SelectionScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build);
     }
 

@@ -3,7 +3,7 @@ using Roamtown.Platform.Rendering;
 
 namespace Roamtown.Platform.Raylib;
 
-/// <summary>Every instance of one submesh with one material in the current camera, as raylib matrices.</summary>
+/// <summary>Every instance of one submesh with one material in the current camera, as world matrices (ours, row-vector).</summary>
 internal sealed class DrawBatch
 {
     public DrawBatch(GpuMesh mesh, int part, Material material)
@@ -23,16 +23,19 @@ internal sealed class DrawBatch
 
     public int Count;
 
+    /// <summary>Index of this batch's first matrix in the camera's instance buffer.</summary>
+    public int First;
+
     /// <summary>Frames in a row this batch was empty; stale batches are dropped.</summary>
     public int IdleFrames;
 
-    public void Add(in Matrix4x4 raylibMatrix)
+    public void Add(in Matrix4x4 world)
     {
         if (Count == Transforms.Length)
         {
             Array.Resize(ref Transforms, Count * 2);
         }
 
-        Transforms[Count++] = raylibMatrix;
+        Transforms[Count++] = world;
     }
 }

@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer
     private readonly LitProgram plain;
     private readonly LitProgram instanced;
     private readonly SkyProgram sky;
+    private readonly InstanceBuffer instanceBuffer = new();
     private RL.Material rlMaterial;
     private readonly List<Camera> cameras = new();
     private readonly Dictionary<BatchKey, DrawBatch> batches = new();
@@ -94,6 +95,7 @@ public sealed unsafe class SceneRenderer
         plain.Unload();
         instanced.Unload();
         sky.Unload();
+        instanceBuffer.Unload();
     }
 
     private void RenderCamera(Camera cam, int screenWidth, int screenHeight)
@@ -177,6 +179,17 @@ public sealed unsafe class SceneRenderer
         SetFrameUniforms(plain, camPos, maxDistance, quality.MaxPointLights);
         SetFrameUniforms(instanced, camPos, maxDistance, quality.MaxPointLights);
 
+        instanceBuffer.Begin();
+        foreach (var b in batchList)
+        {
+            if (b.Count > 1)
+            {
+                b.First = instanceBuffer.Append(b.Transforms.AsSpan(0, b.Count));
+            }
+        }
+
+        instanceBuffer.Upload();
+        var viewProjection = Matrix4x4.Transpose(view * cam.ProjectionMatrix);
         foreach (var b in batchList)
         {
             if (b.Count == 0)
@@ -187,12 +200,11 @@ public sealed unsafe class SceneRenderer
             if (b.Count == 1)
             {
                 ApplyMaterial(plain, b.Material, null);
-                RL.Raylib.DrawMesh(b.Mesh.Parts[b.Part], rlMaterial, b.Transforms[0]);
+                RL.Raylib.DrawMesh(b.Mesh.Parts[b.Part], rlMaterial, Matrix4x4.Transpose(b.Transforms[0]));
             }
             else
             {
-                ApplyMaterial(instanced, b.Material, null);
-                RL.Raylib.DrawMeshInstanced(b.Mesh.Parts[b.Part], rlMaterial, b.Transforms, b.Count);
+                DrawInstanced(b, viewProjection);
             }
 
             DrawCalls++;
@@ -315,10 +327,28 @@ public sealed unsafe class SceneRenderer
                     }
 
                     batch.IdleFrames = 0;
-                    batch.Add(rlWorld);
+                    batch.Add(world);
                 }
             }
         }
+    }
+
+    private void DrawInstanced(DrawBatch b, Matrix4x4 viewProjection)
+    {
+        ApplyMaterial(instanced, b.Material, null);
+        var shader = instanced.Shader;
+        var map = rlMaterial.Maps[0];
+        RL.Rlgl.EnableShader(shader.Id);
+        RL.Rlgl.SetUniformMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], viewProjection);
+        var c = new Vector4(map.Color.R / 255f, map.Color.G / 255f, map.Color.B / 255f, map.Color.A / 255f);
+        RL.Raylib.SetShaderValue(shader, shader.Locs[(int)RL.ShaderLocationIndex.ColorDiffuse], c, RL.ShaderUniformDataType.Vec4);
+        RL.Rlgl.ActiveTextureSlot(0);
+        RL.Rlgl.EnableTexture(map.Texture.Id);
+        RL.Raylib.SetShaderValue(shader, shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo], 0, RL.ShaderUniformDataType.Int);
+        instanceBuffer.Draw(b.Mesh.Parts[b.Part], shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel], b.First, b.Count);
+        RL.Rlgl.ActiveTextureSlot(0);
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
     }
 
     private void DropIdleBatches()

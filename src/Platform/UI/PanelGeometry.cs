@@ -15,6 +15,15 @@ public static class PanelGeometry
     [ThreadStatic]
     private static List<Vector2>? clipped;
 
+    [ThreadStatic]
+    private static List<Vector2>? ringOuter;
+
+    [ThreadStatic]
+    private static List<Vector2>? ringInner;
+
+    [ThreadStatic]
+    private static List<(float Rel, Vector2 P)>? piePoints;
+
     /// <summary>Appends the body's triangles (three vertices each) and their texture coordinates.</summary>
     public static void Body(in UiDrawCommand c, List<Vector2> positions, List<Vector2> uvs)
     {
@@ -74,8 +83,8 @@ public static class PanelGeometry
         float hx = c.Size.X * 0.5f;
         float hy = c.Size.Y * 0.5f;
         float w = MathF.Min(c.OutlineWidth, MathF.Min(hx, hy));
-        var outer = new List<Vector2>();
-        var inner = new List<Vector2>();
+        var outer = ringOuter ??= new List<Vector2>();
+        var inner = ringInner ??= new List<Vector2>();
         int segments = Segments(c.CornerRadius);
         RoundedRect(hx, hy, c.CornerRadius, outer, segments);
         RoundedRect(hx - w, hy - w, MathF.Max(0f, c.CornerRadius - w), inner, segments);
@@ -142,7 +151,8 @@ public static class PanelGeometry
         };
         float dir = c.FillClockwise ? 1f : -1f;
         float sweep = fill * MathF.Tau;
-        var points = new List<(float Rel, Vector2 P)>();
+        var points = piePoints ??= new List<(float Rel, Vector2 P)>();
+        points.Clear();
         foreach (var v in shape)
         {
             float rel = Rel(MathF.Atan2(v.Y, v.X), start, dir);

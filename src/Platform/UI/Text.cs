@@ -43,6 +43,12 @@ public class Text : Graphic
     private float builtWidth = float.NaN;
     private float builtHeight = float.NaN;
     private float appliedScale = 1f;
+    private readonly TextLayout probe = new();
+    private int preferredWidthVersion;
+    private float preferredWidth;
+    private int preferredHeightVersion;
+    private float preferredHeightWidth = float.NaN;
+    private float preferredHeight;
 
     /// <summary>The string shown (tags included when rich text is on). Null reads as empty.</summary>
     public string Value
@@ -157,10 +163,15 @@ public class Text : Graphic
     {
         get
         {
-            Parse();
-            var probe = new TextLayout();
-            probe.Build(plain, runs, fontSize, float.MaxValue, false, lineSpacing, 1f);
-            return probe.Width;
+            if (preferredWidthVersion != version)
+            {
+                Parse();
+                probe.Build(plain, runs, fontSize, float.MaxValue, false, lineSpacing, 1f);
+                preferredWidth = probe.Width;
+                preferredWidthVersion = version;
+            }
+
+            return preferredWidth;
         }
     }
 
@@ -169,10 +180,17 @@ public class Text : Graphic
     {
         get
         {
-            Parse();
-            var probe = new TextLayout();
-            probe.Build(plain, runs, fontSize, RectTransform.Size.X, wrap, lineSpacing, 1f);
-            return probe.Height;
+            float width = RectTransform.Size.X;
+            if (preferredHeightVersion != version || preferredHeightWidth != width)
+            {
+                Parse();
+                probe.Build(plain, runs, fontSize, width, wrap, lineSpacing, 1f);
+                preferredHeight = probe.Height;
+                preferredHeightVersion = version;
+                preferredHeightWidth = width;
+            }
+
+            return preferredHeight;
         }
     }
 

@@ -1,0 +1,104 @@
+using Roamtown.Game.Scenes;
+using Roamtown.Platform;
+using Roamtown.Platform.Device;
+using Roamtown.Platform.UI;
+
+namespace Roamtown.Game.Tests.Frontend;
+
+public class FrontendScenesTests : FrontendTest
+{
+    public FrontendScenesTests()
+    {
+        GameScenes.RegisterAll();
+        if (!SceneManager.Exists(3))
+        {
+            RegisterStandIn("GamePlay", 3);
+        }
+
+        Screen.SetSize(1920, 1080);
+    }
+
+    [Theory]
+    [InlineData("Launch")]
+    [InlineData("MainMenu")]
+    [InlineData("Selection")]
+    public void Scene_runs_300_frames_with_input_without_errors(string name)
+    {
+        var input = new ScriptedInput();
+        Input.Source = input;
+        SceneManager.LoadImmediately(name);
+
+        for (int i = 0; i < 300; i++)
+        {
+            if (i % 40 == 0)
+            {
+                input.MoveMouse(new System.Numerics.Vector2(100 + i, 200 + i));
+            }
+
+            Host.Step();
+        }
+
+        Assert.DoesNotContain(Logged.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void First_launch_is_clicked_through_to_the_city()
+    {
+        var ui = new UiDriver(Host);
+        SceneManager.LoadImmediately("Launch");
+        Host.RunFrames(5);
+
+        Assert.True(UiDriver.IsVisible("AcceptButton"));
+        ui.Click("AcceptButton");
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "MainMenu", 400));
+
+        Host.RunFrames(3);
+        Assert.Equal("$1000", UiDriver.ReadText("Coins/Amount"));
+        ui.Click("PlayButton");
+        ui.Click("DayButton");
+        ui.Click("SunnyButton");
+        ui.Click("StoryButton");
+        ui.Click("SkipButton");
+        ui.Click("SummerButton");
+        ui.Click("CityLifeButton");
+        Assert.True(UiDriver.IsVisible("Loading"));
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Selection", 400));
+
+        // The showcase runs for a moment; then buy the second character and pick night.
+        Host.RunSeconds(1.5f);
+        ui.Click("Thumb1");
+        Assert.Equal("$500", UiDriver.ReadText("InfoPanel/Price"));
+        ui.Click("BuyButton");
+        Assert.Equal("$500", UiDriver.ReadText("Coins/Amount"));
+        Assert.Equal(1, Prefs.GetInt("Doll1"));
+        ui.Click("SelectButton");
+        ui.Click("NightButton");
+        ui.Click("PlayButton");
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "GamePlay", 400));
+
+        Assert.Equal(1, Prefs.GetInt("IsNight"));
+        Assert.Equal(79200f, Prefs.GetFloat("SavedTime"));
+        Assert.Equal(1, Prefs.GetInt("SelectedPlayer"));
+        Assert.Equal(500, Prefs.GetInt("Coin"));
+        foreach (var line in new[] { "Loaded scene 'Launch' (0)", "Loaded scene 'MainMenu' (1)", "Loaded scene 'Selection' (2)", "Loaded scene 'GamePlay' (3)" })
+        {
+            Assert.True(Logged.Contains(line), line);
+        }
+
+        Assert.Contains("Game_Start", Analytics.SentNames);
+        Assert.Contains("Player Selected1", Analytics.SentNames);
+        Assert.Contains("Weather Selected Night", Analytics.SentNames);
+    }
+
+    [Fact]
+    public void The_selection_screen_leads_back_to_the_menu()
+    {
+        var ui = new UiDriver(Host);
+        SceneManager.LoadImmediately("Selection");
+        Host.RunSeconds(1.5f);
+
+        ui.Click("MenuBackButton");
+
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "MainMenu", 100));
+    }
+}
