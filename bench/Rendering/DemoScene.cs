@@ -20,6 +20,10 @@ internal static class DemoScene
         camGo.Transform.Position = new Vector3(0f, 6f, -18f);
         camGo.Transform.LookAt(new Vector3(0f, 1f, 6f));
         camGo.AddComponent<Camera>();
+        if (Environment.GetEnvironmentVariable("DEMO_BLOOM") == "1")
+        {
+            camGo.AddComponent<DemoBloom>();
+        }
 
         var ground = Primitives.CreateObject(PrimitiveType.Plane, "Ground", Material.Lit(new Color(0.42f, 0.66f, 0.36f)));
         ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);

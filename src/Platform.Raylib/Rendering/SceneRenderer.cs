@@ -20,6 +20,9 @@ public sealed unsafe class SceneRenderer
     private readonly LitProgram instanced;
     private readonly SkyProgram sky;
     private readonly InstanceBuffer instanceBuffer = new();
+    private readonly BlitDevice blit;
+    private readonly List<IImageEffect> effects = new();
+    private readonly List<IImageEffect> effectsFound = new();
     private RL.Material rlMaterial;
     private readonly List<Camera> cameras = new();
     private readonly Dictionary<BatchKey, DrawBatch> batches = new();
@@ -38,6 +41,8 @@ public sealed unsafe class SceneRenderer
         instanced = new LitProgram(true);
         sky = new SkyProgram();
         rlMaterial = RL.Raylib.LoadMaterialDefault();
+        blit = new BlitDevice();
+        Graphics.Device = blit;
     }
 
     /// <summary>When set, every object is its own draw call whatever the quality level says (bench comparisons).</summary>
@@ -96,34 +101,86 @@ public sealed unsafe class SceneRenderer
         instanced.Unload();
         sky.Unload();
         instanceBuffer.Unload();
+        blit.Unload();
+        if (ReferenceEquals(Graphics.Device, blit))
+        {
+            Graphics.Device = null;
+        }
     }
 
     private void RenderCamera(Camera cam, int screenWidth, int screenHeight)
     {
         var target = cam.TargetTexture;
-        int tw = screenWidth;
-        int th = screenHeight;
-        if (target != null)
-        {
-            RL.Raylib.BeginTextureMode(GpuTextures.GetTarget(target));
-            tw = target.Width;
-            th = target.Height;
-        }
-
+        int tw = target != null ? target.Width : screenWidth;
+        int th = target != null ? target.Height : screenHeight;
         var r = cam.PixelRect;
         int x = (int)MathF.Round(r.X);
         int y = (int)MathF.Round(r.Y);
         int w = (int)MathF.Round(r.Width);
         int h = (int)MathF.Round(r.Height);
-        if (w > 0 && h > 0)
+        if (w <= 0 || h <= 0)
         {
-            Clear(cam, x, y, w, h, th);
-            Draw3D(cam, x, th - y - h, w, h, tw, th);
+            return;
         }
 
-        if (target != null)
+        FindEffects(cam);
+        if (effects.Count == 0)
         {
-            RL.Raylib.EndTextureMode();
+            if (target != null)
+            {
+                RL.Raylib.BeginTextureMode(GpuTextures.GetTarget(target));
+            }
+
+            Clear(cam, x, y, w, h, th);
+            Draw3D(cam, x, th - y - h, w, h, tw, th);
+            if (target != null)
+            {
+                RL.Raylib.EndTextureMode();
+            }
+
+            return;
+        }
+
+        // With effects the camera draws into a temporary image of its rect; the chain writes the result out.
+        var image = RenderTexture.GetTemporary(w, h, 24);
+        RL.Raylib.BeginTextureMode(GpuTextures.GetTarget(image));
+        Clear(cam, 0, 0, w, h, h);
+        Draw3D(cam, 0, 0, w, h, w, h);
+        RL.Raylib.EndTextureMode();
+        blit.OutputTarget = target;
+        blit.OutputRect = new Roamtown.Platform.Rect(x, y, w, h);
+        var source = image;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            bool last = i == effects.Count - 1;
+            var destination = last ? null : RenderTexture.GetTemporary(w, h, 0);
+            try
+            {
+                effects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Image effect {effects[i].GetType().Name} on '{cam.Name}'");
+            }
+
+            RenderTexture.ReleaseTemporary(source);
+            if (destination != null)
+            {
+                source = destination;
+            }
+        }
+    }
+
+    private void FindEffects(Camera cam)
+    {
+        effects.Clear();
+        cam.GameObject.GetComponents(effectsFound);
+        foreach (var e in effectsFound)
+        {
+            if (e is Behaviour b && b.IsActiveAndEnabled)
+            {
+                effects.Add(e);
+            }
         }
     }
 
