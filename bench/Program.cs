@@ -19,8 +19,11 @@ internal static class Program
             case "navigation":
                 Navigation.NavigationBench.Run();
                 return 0;
+            case "physics":
+                Physics.PhysicsBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation, physics");
                 return 2;
         }
     }

@@ -50,6 +50,7 @@ public static class Physics
         {
             IgnoredLayers[layer1] |= 1 << layer2;
             IgnoredLayers[layer2] |= 1 << layer1;
+            AnyIgnoredLayers = true;
         }
         else
         {
@@ -61,12 +62,16 @@ public static class Physics
     /// <summary>True when collisions between the two layers are ignored.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !LayersCollide(layer1, layer2);
 
+    /// <summary>True once any pair of layers is ignored (lets the pair filter skip its look-ups otherwise).</summary>
+    internal static bool AnyIgnoredLayers { get; private set; }
+
     internal static bool LayersCollide(int layer1, int layer2) => (IgnoredLayers[layer1 & 31] & (1 << (layer2 & 31))) == 0;
 
     [EngineReset]
     internal static void ResetSettings()
     {
         Array.Clear(IgnoredLayers);
+        AnyIgnoredLayers = false;
         QueriesHitTriggers = true;
     }
 

@@ -24,6 +24,13 @@ public sealed partial class PhysicsWorld
 
         t = MarkStage(PhysicsStage.Wheels, t);
 
+        // Jitter2 calls the pair filter for every candidate pair; without triggers or ignored layers it has nothing to do.
+        var filter = triggers.Count > 0 || Physics.AnyIgnoredLayers ? pairFilter : null;
+        if (!ReferenceEquals(world.BroadPhaseFilter, filter))
+        {
+            world.BroadPhaseFilter = filter;
+        }
+
         world.Step(fixedDeltaTime, false);
         t = MarkStage(PhysicsStage.Solve, t);
 

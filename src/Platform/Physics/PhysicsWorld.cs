@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly long[] stageTicks = new long[Enum.GetValues<PhysicsStage>().Length];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;
+    private PairFilter? pairFilter;
 
     private PhysicsWorld()
     {
@@ -103,8 +104,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Gravity = gravity.ToJ(),
             SubstepCount = substeps,
-            BroadPhaseFilter = new PairFilter(this),
         };
+        pairFilter = new PairFilter(this);
         w.PostSubStep += OnPostSubStep;
         return w;
     }
@@ -225,6 +226,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             RemoveShapesFromBody(c);
             UpdateRelativePose(c, rb);
+        }
+
+        rb.triggerCount = 0;
+        foreach (var c in rb.colliders)
+        {
+            rb.triggerCount += c.IsTrigger ? 1 : 0;
         }
 
         var oldCom = rb.com;
@@ -504,6 +511,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (rb is not null)
             {
                 rb.colliders.Remove(c);
+                rb.triggerCount -= c.IsTrigger && rb.triggerCount > 0 ? 1 : 0;
                 if (rb.jBody is not null)
                 {
                     rb.UpdateMass();

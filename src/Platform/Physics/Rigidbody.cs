@@ -509,6 +509,9 @@ public sealed class Rigidbody : Component
 
     internal int wheelCount;
 
+    /// <summary>Trigger colliders attached to this body (the pair filter only looks closer when there are some).</summary>
+    internal int triggerCount;
+
     internal bool HasRotationLocks => (constraints & RigidbodyConstraints.FreezeRotation) != 0;
 
     /// <summary>Removes the components of an angular velocity about frozen own axes.</summary>
