@@ -110,6 +110,19 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// World-aligned bounds (centre, extents, min, max, inclusive contains) from the last sync or step; a point while
+    /// switched off. For a moving body they may include its motion over the next step.
+    /// </summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var (min, max) = WorldBounds;
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
     /// <summary>Always a static body of its own, whatever bodies are above it (mesh colliders, character capsules).</summary>
     internal virtual bool AlwaysOwnBody => false;
 

@@ -108,4 +108,18 @@ public class RaycastTests : PhysicsTest
         Assert.False(Physics.CheckSphere(new Vector3(0f, 5.2f, 0f), 0.28f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.False(Physics.CheckSphere(new Vector3(0f, 2f, 0f), 0.28f));
     }
+
+    [Fact]
+    public void Collider_bounds_are_world_aligned_and_follow_rotation()
+    {
+        var box = StaticBox(new Vector3(10f, 0f, 0f), new Vector3(2f, 2f, 4f), "Slot");
+        box.Transform.Rotation = Quat.Euler(new Vector3(0f, 90f, 0f));
+        Steps(1);
+        var b = box.Bounds;
+        Assert.Equal(10f, b.Center.X, 2);
+        Assert.InRange(b.Extents.X, 2f, 2.1f);
+        Assert.InRange(b.Extents.Z, 1f, 1.1f);
+        Assert.True(b.Contains(new Vector3(11.9f, 0f, 0f)));
+        Assert.False(b.Contains(new Vector3(10f, 0f, 1.5f)));
+    }
 }
