@@ -8,7 +8,7 @@ namespace Roamtown.Platform.Rendering;
 /// Skinning runs on the CPU: v' = Σ w_b · (v + Σ_s (w_s / 100) · Δ_s) · Bindpose_b · BoneWorld_b. It works
 /// headless (<see cref="BakeMesh"/>) and the window draws the same result, baked once per frame.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Renderer
+public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.IBlendShapeTarget
 {
     [SceneField]
     private Mesh? sharedMesh;
@@ -55,6 +55,9 @@ public sealed class SkinnedMeshRenderer : Renderer
         get => rootBone;
         set => rootBone = value;
     }
+
+    /// <summary>Index of the mesh's blend shape named <paramref name="name"/>, or -1 (also without a mesh).</summary>
+    public int GetBlendShapeIndex(string name) => sharedMesh is null ? -1 : sharedMesh.GetBlendShapeIndex(name);
 
     /// <summary>The weight of blend shape <paramref name="index"/> (0 when out of range).</summary>
     public float GetBlendShapeWeight(int index) => (uint)index < (uint)blendWeights.Length ? blendWeights[index] : 0f;

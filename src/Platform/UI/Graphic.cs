@@ -6,7 +6,7 @@ namespace Roamtown.Platform.UI;
 /// A drawn UI element (image, text) on an object with a rect transform. Its colour is tinted by the selectable that
 /// targets it; with <see cref="RaycastTarget"/> it catches pointer events for itself and its parents.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, Roamtown.Platform.Animation.IColorTarget
 {
     [SceneField]
     private Color color = Color.White;
@@ -18,6 +18,13 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The base colour, alpha included.</summary>
     public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Clips and tweens drive the base colour.</summary>
+    Color Roamtown.Platform.Animation.IColorTarget.AnimatedColor
     {
         get => color;
         set => color = value;

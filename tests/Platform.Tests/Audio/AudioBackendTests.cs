@@ -73,15 +73,21 @@ public class AudioBackendTests : AudioTest
         var system = AudioSystem.Instance;
         Host.RunFrames(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        void Frames()
         {
-            sources[i % 8].Pitch = 0.5f + (i % 10) * 0.1f;
-            sources[(i + 3) % 8].Transform.Position = new System.Numerics.Vector3(i, 0f, 0f);
-            system.OnAnimate(1f / 60f);
-            mixer.Mix(buffer);
+            for (int i = 0; i < 200; i++)
+            {
+                sources[i % 8].Pitch = 0.5f + (i % 10) * 0.1f;
+                sources[(i + 3) % 8].Transform.Position = new System.Numerics.Vector3(i, 0f, 0f);
+                system.OnAnimate(1f / 60f);
+                mixer.Mix(buffer);
+            }
         }
 
+        // One pass first: the runtime's first-call work (JIT, lazy statics) is not the per-frame path.
+        Frames();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames();
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
