@@ -50,7 +50,7 @@ public static class LaunchScene
         bar.percentageText = percent;
         bar.scene = 1;
         bar.timeToLoad = AdsConsentFirstController.SplashSeconds;
-        UiKit.Label(layer, "Hint", "Getting the city ready…", UiTheme.Caption, UiKit.Bottom, new Vector2(0f, 90f), new Vector2(900f, 40f), color: UiTheme.TextMuted);
+        UiKit.Label(layer, "Hint", "Getting the city ready…", UiTheme.Caption, UiKit.Bottom, new Vector2(0f, 48f), new Vector2(900f, 40f), color: UiTheme.TextMuted);
         return layer.GameObject;
     }
 

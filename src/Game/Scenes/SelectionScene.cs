@@ -21,7 +21,7 @@ public static class SelectionScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var camera = MenuBackdrop.Build(seed: 23, cameraPosition: new Vector3(0f, 1.45f, -3.9f), lookAt: new Vector3(0f, 0.95f, 0f));
+        var camera = MenuBackdrop.Build(seed: 23, cameraPosition: new Vector3(0f, 1.3f, -3.7f), lookAt: new Vector3(0f, 0.82f, 0f));
         var stand = BuildStand(out var figures);
 
         var canvas = UiKit.Screen("SelectionCanvas");
@@ -109,7 +109,9 @@ public static class SelectionScene
     private static GameObject BuildCharacterPanel(Transform root, SelectionManager doll)
     {
         var layer = UiKit.Layer(root, "CharacterPanel", active: false);
-        UiKit.Label(layer, "Title", "Choose your character", UiTheme.Title, UiKit.Top, new Vector2(0f, -60f), new Vector2(1200f, 90f));
+        var header = UiKit.Panel(layer, "Header", UiKit.Top, new Vector2(0f, -36f), new Vector2(860f, 110f));
+        header.CornerRadius = 55f;
+        UiKit.FillLabel(header.Transform, "Title", "Choose your character", UiTheme.Title);
         var back = UiKit.Button(layer, "MenuBackButton", "‹  Menu", UiKit.TopLeft, new Vector2(48f, -40f), ButtonStyle.Ghost, new Vector2(240f, 76f));
         back.OnClick.AddPersistentListener(doll, nameof(SelectionManager.BackBt));
 
@@ -179,15 +181,15 @@ public static class SelectionScene
         var panel = UiKit.Panel(layer, "ReadyCard", UiKit.Left, new Vector2(80f, -20f), new Vector2(640f, 760f)).Transform;
         UiKit.Label(panel, "Title", "Ready to roam", UiTheme.Title, UiKit.Top, new Vector2(0f, -60f), new Vector2(600f, 90f));
         UiKit.Label(panel, "TimeCaption", "Time of day", UiTheme.Body, UiKit.Top, new Vector2(0f, -170f), new Vector2(560f, 44f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        var day = UiKit.Button(panel, "DayButton", "Day", UiKit.Top, new Vector2(-140f, -260f), ButtonStyle.Secondary, new Vector2(260f, 110f), UiTheme.Heading);
+        var day = UiKit.Button(panel, "DayButton", "Day", UiKit.Top, new Vector2(-140f, -230f), ButtonStyle.Secondary, new Vector2(260f, 110f), UiTheme.Heading);
         day.OnClick.AddPersistentListener(doll, nameof(SelectionManager.SetDayMode));
-        var night = UiKit.Button(panel, "NightButton", "Night", UiKit.Top, new Vector2(140f, -260f), ButtonStyle.Secondary, new Vector2(260f, 110f), UiTheme.Heading);
+        var night = UiKit.Button(panel, "NightButton", "Night", UiKit.Top, new Vector2(140f, -230f), ButtonStyle.Secondary, new Vector2(260f, 110f), UiTheme.Heading);
         night.OnClick.AddPersistentListener(doll, nameof(SelectionManager.SetNightMode));
         var choice = layer.GameObject.AddComponent<DayNightChoiceView>();
         choice.dayMark = Mark(day.Transform);
         choice.nightMark = Mark(night.Transform);
-        UiKit.Label(panel, "TimeHint", "The city’s clock starts at 9:00 by day or 22:00 by night.", UiTheme.Caption, UiKit.Top, new Vector2(0f, -360f),
-            new Vector2(560f, 40f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiKit.Label(panel, "TimeHint", "The city’s clock starts at 9:00 by day or 22:00 by night.", UiTheme.Caption, UiKit.Top, new Vector2(0f, -362f),
+            new Vector2(560f, 70f), TextAnchor.UpperLeft, UiTheme.TextMuted).Wrap = true;
 
         var play = UiKit.Button(panel, "PlayButton", "Play", UiKit.Bottom, new Vector2(0f, 190f), ButtonStyle.Primary, new Vector2(540f, 110f), UiTheme.Heading);
         play.OnClick.AddPersistentListener(flow, nameof(SelectionsManager.PanelOns), "Gameplay");

@@ -117,7 +117,7 @@ public static class UiKit
         {
             ButtonStyle.Primary => UiTheme.Accent,
             ButtonStyle.Secondary => UiTheme.Secondary,
-            _ => new Color(1f, 1f, 1f, 0.06f),
+            _ => UiTheme.PanelFill,
         };
         if (style == ButtonStyle.Ghost)
         {
@@ -231,8 +231,9 @@ public static class UiKit
         string subtitle, IReadOnlyList<ChoiceCard> cards, string? backName = null)
     {
         var layer = Layer(parent, name, active: false);
-        Label(layer, "Heading", heading, UiTheme.Title, Top, new Vector2(0f, -150f), new Vector2(1600f, 90f));
-        Label(layer, "Subtitle", subtitle, UiTheme.Body, Top, new Vector2(0f, -240f), new Vector2(1600f, 50f), color: UiTheme.TextMuted);
+        var header = Panel(layer, "Header", Top, new Vector2(0f, -130f), new Vector2(1320f, 190f)).Transform;
+        Label(header, "Heading", heading, UiTheme.Title, Top, new Vector2(0f, -24f), new Vector2(1260f, 90f));
+        Label(header, "Subtitle", subtitle, UiTheme.Body, Top, new Vector2(0f, -118f), new Vector2(1260f, 50f), color: UiTheme.TextMuted);
         const float cardWidth = 420f;
         const float gap = 40f;
         float total = cards.Count * cardWidth + (cards.Count - 1) * gap;
