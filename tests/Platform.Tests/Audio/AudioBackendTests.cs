@@ -73,9 +73,9 @@ public class AudioBackendTests : AudioTest
         var system = AudioSystem.Instance;
         Host.RunFrames(3);
 
-        void Frames()
+        void Frames(int count)
         {
-            for (int i = 0; i < 200; i++)
+            for (int i = 0; i < count; i++)
             {
                 sources[i % 8].Pitch = 0.5f + (i % 10) * 0.1f;
                 sources[(i + 3) % 8].Transform.Position = new System.Numerics.Vector3(i, 0f, 0f);
@@ -84,10 +84,11 @@ public class AudioBackendTests : AudioTest
             }
         }
 
-        // One pass first: the runtime's first-call work (JIT, lazy statics) is not the per-frame path.
-        Frames();
+        // A short pass first: the runtime's first-call work (JIT, lazy statics) is not the per-frame path.
+        // Both passes stay within the clips' length, so no voice ends while measuring.
+        Frames(50);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames();
+        Frames(200);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
