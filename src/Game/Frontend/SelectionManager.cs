@@ -159,6 +159,8 @@ public class SelectionManager : Behaviour
 
     public void UpdateDollView()
     {
+        // The not-enough-coins message belongs to the doll it was shown for.
+        SetActive(LowCashText, false);
         ApplyLook(dollno);
         if (dollno == 0)
         {

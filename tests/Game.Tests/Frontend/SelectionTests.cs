@@ -126,6 +126,8 @@ public class SelectionTests : FrontendTest
         Assert.False(Prefs.HasKey("Doll2"));
         Assert.Equal(499, wallet.coins);
         Assert.False(doll.Selectbtn!.ActiveSelf);
+        doll.NextDoll();
+        Assert.False(doll.LowCashText.ActiveSelf);
     }
 
     [Fact]
