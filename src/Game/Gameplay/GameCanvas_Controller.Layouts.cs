@@ -1,0 +1,116 @@
+using System.Numerics;
+using Roamtown.Platform;
+
+namespace Quindle;
+
+// Which controls are visible per input scheme and while seated in a vehicle. The weapon in/out button belongs to
+// the inventory and is switched with it.
+public sealed partial class GameCanvas_Controller
+{
+    public void Configure_For_Mobile()
+    {
+        SetOn(Joystick, true);
+        SetOn(Touchpad, true);
+        SetOn(Button_Jump, true);
+    }
+
+    public void Configure_For_PCConsole()
+    {
+        SetOn(Button_Interact, true);
+        SetOn(Button_Shield, true);
+        SetOn(Joystick, false);
+        SetOn(Touchpad, false);
+        SetOn(Button_Jump, false);
+        SetOn(Button_Hit, false);
+        SetOn(Button_Hit2, false);
+    }
+
+    public void Configure_For_PCConsoleOn()
+    {
+        SetOn(Button_Interact, true);
+        SetOn(Button_Hit, false);
+        SetOn(Button_Hit2, false);
+        SetOn(Button_Shield, false);
+    }
+
+    public void Configure_For_PCConsoleOff()
+    {
+        SetOn(Button_Hit, true);
+        SetOn(Button_Hit2, true);
+        SetOn(Button_Shield, true);
+        SetOn(Button_Interact, false);
+    }
+
+    public void OffButtons()
+    {
+        SetOn(Aim, false);
+        SetOn(Button_Interact, false);
+        var hero = HeroController.instance;
+        if (hero != null)
+        {
+            SetOn(hero.Weapon_BaseballBat, false);
+            SetOn(hero.Weapon_Pistol, false);
+            SetOn(hero.Weapon_Uzi, false);
+        }
+
+        SetOn(Button_Hit, false);
+        SetOn(Button_Hit2, false);
+        SetOn(Button_WeaponOff, false);
+        SetOn(Button_Customize, false);
+        SetOn(Button_Shield, false);
+        SetOn(Button_BaseballBat, false);
+        SetOn(Button_Punch, false);
+        SetOn(Button_Pistol, false);
+        SetOn(Button_Uzi, false);
+    }
+
+    public void OnButtons()
+    {
+        SetOn(Button_Shield, true);
+        SetOn(Button_BaseballBat, true);
+        SetOn(Button_WeaponOn, true);
+        SetOn(Button_Customize, true);
+        SetOn(Button_Punch, true);
+        if (Button_Punch != null)
+        {
+            Button_Punch.Sprite = IconPunch;
+        }
+
+        SetOn(Button_Pistol, true);
+        SetOn(Button_Uzi, true);
+        SetOn(Aim, true);
+    }
+
+    public void Hide_UI_For_Vehicle()
+    {
+        SetScale(Button_Hit, 0f);
+        SetScale(Button_Hit2, 0f);
+        SetScale(Button_Interact, 0f);
+        SetScale(Button_Jump, 0f);
+        SetScale(Button_Shield, 0f);
+    }
+
+    public void Show_UI_For_Vehicle()
+    {
+        SetScale(Button_Hit, 1f);
+        SetScale(Button_Interact, 1f);
+        SetScale(Button_Jump, 1f);
+        SetScale(Button_Shield, 1f);
+    }
+
+    private static void SetScale(GameObject? go, float s)
+    {
+        if (go != null)
+        {
+            go.Transform.LocalScale = new Vector3(s, s, s);
+        }
+    }
+
+    private static void SetScale(Component? c, float s)
+    {
+        if (c != null)
+        {
+            SetScale(c.GameObject, s);
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Roamtown.Platform;
+using Roamtown.Platform.Rendering;
+using Roamtown.Platform.UI;
+using Sprite = Roamtown.Platform.UI.Sprite;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>
+/// The HUD's look and its small widget builders: translucent dark rounded panels, one warm accent for primary
+/// actions, light text on a four-step type scale, sizes in canvas units of a 1920x1080 reference.
+/// </summary>
+public static class HudWidgets
+{
+    public const int Title = UiStyle.TitleSize;
+    public const int Heading = UiStyle.HeadingSize;
+    public const int Body = UiStyle.BodySize;
+    public const int Caption = UiStyle.CaptionSize;
+    public const float Margin = UiStyle.Margin;
+    public const float PanelRadius = 28f;
+
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = Vector2.Zero;
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+
+    public static Vector2 Right() => new(1f, 0.5f);
+
+    public static Color PanelFill => UiStyle.PanelFill;
+    public static Color ControlFill => new(0.1f, 0.12f, 0.17f, 0.62f);
+    public static Color ControlEdge => new(1f, 1f, 1f, 0.22f);
+    public static Color Accent => UiStyle.Accent;
+    public static Color AccentText => UiStyle.TextOnAccent;
+    public static Color Secondary => UiStyle.ControlFill;
+    public static Color TextColor => UiStyle.TextColor;
+    public static Color Muted => UiStyle.MutedText;
+    public static Color Danger => new(1f, 0.36f, 0.34f);
+    public static Color Health => new(0.36f, 0.86f, 0.46f);
+    public static Color Coin => new(1f, 0.83f, 0.3f);
+    public static Color Track => new(1f, 1f, 1f, 0.14f);
+    public static Color Scrim => new(0.02f, 0.03f, 0.05f, 0.62f);
+
+    /// <summary>An element anchored and pivoted at <paramref name="anchor"/>, offset by <paramref name="position"/>.</summary>
+    public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>An element centred on <paramref name="anchor"/> (pivot in the middle).</summary>
+    public static RectTransform Centered(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Element(parent, name, anchor, position, size);
+        rt.Pivot = Center;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    public static RectTransform Stretch(Transform parent, string name)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    public static Image Panel(RectTransform rt, Color? fill = null, float radius = PanelRadius)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = fill ?? PanelFill;
+        image.CornerRadius = radius;
+        image.OutlineColor = new Color(1f, 1f, 1f, 0.08f);
+        image.OutlineWidth = 2f;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var rt = Element(parent, name, anchor, position, box);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color ?? TextColor;
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        return label;
+    }
+
+    public static Text FillLabel(Transform parent, string name, string text, int size, TextAnchor alignment = TextAnchor.MiddleCenter,
+        Color? color = null)
+    {
+        var rt = Stretch(parent, name);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        label.Color = color ?? TextColor;
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        return label;
+    }
+
+    /// <summary>A wide rounded text button for panels; primary ones take the accent.</summary>
+    public static Button TextButton(Transform parent, string name, string caption, Vector2 position, bool primary = false,
+        float width = 460f, float height = 84f)
+    {
+        var rt = Centered(parent, name, Center, position, new Vector2(width, height));
+        var bg = rt.GameObject.AddComponent<Image>();
+        bg.Color = primary ? Accent : Secondary;
+        bg.CornerRadius = UiStyle.CornerRadius;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        FillLabel(rt, "Label", caption, Body, TextAnchor.MiddleCenter, primary ? AccentText : TextColor);
+        return button;
+    }
+
+    /// <summary>
+    /// A round touch button: a translucent disc with a light rim and an icon (the image returned is the icon, so a
+    /// weapon button can swap its picture). The button itself sits on the disc.
+    /// </summary>
+    public static (Button Button, Image Icon) RoundButton(Transform parent, string name, Vector2 anchor, Vector2 centre, float size,
+        Sprite? icon, Color? fill = null)
+    {
+        var rt = Centered(parent, name, anchor, centre, new Vector2(size, size));
+        var disc = rt.GameObject.AddComponent<Image>();
+        disc.Color = fill ?? ControlFill;
+        disc.CornerRadius = size * 0.5f;
+        disc.OutlineColor = ControlEdge;
+        disc.OutlineWidth = 3f;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = disc;
+        var iconRt = Centered(rt, "Icon", Center, Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f));
+        var image = iconRt.GameObject.AddComponent<Image>();
+        image.Sprite = icon;
+        image.Color = TextColor;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return (button, image);
+    }
+
+    /// <summary>
+    /// A round attack button whose own image is the weapon picture (drawn with a margin over the disc), so hiding
+    /// the image hides the button and clearing its picture leaves the bare disc.
+    /// </summary>
+    public static (Button Button, Image Icon) AttackButton(Transform parent, string name, Vector2 anchor, Vector2 centre, float size,
+        Sprite? icon, Color fill)
+    {
+        var rt = Centered(parent, name, anchor, centre, new Vector2(size, size));
+        var disc = rt.GameObject.AddComponent<Image>();
+        disc.Color = fill;
+        disc.CornerRadius = size * 0.5f;
+        disc.OutlineColor = ControlEdge;
+        disc.OutlineWidth = 3f;
+        var picture = rt.GameObject.AddComponent<Image>();
+        picture.Sprite = icon;
+        picture.Color = TextColor;
+        picture.RaycastTarget = false;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = disc;
+        return (button, picture);
+    }
+
+    /// <summary>A small key-cap caption under a control, for the keyboard scheme's hints.</summary>
+    public static Text KeyHint(Transform parent, string key, float below, float width = 56f)
+    {
+        var rt = Centered(parent, "KeyHint", Bottom, new Vector2(0f, -below), new Vector2(width, 34f));
+        var cap = rt.GameObject.AddComponent<Image>();
+        cap.Color = new Color(0f, 0f, 0f, 0.55f);
+        cap.CornerRadius = 8f;
+        cap.RaycastTarget = false;
+        return FillLabel(rt, "Key", key, Caption, TextAnchor.MiddleCenter, TextColor);
+    }
+
+    /// <summary>A small round badge in a control's top-right corner (the ad counters).</summary>
+    public static Text Badge(Transform parent, string text)
+    {
+        var rt = Centered(parent, "Badge", TopRight, new Vector2(-8f, -8f), new Vector2(46f, 46f));
+        var disc = rt.GameObject.AddComponent<Image>();
+        disc.Color = Accent;
+        disc.CornerRadius = 23f;
+        disc.RaycastTarget = false;
+        return FillLabel(rt, "Count", text, Caption, TextAnchor.MiddleCenter, AccentText);
+    }
+
+    /// <summary>A horizontal bar: a rounded track with a fill image (fill amount 0..1) on top.</summary>
+    public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
+    {
+        var track = Element(parent, name + "Track", anchor, position, size);
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Color = Track;
+        trackImage.CornerRadius = size.Y * 0.5f;
+        trackImage.RaycastTarget = false;
+        var bar = Stretch(track, name);
+        var image = bar.GameObject.AddComponent<Image>();
+        image.Color = fill;
+        image.CornerRadius = size.Y * 0.5f;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 1f;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A full-screen layer with a dark scrim behind a centred card; returns the layer and the card.</summary>
+    public static (GameObject Layer, RectTransform Card) Modal(Transform parent, string name, string title, Vector2 cardSize)
+    {
+        var layer = Stretch(parent, name);
+        var scrim = layer.GameObject.AddComponent<Image>();
+        scrim.Color = Scrim;
+        var card = Centered(layer, "Card", Center, Vector2.Zero, cardSize);
+        Panel(card);
+        Label(card, "Title", title, Title, Top, new Vector2(0f, -36f), new Vector2(cardSize.X - 64f, 84f));
+        layer.GameObject.SetActive(false);
+        return (layer.GameObject, card);
+    }
+}
