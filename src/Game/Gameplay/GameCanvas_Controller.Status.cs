@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Roamtown.Platform;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 
 namespace Quindle;

@@ -1,10 +1,12 @@
 using Roamtown.Platform;
 using Roamtown.Platform.Device;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 
 namespace Quindle;
 
-// Weapon pick buttons and icons, the action buttons and the two flight sliders.
+// Weapon pick buttons and icons, the action buttons and the two flight sliders. The hero's weapon handling is
+// reached by message, so these buttons work with whatever weapon component the hero carries.
 public sealed partial class GameCanvas_Controller
 {
     public void Show_Button_Weapon(int type)
@@ -66,7 +68,7 @@ public sealed partial class GameCanvas_Controller
             return;
         }
 
-        hero.GetActionOnWeapon();
+        hero.SendMessage("GetActionOnWeapon");
         SetOn(Button_Punch, true);
         UpdateHitIcon((int)hero.currentWeaponType);
         SetIcon(Button_Punch, IconPunch);
@@ -82,7 +84,7 @@ public sealed partial class GameCanvas_Controller
 
         hero.currentWeaponType = WeaponType.Punch;
         SetOn(Button_Punch, false);
-        hero.HoldTheWeapon((int)WeaponType.Punch);
+        hero.SendMessage("HoldTheWeapon", (int)WeaponType.Punch);
         UpdateHitIcon((int)WeaponType.Punch);
         SetIcon(Button_Punch, IconPunch);
     }
@@ -97,7 +99,7 @@ public sealed partial class GameCanvas_Controller
 
         hero.currentWeaponType = WeaponType.Uzi;
         SetOn(Button_Punch, false);
-        hero.HoldTheWeapon((int)WeaponType.Uzi);
+        hero.SendMessage("HoldTheWeapon", (int)WeaponType.Uzi);
         UpdateHitIcon((int)WeaponType.Uzi);
         SetIcon(Button_Punch, IconUzi);
     }
@@ -111,7 +113,7 @@ public sealed partial class GameCanvas_Controller
         }
 
         UpdateHitIcon(i);
-        hero.HoldTheWeapon(i);
+        hero.SendMessage("HoldTheWeapon", i);
         Analytics.LogEvent("Selected Weapon" + (WeaponType)i);
     }
 
@@ -129,7 +131,7 @@ public sealed partial class GameCanvas_Controller
         var hero = HeroController.instance;
         if (hero != null)
         {
-            hero.CheckWeaponHitInputs();
+            hero.SendMessage("CheckWeaponHitInputs");
         }
     }
 

@@ -36,6 +36,8 @@ public sealed class CameraTests : EngineTest
         var go = new GameObject("Hero");
         var hero = go.AddComponent<HeroController>();
         var legs = go.AddComponent<ThirdPersonController>();
+        // No ground in this scene: the locomotion stays off and its flag says where the hero is.
+        legs.Enabled = false;
         legs.Grounded = grounded;
         hero.WeaponsonHands = held != WeaponType.None;
         hero.currentWeaponType = held;

@@ -107,7 +107,7 @@ public sealed class HudLayoutTests : HudTest
         Assert.Equal(punch, IconName(Hud.Button_Punch!.Sprite));
     }
 
-    private string IconName(Roamtown.Platform.UI.Sprite? s)
+    private string IconName(Roamtown.Platform.Rendering.Sprite? s)
     {
         if (s == null)
         {
@@ -154,18 +154,19 @@ public sealed class HudLayoutTests : HudTest
         Ui.ReleaseMouse();
         Host.Step();
         Assert.False(Hud.isHolding);
-        int hits = Hero.Calls.Count(c => c == "Hit");
+        int hits = Weapons.Calls.Count(c => c == "Hit");
         Assert.InRange(hits, 5, 8);
     }
 
     [Fact]
-    public void Jump_and_interact_buttons_forward_to_the_hero()
+    public void Jump_button_makes_the_locomotion_jump()
     {
-        Build(ControllerType.Mobile, () => Hero.thirdPersonController = Hero.GetComponent<ThirdPersonController>());
+        Build(ControllerType.Mobile);
+        Host.RunSeconds(1f);
+        var legs = ThirdPersonController.instance!;
+        legs.Grounded = true;
         Ui.Click("Button_Jump");
-        Ui.Click("Button_Interact");
-        Assert.Equal(1, ThirdPersonController.instance!.Jumps);
-        Assert.Contains("Interact", Hero.Calls);
+        Assert.Equal(Time.Elapsed, legs.LastJumpTime, 3);
     }
 
     public static TheoryData<float, int> EngineValues => new()

@@ -11,11 +11,30 @@ public sealed class HudStatusTests : HudTest
     public void Start_shows_health_coins_and_the_profile()
     {
         Prefs.SetInt("Coin", 1250);
-        Build(extra: () => Hero.Health = 40);
-        Assert.Equal(0.4f, Hud.Image_Health!.FillAmount, 4);
+        Build(extra: () => Hero.Name = "Rin");
+        Assert.Equal(1f, Hud.Image_Health!.FillAmount, 4);
         Assert.Equal("1250", UiDriver.ReadText("Text_Coin"));
+        Assert.Equal("Rin", UiDriver.ReadText("Text_Name"));
+        Hero.Health = 40;
+        Hero.UpdateCoin(50);
+        Host.Step();
+        Assert.Equal(0.4f, Hud.Image_Health.FillAmount, 4);
+        Assert.Equal("1300", UiDriver.ReadText("Text_Coin"));
         Hud.Update_ProfileDetails("Maya", null);
         Assert.Equal("Maya", UiDriver.ReadText("Text_Name"));
+    }
+
+    [Fact]
+    public void The_heros_prompt_reaches_the_hud()
+    {
+        Build();
+        Hero.Transform.Position = new System.Numerics.Vector3(0f, 0f, 0f);
+        var npc = new GameObject("Walker") { Tag = "Character" };
+        npc.AddComponent<Roamtown.Platform.Physics.SphereCollider>().IsTrigger = true;
+        Hero.OnTriggerEnter(npc.GetComponent<Roamtown.Platform.Physics.Collider>()!);
+        Host.Step();
+        Assert.Equal("PRESS BUTTON TO TALK", Hud.InteractionText!.Value);
+        Assert.True(UiDriver.IsVisible("InteractionText"));
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public abstract class HudTest : EngineTest
 
     protected HeroController Hero { get; private set; } = null!;
 
+    protected WeaponProbe Weapons { get; private set; } = null!;
+
     protected AdvancedTPSCamera Cam { get; private set; } = null!;
 
     protected void Build(ControllerType scheme = ControllerType.KeyboardMouse, Action? extra = null)
@@ -34,7 +36,9 @@ public abstract class HudTest : EngineTest
             manager.Keycode_Inventory = KeyCode.I;
             var player = new GameObject("Player");
             Hero = player.AddComponent<HeroController>();
-            player.AddComponent<ThirdPersonController>();
+            // No ground here: the locomotion stays off so the hero neither falls nor moves.
+            player.AddComponent<ThirdPersonController>().Enabled = false;
+            Weapons = player.AddComponent<WeaponProbe>();
             Hero.Weapon_BaseballBat = Child(player, "Bat");
             Hero.Weapon_Pistol = Child(player, "Pistol");
             Hero.Weapon_Uzi = Child(player, "Uzi");
@@ -60,4 +64,22 @@ public abstract class HudTest : EngineTest
         go.Transform.SetParent(parent.Transform, false);
         return go;
     }
+}
+
+/// <summary>Records the weapon messages the HUD sends the hero (drawing, holding a weapon, attacking).</summary>
+public sealed class WeaponProbe : Behaviour
+{
+    public List<string> Calls = new();
+
+    public void HoldTheWeapon(int type)
+    {
+        Calls.Add("Hold" + type);
+        var hero = GetComponent<HeroController>()!;
+        hero.currentWeaponType = (WeaponType)type;
+        hero.WeaponsonHands = true;
+    }
+
+    public void GetActionOnWeapon() => Calls.Add("InOut");
+
+    public void CheckWeaponHitInputs() => Calls.Add("Hit");
 }

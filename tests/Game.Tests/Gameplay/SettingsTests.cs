@@ -57,10 +57,11 @@ public sealed class SettingsTests : HudTest
         // what is stored under the keys before the scene, toggle on
         { "", true },
         { "Music=1", true },
-        { "Music=0", false },
-        // The scene manager stores the music volume as a float under the same key: the separate flag decides.
-        { "Music=0.3f", true },
+        // The scene manager stores the music volume as a float under "Music" on every visit: the separate flag decides.
+        { "Music=0", true },
+        { "MusicMuted=1", false },
         { "Music=0.3f MusicMuted=1", false },
+        { "MusicMuted=0", true },
     };
 
     [Theory]

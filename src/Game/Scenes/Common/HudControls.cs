@@ -115,7 +115,7 @@ internal static class HudControls
         hud.slider_Propeller.OnValueChanged.AddListener(_ => hud.Propeller_Height_Update());
     }
 
-    private static Button Slot(Transform bar, string name, float x, Roamtown.Platform.UI.Sprite icon, string? key)
+    private static Button Slot(Transform bar, string name, float x, Roamtown.Platform.Rendering.Sprite icon, string? key)
     {
         var rt = HudWidgets.Centered(bar, name, HudWidgets.Center, new Vector2(x, 0f), new Vector2(112f, 104f));
         var bg = rt.GameObject.AddComponent<Image>();

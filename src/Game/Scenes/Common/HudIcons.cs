@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roamtown.Platform;
 using Roamtown.Platform.Rendering;
-using Sprite = Roamtown.Platform.UI.Sprite;
+using Sprite = Roamtown.Platform.Rendering.Sprite;
 
 namespace Roamtown.Game.Scenes;
 
@@ -118,7 +118,7 @@ public static class HudIcons
 
         tex.SetPixels(pixels);
         tex.Apply();
-        var sprite = Sprite.Create(tex, name: "hud-icon-" + key);
+        var sprite = Sprite.Create(tex, "hud-icon-" + key);
         Cache[key] = sprite;
         return sprite;
     }

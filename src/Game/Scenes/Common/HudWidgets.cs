@@ -2,7 +2,7 @@ using System.Numerics;
 using Roamtown.Platform;
 using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
-using Sprite = Roamtown.Platform.UI.Sprite;
+using Sprite = Roamtown.Platform.Rendering.Sprite;
 
 namespace Roamtown.Game.Scenes;
 
