@@ -80,7 +80,9 @@ public static class GamePlayScene
     {
         var player = new GameObject("Player") { Tag = Tags.Player, Layer = PlayerLayer };
         player.Transform.Position = start;
-        var body = CharacterFactory.Build("Body", HeroLook, player.Transform);
+        // The character chosen in the front end walks the city; without a choice, the scene's own look.
+        var look = Prefs.HasKey(CharacterCatalogue.SelectedKey) ? CharacterCatalogue.Selected.Look : HeroLook;
+        var body = CharacterFactory.Build("Body", look, player.Transform);
 
         var capsule = player.AddComponent<CharacterController>();
         capsule.Height = 1.8f;

@@ -153,3 +153,19 @@ public sealed class GamePlaySceneTests : GamePlayTest
         Assert.True(HeroTransform.Position.Y > -5f, "the hero stayed on the map");
     }
 }
+
+public class ChosenCharacterTests : GamePlayTest
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_character_chosen_in_the_front_end_walks_the_city(int chosen)
+    {
+        Prefs.SetInt(Roamtown.Content.CharacterCatalogue.SelectedKey, chosen);
+        LoadCity();
+        var shirt = Roamtown.Content.CharacterCatalogue.Get(chosen).Look.Shirt;
+        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.MeshRenderer>(true)
+            .Select(r => r.SharedMaterial?.Color).ToArray();
+        Assert.Contains(colours, c => c is { } col && col.Equals(shirt));
+    }
+}

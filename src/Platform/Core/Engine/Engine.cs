@@ -11,6 +11,7 @@ public static partial class Engine
     private static readonly List<EngineSystem> Systems = new();
     private static readonly Stack<Scene> BuildTargets = new();
     private static MethodInfo[]? resetMethods;
+    private static bool watchingLoads;
 
     internal static readonly TagIndex Tags = new();
     internal static readonly HookList UpdateHooks = new(HookKind.Update);
@@ -131,6 +132,13 @@ public static partial class Engine
 
     private static MethodInfo[] FindResetMethods()
     {
+        if (!watchingLoads)
+        {
+            // An assembly loaded after the first reset (the game's, in a test run) must have its reset methods found too.
+            watchingLoads = true;
+            AppDomain.CurrentDomain.AssemblyLoad += (_, _) => resetMethods = null;
+        }
+
         var list = new List<MethodInfo>();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
