@@ -14,7 +14,7 @@ namespace Quindle;
 /// prompt they raise, the interact input, held keys ("Keys"), the saved location ("LastLocation", every 3 s), coins
 /// ("Coin") and sleeping.
 /// </summary>
-public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string CoinKey = "Coin";
     public const string KeysKey = "Keys";
