@@ -6,7 +6,8 @@ namespace Quindle;
 // frame, acting only on a change, so direct calls from the hero later do no harm.
 public sealed partial class GameCanvas_Controller
 {
-    private string? shownPrompt;
+    // Starts different from any prompt, so the first frame applies the hero's state (no prompt hides the button).
+    private string? shownPrompt = "\0";
     private int shownHealth = int.MinValue;
     private int shownCoin = int.MinValue;
     private bool profileShown;

@@ -25,6 +25,15 @@ public sealed class HudStatusTests : HudTest
     }
 
     [Fact]
+    public void Keyboard_interact_button_waits_for_a_prompt_and_a_hero_without_a_picture_keeps_the_portrait()
+    {
+        Build();
+        Host.Step();
+        Assert.False(On(Hud.Button_Interact));
+        Assert.NotNull(Hud.Image_Profile!.Sprite);
+    }
+
+    [Fact]
     public void The_heros_prompt_reaches_the_hud()
     {
         Build();

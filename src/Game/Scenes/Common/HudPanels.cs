@@ -34,7 +34,7 @@ internal static class HudPanels
 
     private static void Pause(GameCanvas_Controller hud, Transform root)
     {
-        var (layer, card) = HudWidgets.Modal(root, "Panel_Pause", "PAUSED", new Vector2(620f, 680f));
+        var (layer, card) = HudWidgets.Modal(root, "Panel_Pause", "PAUSED", new Vector2(620f, 620f));
         var resume = HudWidgets.TextButton(card, "Button_Continue", "RESUME", new Vector2(0f, 130f), primary: true);
         GameHud.Bind(resume, hud, h => h.Click_Continue());
         var settings = HudWidgets.TextButton(card, "Button_Settings", "SETTINGS", new Vector2(0f, 20f));
@@ -58,8 +58,11 @@ internal static class HudPanels
         qualityBack.CornerRadius = 16f;
         var caption = HudWidgets.Label(quality, "Label", "", HudWidgets.Body, HudWidgets.Left, new Vector2(24f, 0f), new Vector2(300f, 60f),
             TextAnchor.MiddleLeft);
-        HudWidgets.Label(quality, "Arrow", "\u25BE", HudWidgets.Body, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(40f, 60f),
-            TextAnchor.MiddleCenter, HudWidgets.Accent);
+        var arrow = HudWidgets.Centered(quality, "Arrow", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(36f, 36f));
+        var arrowImage = arrow.GameObject.AddComponent<Image>();
+        arrowImage.Sprite = HudIcons.Chevron;
+        arrowImage.Color = HudWidgets.Accent;
+        arrowImage.RaycastTarget = false;
         var dropdown = quality.GameObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = qualityBack;
         dropdown.CaptionText = caption;
@@ -88,7 +91,7 @@ internal static class HudPanels
 
     private static void GameOver(GameCanvas_Controller hud, Transform root)
     {
-        var (layer, card) = HudWidgets.Modal(root, "Panel_GameOver", "GAME OVER", new Vector2(720f, 520f));
+        var (layer, card) = HudWidgets.Modal(root, "Panel_GameOver", "GAME OVER", new Vector2(720f, 460f));
         var title = card.Find("Title")!.GetComponent<Text>()!;
         title.Color = HudWidgets.Danger;
         var restart = HudWidgets.TextButton(card, "Button_Restart", "RESTART", new Vector2(0f, 20f), primary: true);

@@ -89,13 +89,13 @@ internal static class HudStatus
         prompt.GameObject.SetActive(false);
         _ = keyboard;
 
-        var objective = HudWidgets.Centered(root, "Panel_Objective_Warning", HudWidgets.Top, new Vector2(0f, -86f), new Vector2(960f, 84f));
+        var objective = HudWidgets.Centered(root, "Panel_Objective_Warning", HudWidgets.Top, new Vector2(0f, -220f), new Vector2(820f, 84f));
         HudWidgets.Panel(objective, radius: 42f);
         HudWidgets.FillLabel(objective, "Text", "", HudWidgets.Body, TextAnchor.MiddleCenter, HudWidgets.TextColor);
         objective.GameObject.SetActive(false);
         hud.Panel_Objective_Warning = objective.GameObject;
 
-        var locked = HudWidgets.Centered(root, "Panel_Warning", HudWidgets.Top, new Vector2(0f, -190f), new Vector2(360f, 84f));
+        var locked = HudWidgets.Centered(root, "Panel_Warning", HudWidgets.Top, new Vector2(0f, -320f), new Vector2(360f, 84f));
         HudWidgets.Panel(locked, new Color(0.35f, 0.06f, 0.06f, 0.85f), 42f);
         var lockIcon = HudWidgets.Centered(locked, "LockIcon", HudWidgets.Left, new Vector2(56f, 0f), new Vector2(48f, 48f));
         var lockImage = lockIcon.GameObject.AddComponent<Image>();

@@ -173,7 +173,7 @@ public static class HudWidgets
     /// <summary>A small key-cap caption under a control, for the keyboard scheme's hints.</summary>
     public static Text KeyHint(Transform parent, string key, float below, float width = 56f)
     {
-        var rt = Centered(parent, "KeyHint", Bottom, new Vector2(0f, -below), new Vector2(width, 34f));
+        var rt = Centered(parent, "KeyHint", Bottom, new Vector2(0f, -below - 17f), new Vector2(width, 34f));
         var cap = rt.GameObject.AddComponent<Image>();
         cap.Color = new Color(0f, 0f, 0f, 0.55f);
         cap.CornerRadius = 8f;
