@@ -105,6 +105,13 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
             thirdPersonController.SprintSpeed = SprintSpeed;
         }
 
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            hud.Update_Health_Bar();
+            hud.Update_ProfileDetails(Name, ProfileImage);
+        }
+
         LoadGrabbedKey();
         LoadPlayerPosition();
         InvokeRepeating(nameof(SaveTheLocation), SaveLocationPeriod, SaveLocationPeriod);
@@ -307,6 +314,11 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         {
             AudioManager.instance.Play_Coin();
         }
+
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.Update_Text_Coin();
+        }
     }
 
     /// <summary>Sleeps for a second: capsule and locomotion off, then on again.</summary>
@@ -405,11 +417,21 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     [EngineReset]
     internal static void ResetStatic() => instance = null;
 
-    private void ShowInteractionText(string text) => interactionPrompt = text;
+    private void ShowInteractionText(string text)
+    {
+        interactionPrompt = text;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.ShowInteractionText(text);
+        }
+    }
 
     private void HideInteractionText(bool riding)
     {
-        _ = riding;
         interactionPrompt = null;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.HideInteractionText(riding);
+        }
     }
 }
