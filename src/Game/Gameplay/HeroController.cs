@@ -202,6 +202,11 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
             case "Character":
                 ClearTarget(ItemType.Character);
                 HideInteractionText(false);
+                if (SpeechManager.instance != null && SpeechManager.instance.Panel_Speech != null)
+                {
+                    SpeechManager.instance.Panel_Speech.SetActive(false);
+                }
+
                 InteractedItemType = ItemType.None;
                 break;
             case "Enemy":
@@ -240,6 +245,14 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
         switch (InteractedItemType)
         {
             case ItemType.Key:
+                HideInteractionText(false);
+                var probe = InteractedItem.GetComponent<ObjectiveChecker>();
+                if (probe != null)
+                {
+                    probe.Collected();
+                }
+
+                break;
             case ItemType.Door:
                 HideInteractionText(false);
                 break;
