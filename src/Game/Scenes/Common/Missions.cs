@@ -16,7 +16,7 @@ namespace Roamtown.Game.Scenes;
 public static class Missions
 {
     public const string Speaker = "Maya";
-    public const string TerraceZone = "Terrace";
+    public const string TerraceZone = "TerraceLookout";
     public const string BagProbe = "CoinBag";
     public const string CrossroadsZone = "Crossroads";
     public const string Lanterns = "CrossroadsLanterns";
