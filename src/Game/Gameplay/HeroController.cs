@@ -14,7 +14,7 @@ namespace Quindle;
 /// prompt they raise, the interact input, held keys ("Keys"), the saved location ("LastLocation", every 3 s), coins
 /// ("Coin") and sleeping.
 /// </summary>
-public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string CoinKey = "Coin";
     public const string KeysKey = "Keys";
@@ -103,6 +103,13 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
         {
             thirdPersonController.MoveSpeed = Speed;
             thirdPersonController.SprintSpeed = SprintSpeed;
+        }
+
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            hud.Update_Health_Bar();
+            hud.Update_ProfileDetails(Name, ProfileImage);
         }
 
         LoadGrabbedKey();
@@ -320,6 +327,11 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
         {
             AudioManager.instance.Play_Coin();
         }
+
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.Update_Text_Coin();
+        }
     }
 
     /// <summary>Sleeps for a second: capsule and locomotion off, then on again.</summary>
@@ -418,11 +430,21 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
     [EngineReset]
     internal static void ResetStatic() => instance = null;
 
-    private void ShowInteractionText(string text) => interactionPrompt = text;
+    private void ShowInteractionText(string text)
+    {
+        interactionPrompt = text;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.ShowInteractionText(text);
+        }
+    }
 
     private void HideInteractionText(bool riding)
     {
-        _ = riding;
         interactionPrompt = null;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.HideInteractionText(riding);
+        }
     }
 }

@@ -133,24 +133,21 @@ public static class GamePlayScene
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 700f;
         go.AddComponent<AudioListener>();
-        var follow = go.AddComponent<FollowCamera>();
-        follow.Target = hero.Transform.Find("PlayerCameraRoot");
-        follow.LookInput = () => Touchpad.Instance != null
-            ? new Vector2(Touchpad.Instance.HorizontalValue, Touchpad.Instance.VerticalValue) * 2f
-            : Vector2.Zero;
+        var orbit = go.AddComponent<AdvancedTPSCamera>();
+        orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");
+        orbit.collisionLayers = Layers.AllMask & ~(1 << PlayerLayer);
+        // The start pitch is seeded from this offset: a slight look down on the hero.
+        orbit.Yrotation = 12f;
+        Input.RegisterButton("ZoomIn", KeyCode.Equals, KeyCode.KeypadPlus);
+        Input.RegisterButton("ZoomOut", KeyCode.Minus, KeyCode.KeypadMinus);
         go.Transform.Position = hero.Transform.Position + new Vector3(0f, 2.5f, -5.5f);
         return go;
     }
 
     private static (Canvas Canvas, GameObject Controls) Hud()
     {
-        var canvas = Canvas.Create("MainCanvas");
-        var controls = RectTransform.Create("GamePlayPanel", canvas.Transform);
-        controls.Stretch();
-        GamePlayControls.Create(controls);
-        // The HUD shows the touch controls only for the touch scheme.
-        controls.GameObject.SetActive(Controls == ControllerType.Mobile);
-        return (canvas, controls.GameObject);
+        var hud = GameHud.Create(Controls);
+        return (hud.GameObject.GetComponent<Canvas>()!, hud.MianCanvas!);
     }
 
     private static void Manager(GameObject hero, GameObject camera, Canvas canvas, GameObject panel)
