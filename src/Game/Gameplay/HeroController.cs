@@ -209,6 +209,11 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
             case "Character":
                 ClearTarget(ItemType.Character);
                 HideInteractionText(false);
+                if (SpeechManager.instance != null && SpeechManager.instance.Panel_Speech != null)
+                {
+                    SpeechManager.instance.Panel_Speech.SetActive(false);
+                }
+
                 InteractedItemType = ItemType.None;
                 break;
             case "Enemy":
@@ -247,6 +252,14 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         switch (InteractedItemType)
         {
             case ItemType.Key:
+                HideInteractionText(false);
+                var probe = InteractedItem.GetComponent<ObjectiveChecker>();
+                if (probe != null)
+                {
+                    probe.Collected();
+                }
+
+                break;
             case ItemType.Door:
                 HideInteractionText(false);
                 break;
