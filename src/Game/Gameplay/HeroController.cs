@@ -104,6 +104,13 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
             thirdPersonController.SprintSpeed = SprintSpeed;
         }
 
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            hud.Update_Health_Bar();
+            hud.Update_ProfileDetails(Name, ProfileImage);
+        }
+
         LoadGrabbedKey();
         LoadPlayerPosition();
         InvokeRepeating(nameof(SaveTheLocation), SaveLocationPeriod, SaveLocationPeriod);
@@ -203,6 +210,11 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
             case "Character":
                 ClearTarget(ItemType.Character);
                 HideInteractionText(false);
+                if (SpeechManager.instance != null && SpeechManager.instance.Panel_Speech != null)
+                {
+                    SpeechManager.instance.Panel_Speech.SetActive(false);
+                }
+
                 InteractedItemType = ItemType.None;
                 break;
             case "Enemy":
@@ -241,6 +253,14 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         switch (InteractedItemType)
         {
             case ItemType.Key:
+                HideInteractionText(false);
+                var probe = InteractedItem.GetComponent<ObjectiveChecker>();
+                if (probe != null)
+                {
+                    probe.Collected();
+                }
+
+                break;
             case ItemType.Door:
                 HideInteractionText(false);
                 break;
@@ -307,6 +327,11 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         if (AudioManager.instance != null)
         {
             AudioManager.instance.Play_Coin();
+        }
+
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.Update_Text_Coin();
         }
     }
 
@@ -406,11 +431,21 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     [EngineReset]
     internal static void ResetStatic() => instance = null;
 
-    private void ShowInteractionText(string text) => interactionPrompt = text;
+    private void ShowInteractionText(string text)
+    {
+        interactionPrompt = text;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.ShowInteractionText(text);
+        }
+    }
 
     private void HideInteractionText(bool riding)
     {
-        _ = riding;
         interactionPrompt = null;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.HideInteractionText(riding);
+        }
     }
 }

@@ -84,8 +84,9 @@ internal static class HudPanels
     private static void Revive(GameCanvas_Controller hud, Transform root)
     {
         var (layer, card) = HudWidgets.Modal(root, "Panel_Revive", "KNOCKED OUT", new Vector2(720f, 460f));
-        HudWidgets.Label(card, "Hint", "Watch a short ad to get back up where you fell.", HudWidgets.Body, HudWidgets.Center,
-            new Vector2(0f, 40f), new Vector2(640f, 60f), TextAnchor.MiddleCenter, HudWidgets.Muted);
+        var hint = HudWidgets.Label(card, "Hint", "Watch a short ad to get back up where you fell.", HudWidgets.Body, HudWidgets.Center,
+            new Vector2(0f, 30f), new Vector2(560f, 90f), TextAnchor.MiddleCenter, HudWidgets.Muted);
+        hint.Wrap = true;
         HudWidgets.TextButton(card, "Button_Revive", "REVIVE", new Vector2(0f, -100f), primary: true);
         hud.Panel_Revive = layer;
     }
