@@ -12,7 +12,7 @@ namespace Quindle;
 /// <summary>
 /// The player character's game logic beside its locomotion: interaction targets met through trigger volumes and the
 /// prompt they raise, the interact input, held keys ("Keys"), the saved location ("LastLocation", every 3 s), coins
-/// ("Coin") and sleeping.
+/// ("Coin") and sleeping; its health, death and revive, and its vehicle seat, in partial files.
 /// </summary>
 public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
@@ -95,8 +95,7 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
 
     protected override void Start()
     {
-        Health = 100;
-        TotalHealth = 100f;
+        RefreshProperties();
         characterController = GetComponent<CharacterController>();
         thirdPersonController = GetComponent<ThirdPersonController>();
         if (thirdPersonController != null)
@@ -147,6 +146,8 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
                 audioSourceSwim.Stop();
             }
         }
+
+        CheckFallDamage();
     }
 
     public void OnTriggerEnter(Collider other)

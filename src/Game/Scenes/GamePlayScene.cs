@@ -42,6 +42,7 @@ public static class GamePlayScene
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
         CityBuilder.Build(Layout);
+        Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
         var camera = MainCamera(hero);
@@ -160,6 +161,10 @@ public static class GamePlayScene
         manager.MainCamera = camera;
         manager.MainCanvas = canvas.GameObject;
         manager.GamePlayPanel = panel;
+        // The on-foot controls and the profile card step aside for a checkpoint's celebration.
+        manager.PlayerCanvas = panel;
+        var profile = canvas.Transform.Find("ProfileCard");
+        manager.PlayerCanvas1 = profile != null ? profile.GameObject : null;
         manager.bodyVisual = hero.GetComponent<HeroController>()!.bodyVisual;
         var click = go.AddComponent<AudioSource>();
         click.PlayOnAwake = false;
