@@ -34,6 +34,8 @@ internal static class UiFontAtlas
         fonts = new RL.Font[BaseSizes.Length];
         var path = UiFont.FilePath;
         var codepoints = UiFont.Codepoints;
+        // raylib warns about every oversized punctuation glyph it packs; the atlas is fine, so keep the log clean.
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
         for (int i = 0; i < BaseSizes.Length; i++)
         {
             RL.Font f = default;
@@ -54,6 +56,8 @@ internal static class UiFontAtlas
 
             fonts[i] = f;
         }
+
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
 
         if (fallback)
         {

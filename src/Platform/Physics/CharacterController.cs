@@ -18,9 +18,16 @@ public class CharacterController : Collider
     private const float ContactOffset = 0.01f;
     private const int MaxIterations = 4;
 
+    private const int MaxDepenetration = 4;
+
     private static readonly DynamicTree.SweepCastFilterPre SweepPre = AcceptProxy;
-    private static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 0f;
+    private static readonly DynamicTree.SweepCastFilterPost SweepPost = AcceptHit;
+    private static readonly List<IDynamicTreeProxy> Nearby = new();
     private static CharacterController? sweeping;
+    private static Vector3 sweepCenter;
+    private static Vector3 sweepDirection;
+    private static Vector3 overlapNormal;
+    private static Vector3 overlapPoint;
 
     [SceneField]
     private float height = 2f;
@@ -147,6 +154,7 @@ public class CharacterController : Collider
         var t = Transform;
         var start = t.Position;
         var pos = start;
+        Depenetrate(ref pos);
         var flags = CollisionFlags.None;
         bool grounded = IsGrounded;
         hits.Clear();
@@ -342,12 +350,16 @@ public class CharacterController : Collider
         return below.Normal.Y >= cosLimit && below.Point.Y <= stepTop;
     }
 
+    private Vector3 CapsuleCenter(Vector3 pos) => pos + Vector3.Transform(center * Transform.LossyScale, Transform.Rotation);
+
     private bool Sweep(Vector3 pos, Vector3 dir, float distance, out RaycastHit hit)
     {
         hit = default;
         var tree = PhysicsWorld.Instance.JWorld.DynamicTree;
-        var c = pos + Vector3.Transform(center * Transform.LossyScale, Transform.Rotation);
+        var c = CapsuleCenter(pos);
         sweeping = this;
+        sweepCenter = c;
+        sweepDirection = dir;
         bool found;
         try
         {
@@ -357,8 +369,17 @@ public class CharacterController : Collider
             {
                 hit.Collider = PhysicsWorld.Instance.OwnerOf((RigidBodyShape)proxy!)!;
                 hit.Distance = lambda;
-                hit.Point = pointB.ToN();
-                hit.Normal = -Vec3.Normalized(normal.ToN());
+                if (lambda > 0f)
+                {
+                    hit.Point = pointB.ToN();
+                    hit.Normal = -Vec3.Normalized(normal.ToN());
+                }
+                else
+                {
+                    // Started in contact: the sweep gives no normal, the contact test in AcceptHit did.
+                    hit.Point = overlapPoint;
+                    hit.Normal = overlapNormal;
+                }
             }
         }
         finally
@@ -367,6 +388,112 @@ public class CharacterController : Collider
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// A hit at the sweep's start means the capsule already touches that shape: it blocks a move into it (a capsule
+    /// resting exactly on the ground must not sink through) and is ignored for a move away from or along it.
+    /// </summary>
+    private static bool AcceptHit(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 0f)
+        {
+            return true;
+        }
+
+        var self = sweeping;
+        if (self is null || result.Entity is not RigidBodyShape s || !self.Contact(s, sweepCenter, out var outward, out var point, out _))
+        {
+            return false;
+        }
+
+        if (Vector3.Dot(sweepDirection, outward) > -1e-3f)
+        {
+            return false;
+        }
+
+        overlapNormal = outward;
+        overlapPoint = point;
+        return true;
+    }
+
+    /// <summary>
+    /// Signed contact between the capsule centred at <paramref name="capsuleCenter"/> and a static or kinematic shape: the unit direction
+    /// that separates the capsule, the touching point on the shape and the penetration (negative when apart).
+    /// </summary>
+    private bool Contact(RigidBodyShape s, Vector3 capsuleCenter, out Vector3 outward, out Vector3 point, out float penetration)
+    {
+        outward = default;
+        point = default;
+        penetration = 0f;
+        // Dynamic bodies are pushed by the capsule in the solver rather than pushing it, as before.
+        var body = s.RigidBody;
+        if (body is null || body.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+        {
+            return false;
+        }
+
+        var capsule = SupportPrimitives.CreateCapsule(WorldRadius, WorldHalfLength);
+        var c = capsuleCenter.ToJ();
+        if (!NarrowPhase.Collision(capsule, s, JQuaternion.Identity, body.Orientation, c, body.Position,
+                out _, out var pointB, out var normal, out penetration))
+        {
+            return false;
+        }
+
+        // The normal points from the capsule into the shape.
+        outward = -Vec3.Normalized(normal.ToN());
+        point = pointB.ToN();
+        if (outward == Vector3.Zero)
+        {
+            return false;
+        }
+
+        // A triangle is flat: push the capsule to the side its centre is on, never through the face.
+        return s is not TriangleShape || Vector3.Dot(outward, capsuleCenter - point) > 0f;
+    }
+
+    /// <summary>Pushes the capsule out of anything it overlaps or touches, to the contact gap.</summary>
+    private void Depenetrate(ref Vector3 pos)
+    {
+        var tree = PhysicsWorld.Instance.JWorld.DynamicTree;
+        float reach = WorldRadius + ContactOffset;
+        for (int iteration = 0; iteration < MaxDepenetration; iteration++)
+        {
+            var c = CapsuleCenter(pos);
+            var extent = new Vector3(reach, WorldHalfLength + reach, reach);
+            Nearby.Clear();
+            tree.Query(Nearby, new JBoundingBox((c - extent).ToJ(), (c + extent).ToJ()));
+            bool pushed = false;
+            sweeping = this;
+            try
+            {
+                foreach (var proxy in Nearby)
+                {
+                    if (!AcceptProxy(proxy) || !Contact((RigidBodyShape)proxy, c, out var outward, out _, out float depth))
+                    {
+                        continue;
+                    }
+
+                    if (depth > -1e-4f)
+                    {
+                        pos += outward * (depth + ContactOffset);
+                        c = CapsuleCenter(pos);
+                        pushed = true;
+                    }
+                }
+            }
+            finally
+            {
+                sweeping = null;
+                Nearby.Clear();
+            }
+
+            if (!pushed)
+            {
+                return;
+            }
+        }
     }
 
     private static bool AcceptProxy(IDynamicTreeProxy proxy)

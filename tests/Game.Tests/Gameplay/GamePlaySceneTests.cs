@@ -27,7 +27,7 @@ public sealed class GamePlaySceneTests : GamePlayTest
         Assert.True(Cursor.visible);
         Assert.Equal(CursorLockMode.Confined, Cursor.lockState);
         Assert.Equal(ControllerType.KeyboardMouse, GameManager.Instance.controllerType);
-        Assert.False(GameManager.Instance.GamePlayPanel!.ActiveSelf);
+        Assert.False(GameCanvas_Controller.instance!.Joystick!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -151,5 +151,21 @@ public sealed class GamePlaySceneTests : GamePlayTest
         Assert.Empty(Logged.Exceptions);
         Assert.True(Vector3.Distance(HeroTransform.Position, GamePlayScene.Layout.HeroStart) > 5f, "the hero got somewhere");
         Assert.True(HeroTransform.Position.Y > -5f, "the hero stayed on the map");
+    }
+}
+
+public class ChosenCharacterTests : GamePlayTest
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_character_chosen_in_the_front_end_walks_the_city(int chosen)
+    {
+        Prefs.SetInt(Roamtown.Content.CharacterCatalogue.SelectedKey, chosen);
+        LoadCity();
+        var shirt = Roamtown.Content.CharacterCatalogue.Get(chosen).Look.Shirt;
+        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.MeshRenderer>(true)
+            .Select(r => r.SharedMaterial?.Color).ToArray();
+        Assert.Contains(colours, c => c is { } col && col.Equals(shirt));
     }
 }

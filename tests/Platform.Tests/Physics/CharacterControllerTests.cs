@@ -183,6 +183,70 @@ public class CharacterControllerTests : PhysicsTest
         Assert.True(bomb.Transform.Position.Z < 3f);
     }
 
+    public static TheoryData<string, float, Vector3> RestingCases => new()
+    {
+        { "box", 0f, new Vector3(0f, -0.1f, 0f) },
+        { "box", 0f, new Vector3(0.1f, -0.1f, 0.05f) },
+        { "mesh", 0f, new Vector3(0f, -0.1f, 0f) },
+        { "mesh", 0f, new Vector3(0.1f, -0.1f, 0.05f) },
+        { "mesh", 0f, new Vector3(0.25f, -0.3f, 0f) },
+        { "box", -0.02f, new Vector3(0f, -0.1f, 0f) },
+        { "mesh", -0.02f, new Vector3(0.1f, -0.1f, 0f) },
+    };
+
+    /// <summary>
+    /// A capsule placed with its feet exactly on (or a little into) the surface starts in contact: moved down and
+    /// sideways it must stay on top and grounded, not sink through.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RestingCases))]
+    public void A_capsule_placed_exactly_on_the_ground_stays_on_it(string ground, float startY, Vector3 perFrame)
+    {
+        if (ground == "box")
+        {
+            Ground();
+        }
+        else
+        {
+            var go = new GameObject("Terrain");
+            go.AddComponent<MeshCollider>().SetMesh(
+                new[] { new Vector3(-20f, 0f, -20f), new Vector3(20f, 0f, -20f), new Vector3(20f, 0f, 20f), new Vector3(-20f, 0f, 20f) },
+                new[] { 0, 2, 1, 0, 3, 2 });
+        }
+
+        var (cc, walker) = Hero(new Vector3(0f, startY, 0f), Vector3.Zero);
+        walker.Enabled = false;
+        for (int i = 0; i < 6; i++)
+        {
+            cc.Move(perFrame);
+            Assert.InRange(cc.Transform.Position.Y, -0.001f, 0.03f);
+            Assert.True(cc.IsGrounded, $"not grounded after move {i + 1}");
+            Assert.True((cc.CollisionFlags & CollisionFlags.Below) != 0);
+        }
+
+        Assert.Equal(6f * perFrame.X, cc.Transform.Position.X, 3);
+        Assert.Equal(6f * perFrame.Z, cc.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_capsule_placed_touching_a_wall_does_not_pass_into_it()
+    {
+        Ground();
+        StaticBox(new Vector3(0.55f, 1f, 0f), new Vector3(0.5f, 2f, 10f));
+        var (cc, walker) = Hero(Vector3.Zero, Vector3.Zero);
+        walker.Enabled = false;
+        for (int i = 0; i < 6; i++)
+        {
+            cc.Move(new Vector3(0.1f, -0.05f, 0.1f));
+        }
+
+        var p = cc.Transform.Position;
+        Assert.InRange(p.X, -0.03f, 0f);
+        Assert.Equal(0.6f, p.Z, 2);
+        Assert.True(cc.IsGrounded);
+        Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
+    }
+
     private sealed class HitLog : Behaviour, IControllerColliderHitHandler
     {
         public readonly HashSet<string> Names = new();

@@ -11,6 +11,7 @@ public static partial class Engine
     private static readonly List<EngineSystem> Systems = new();
     private static readonly Stack<Scene> BuildTargets = new();
     private static MethodInfo[]? resetMethods;
+    private static bool watchingLoads;
 
     internal static readonly TagIndex Tags = new();
     internal static readonly HookList UpdateHooks = new(HookKind.Update);
@@ -41,8 +42,14 @@ public static partial class Engine
             return;
         }
 
-        Systems.Add(system);
-        Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable by registration among equal orders, so ties never depend on the sort's whims.
+        int at = Systems.Count;
+        while (at > 0 && Systems[at - 1].Order > system.Order)
+        {
+            at--;
+        }
+
+        Systems.Insert(at, system);
     }
 
     /// <summary>The registered system of a type, if any.</summary>
@@ -131,6 +138,13 @@ public static partial class Engine
 
     private static MethodInfo[] FindResetMethods()
     {
+        if (!watchingLoads)
+        {
+            // An assembly loaded after the first reset (the game's, in a test run) must have its reset methods found too.
+            watchingLoads = true;
+            AppDomain.CurrentDomain.AssemblyLoad += (_, _) => resetMethods = null;
+        }
+
         var list = new List<MethodInfo>();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
