@@ -42,6 +42,7 @@ public static class GamePlayScene
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
         CityBuilder.Build(Layout);
+        Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
         var camera = MainCamera(hero);
@@ -49,6 +50,7 @@ public static class GamePlayScene
         ParkedCars.Place(Layout);
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
+        Missions.Build(Layout, Controls);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
@@ -161,6 +163,10 @@ public static class GamePlayScene
         manager.MainCamera = camera;
         manager.MainCanvas = canvas.GameObject;
         manager.GamePlayPanel = panel;
+        // The on-foot controls and the profile card step aside for a checkpoint's celebration.
+        manager.PlayerCanvas = panel;
+        var profile = canvas.Transform.Find("ProfileCard");
+        manager.PlayerCanvas1 = profile != null ? profile.GameObject : null;
         manager.bodyVisual = hero.GetComponent<HeroController>()!.bodyVisual;
         var click = go.AddComponent<AudioSource>();
         click.PlayOnAwake = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quindle;
+using Roamtown.Content.Ui;
 using Roamtown.Platform;
 using Roamtown.Platform.UI;
 
@@ -62,11 +63,7 @@ internal static class HudStatus
 
         var pill = HudWidgets.Element(root, "Coins", HudWidgets.TopRight, new Vector2(-152f, -40f), new Vector2(250f, 80f));
         HudWidgets.Panel(pill, radius: 40f);
-        var icon = HudWidgets.Centered(pill, "CoinIcon", HudWidgets.Left, new Vector2(44f, 0f), new Vector2(54f, 54f));
-        var iconImage = icon.GameObject.AddComponent<Image>();
-        iconImage.Sprite = HudIcons.Coin;
-        iconImage.Color = HudWidgets.Coin;
-        iconImage.RaycastTarget = false;
+        UiKit.CoinIcon(pill, "CoinIcon", HudWidgets.Left, new Vector2(18f, 0f), 50f);
         hud.Text_Coin = HudWidgets.Label(pill, "Text_Coin", "0", HudWidgets.Heading, HudWidgets.Left, new Vector2(84f, 0f),
             new Vector2(150f, 60f), TextAnchor.MiddleLeft, HudWidgets.Coin);
         hud.Coins = pill.GameObject;
