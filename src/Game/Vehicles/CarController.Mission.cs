@@ -3,5 +3,17 @@ namespace Quindle;
 public sealed partial class CarController
 {
     // Taking a car counts for a mission when the car carries a mission probe and a mission chain runs.
-    partial void ReportBoarding();
+    private void ReportBoarding()
+    {
+        if (ObjectiveManager.instance == null)
+        {
+            return;
+        }
+
+        var probe = GetComponent<ObjectiveChecker>();
+        if (probe != null)
+        {
+            probe.Collected();
+        }
+    }
 }
