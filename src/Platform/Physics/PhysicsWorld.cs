@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var w = JWorld;
         var b = w.CreateRigidBody();
+        JitterBodySets.Presize(b);
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -457,6 +458,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var w = JWorld;
         var b = w.CreateRigidBody();
+        JitterBodySets.Presize(b);
         b.Tag = c;
         b.Damping = (0f, 0f);
         b.MotionType = c.OwnMotionType;
