@@ -121,7 +121,7 @@ public class AllocationTests : PhysicsTest
         shuttle.Walker = walker;
         shuttle.Wheels = wheels;
 
-        // Warm-up: pools, dictionaries and Jitter2's per-body sets reach the sizes this scene needs.
+        // Warm-up: pools and dictionaries reach the sizes this scene needs.
         Steps(4 * Period);
         int enters = ballCounter.Enters;
         int triggers = counter.Triggers;
