@@ -48,7 +48,7 @@ public static class GamePlayScene
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         Manager(hero, camera, canvas, controls);
-        Missions.Build(Layout, Controls);
+        Missions.Build(Layout, Controls, controls);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
