@@ -9,7 +9,7 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// The mission canvas, drawn under the HUD's panels: the objective card at the top left with its countdown, the
-/// mission-complete card with coins and confetti, the mission statement card and the speech box at the bottom.
+/// mission-complete card with coins and confetti, the mission statement card and the speech box in the upper middle.
 /// Wires them into the mission manager and the speech manager.
 /// </summary>
 public static class MissionHud
@@ -18,7 +18,7 @@ public static class MissionHud
     public const string StatementOkName = "Button_StatementOk";
     public const string DoneContinueName = "Button_DoneContinue";
 
-    /// <summary>The card's colour for the confetti pieces.</summary>
+    /// <summary>Colours of the confetti pieces.</summary>
     private static readonly Color[] ConfettiColours =
     {
         UiTheme.Accent, UiTheme.Coin, new(0.36f, 0.78f, 0.96f), new(0.55f, 0.9f, 0.45f), new(0.95f, 0.45f, 0.7f),
@@ -29,10 +29,11 @@ public static class MissionHud
     {
         var canvas = UiKit.Screen(CanvasName, -1);
         var root = canvas.Transform;
+        // Display order is child order: the done card and its confetti go over the speech box.
         ObjectiveCard(missions, root);
-        DoneCard(missions, root);
-        StatementCard(missions, root, statement);
         SpeechBox(speech, root);
+        StatementCard(missions, root, statement);
+        DoneCard(missions, root);
     }
 
     private static void ObjectiveCard(ObjectiveManager missions, Transform root)
@@ -95,24 +96,24 @@ public static class MissionHud
         confetti.GameObject.AddComponent<ConfettiRain>();
         confetti.GameObject.SetActive(false);
 
-        var card = UiKit.Panel(root, "Panel_ObjectiveDone", UiKit.Center, new Vector2(0f, 60f), new Vector2(680f, 400f));
-        var tick = UiKit.Element(card.Transform, "TickDisc", UiKit.Top, new Vector2(0f, -32f), new Vector2(104f, 104f)).GameObject.AddComponent<Image>();
+        var card = UiKit.Panel(root, "Panel_ObjectiveDone", UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 330f));
+        var tick = UiKit.Element(card.Transform, "TickDisc", UiKit.Top, new Vector2(0f, -26f), new Vector2(88f, 88f)).GameObject.AddComponent<Image>();
         tick.Color = UiTheme.Accent;
-        tick.CornerRadius = 52f;
+        tick.CornerRadius = 44f;
         tick.RaycastTarget = false;
-        var tickIcon = UiKit.Element(tick.Transform, "Tick", UiKit.Center, Vector2.Zero, new Vector2(76f, 76f)).GameObject.AddComponent<Image>();
+        var tickIcon = UiKit.Element(tick.Transform, "Tick", UiKit.Center, Vector2.Zero, new Vector2(64f, 64f)).GameObject.AddComponent<Image>();
         tickIcon.Sprite = MissionIcons.Tick;
         tickIcon.Color = UiTheme.AccentText;
         tickIcon.RaycastTarget = false;
 
-        UiKit.Label(card.Transform, "Title", "MISSION COMPLETE", UiTheme.Title, UiKit.Top, new Vector2(0f, -146f), new Vector2(640f, 80f));
-        var reward = UiKit.Element(card.Transform, "Reward", UiKit.Top, new Vector2(0f, -230f), new Vector2(300f, 60f));
-        var coin = UiKit.CoinIcon(reward, "Image_ObjectiveDoneCoin", UiKit.Left, new Vector2(40f, 0f), 50f);
-        var coins = UiKit.Label(reward, "Text_ObjectiveDoneCoin", "", UiTheme.Heading, UiKit.Left, new Vector2(106f, 0f), new Vector2(180f, 60f),
+        UiKit.Label(card.Transform, "Title", "MISSION COMPLETE", UiTheme.Heading, UiKit.Top, new Vector2(0f, -124f), new Vector2(560f, 56f));
+        var reward = UiKit.Element(card.Transform, "Reward", UiKit.Top, new Vector2(0f, -184f), new Vector2(240f, 52f));
+        var coin = UiKit.CoinIcon(reward, "Image_ObjectiveDoneCoin", UiKit.Left, new Vector2(40f, 0f), 44f);
+        var coins = UiKit.Label(reward, "Text_ObjectiveDoneCoin", "", UiTheme.Heading, UiKit.Left, new Vector2(98f, 0f), new Vector2(140f, 52f),
             TextAnchor.MiddleLeft, UiTheme.Coin);
 
-        var go = UiKit.Button(card.Transform, DoneContinueName, "CONTINUE", UiKit.Bottom, new Vector2(0f, 34f), ButtonStyle.Primary,
-            new Vector2(320f, 80f));
+        var go = UiKit.Button(card.Transform, DoneContinueName, "CONTINUE", UiKit.Bottom, new Vector2(0f, 26f), ButtonStyle.Primary,
+            new Vector2(300f, 76f));
         go.OnClick.AddPersistentListener(card.GameObject, panel => panel.SetActive(false));
         go.OnClick.AddPersistentListener(confetti.GameObject, layer => layer.SetActive(false));
         card.GameObject.SetActive(false);
@@ -125,11 +126,11 @@ public static class MissionHud
 
     private static void StatementCard(ObjectiveManager missions, Transform root, string statement)
     {
-        var card = UiKit.Panel(root, "MissionStatementPanel", UiKit.Center, new Vector2(0f, 40f), new Vector2(1040f, 440f));
+        var card = UiKit.Panel(root, "MissionStatementPanel", UiKit.Center, new Vector2(0f, 60f), new Vector2(1040f, 380f));
         UiKit.Label(card.Transform, "Heading", "WELCOME TO ROAMTOWN", UiTheme.Heading, UiKit.Top, new Vector2(0f, -30f), new Vector2(980f, 64f),
             TextAnchor.MiddleCenter, UiTheme.Accent);
-        var body = UiKit.Label(card.Transform, "Text_Statement", statement, UiTheme.Body, UiKit.Top, new Vector2(0f, -110f),
-            new Vector2(900f, 190f), TextAnchor.UpperCenter);
+        var body = UiKit.Label(card.Transform, "Text_Statement", statement, UiTheme.Body, UiKit.Top, new Vector2(0f, -112f),
+            new Vector2(900f, 150f), TextAnchor.UpperCenter);
         body.Wrap = true;
 
         var ok = UiKit.Button(card.Transform, StatementOkName, "LET'S GO", UiKit.Bottom, new Vector2(0f, 36f), ButtonStyle.Primary,
@@ -145,13 +146,14 @@ public static class MissionHud
 
     private static void SpeechBox(SpeechManager speech, Transform root)
     {
-        var box = UiKit.Panel(root, "Panel_Speech", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(1100f, 164f));
+        // In the upper middle, under the objective card's bottom edge: clear of the hero, the prompt and the controls.
+        var box = UiKit.Panel(root, "Panel_Speech", UiKit.Top, new Vector2(0f, -326f), new Vector2(900f, 150f));
         var tag = UiKit.Element(box.Transform, "SpeakerTag", UiKit.TopLeft, new Vector2(28f, 26f), new Vector2(260f, 52f)).GameObject.AddComponent<Image>();
         tag.Color = UiTheme.Accent;
         tag.CornerRadius = 26f;
         tag.RaycastTarget = false;
         var speaker = UiKit.FillLabel(tag.Transform, "Text_Speaker", "", UiTheme.Body, TextAnchor.MiddleCenter, UiTheme.AccentText);
-        var line = UiKit.Label(box.Transform, "Text_SpeechText", "", UiTheme.Body, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(1020f, 110f),
+        var line = UiKit.Label(box.Transform, "Text_SpeechText", "", UiTheme.Body, UiKit.TopLeft, new Vector2(40f, -38f), new Vector2(820f, 100f),
             TextAnchor.UpperLeft);
         line.Wrap = true;
         box.GameObject.SetActive(false);

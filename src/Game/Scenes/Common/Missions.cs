@@ -83,7 +83,7 @@ public static class Missions
         var crossroads = new Vector3(inner.X + size * 0.5f, ground, inner.Y + size * 0.5f);
 
         var root = new GameObject("Missions");
-        var maya = Speaker_(root.Transform, new Vector3(park.X + 16f, ground, park.Y + 4.5f));
+        Speaker_(root.Transform, new Vector3(park.X + 22f, ground, park.Y + 4.5f));
         var terrace = Zone(root.Transform, TerraceZone, ObjectiveType.Go,
             new Vector3(inner.X + size * 0.8f - 1f, ground + 1.6f, inner.Y + size * 0.8f - 1f), 4f);
         var bags = new[]
@@ -109,7 +109,6 @@ public static class Missions
             new() { missionObjects = new GameObject?[] { circle } },
             new() { missionObjects = Array.Empty<GameObject?>() },
         };
-        _ = maya;
 
         var speech = new GameObject("SpeechManager").AddComponent<SpeechManager>();
         string interact = controls == ControllerType.KeyboardMouse ? "press E" : "tap the hand button";
@@ -124,7 +123,9 @@ public static class Missions
         go.Transform.SetParent(parent, false);
         go.Transform.Position = at;
         go.Transform.Rotation = Quat.Euler(0f, 200f, 0f);
-        var rig = CharacterFactory.Build("Body", CharacterCatalogue.Get(1).Look, go.Transform);
+        // A teal shirt sets her apart from the hero's default orange.
+        var look = CharacterCatalogue.Get(1).Look with { Shirt = new Color(0.16f, 0.6f, 0.58f) };
+        var rig = CharacterFactory.Build("Body", look, go.Transform);
         rig.GameObject.AddComponent<Animator>().Controller = OnFootController.Create();
 
         var volume = go.AddComponent<BoxCollider>();
@@ -150,8 +151,7 @@ public static class Missions
         };
 
         // A floating "!" over her head so she can be found from the gate.
-        var mark = Marker(go.Transform, "TalkMark", new Vector3(0f, 2.35f, 0f), 0.6f);
-        _ = mark;
+        Marker(go.Transform, "TalkMark", new Vector3(0f, 2.5f, 0f), 0.9f);
         return go;
     }
 
