@@ -47,6 +47,8 @@ public static class GamePlayScene
         var hero = Hero(Layout.HeroStart);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
+        ParkedCars.Place(Layout);
+        DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls);
     }
