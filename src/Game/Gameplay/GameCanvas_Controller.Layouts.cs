@@ -51,6 +51,9 @@ public sealed partial class GameCanvas_Controller
             SetOn(hero.Weapon_BaseballBat, false);
             SetOn(hero.Weapon_Pistol, false);
             SetOn(hero.Weapon_Uzi, false);
+            // With the models hidden the hero holds nothing: otherwise it would aim and fire an invisible gun
+            // after getting out or being revived.
+            hero.WeaponsonHands = false;
         }
 
         SetOn(Button_Hit, false);

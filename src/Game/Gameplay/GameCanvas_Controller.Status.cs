@@ -44,7 +44,8 @@ public sealed partial class GameCanvas_Controller
             }
         }
 
-        if (Image_Profile != null)
+        // A hero without a picture keeps the default portrait rather than a blank square.
+        if (Image_Profile != null && profileImage != null)
         {
             Image_Profile.Sprite = profileImage;
         }

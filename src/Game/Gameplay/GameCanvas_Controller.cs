@@ -107,22 +107,10 @@ public sealed partial class GameCanvas_Controller : Behaviour
         {
             Button_Pause.SetActive(!IsKeyboardScheme);
         }
-
-        // The layout for the scheme, which the scene manager's start would otherwise ask for; it is idempotent.
-        var manager = GameManager.Instance;
-        if (manager != null && manager.controllerType == ControllerType.Mobile)
-        {
-            Configure_For_Mobile();
-        }
-        else if (manager != null && manager.controllerType == ControllerType.KeyboardMouse)
-        {
-            Configure_For_PCConsole();
-        }
     }
 
     protected override void Update()
     {
-        FollowHero();
         if (isHolding)
         {
             Click_Hit_Button();

@@ -79,8 +79,22 @@ public sealed class GameManager : Behaviour
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        // The HUD lays itself out for the scheme once it is in the scene; the pointer rules hold for both.
-        if (controllerType is not (ControllerType.Mobile or ControllerType.KeyboardMouse))
+        var hud = GameCanvas_Controller.instance;
+        if (controllerType == ControllerType.Mobile)
+        {
+            if (hud != null)
+            {
+                hud.Configure_For_Mobile();
+            }
+        }
+        else if (controllerType == ControllerType.KeyboardMouse)
+        {
+            if (hud != null)
+            {
+                hud.Configure_For_PCConsole();
+            }
+        }
+        else
         {
             return;
         }

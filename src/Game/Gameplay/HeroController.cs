@@ -12,9 +12,9 @@ namespace Quindle;
 /// <summary>
 /// The player character's game logic beside its locomotion: interaction targets met through trigger volumes and the
 /// prompt they raise, the interact input, held keys ("Keys"), the saved location ("LastLocation", every 3 s), coins
-/// ("Coin") and sleeping.
+/// ("Coin") and sleeping; its health, death and revive, and its vehicle seat, in partial files.
 /// </summary>
-public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string CoinKey = "Coin";
     public const string KeysKey = "Keys";
@@ -95,14 +95,20 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
 
     protected override void Start()
     {
-        Health = 100;
-        TotalHealth = 100f;
+        RefreshProperties();
         characterController = GetComponent<CharacterController>();
         thirdPersonController = GetComponent<ThirdPersonController>();
         if (thirdPersonController != null)
         {
             thirdPersonController.MoveSpeed = Speed;
             thirdPersonController.SprintSpeed = SprintSpeed;
+        }
+
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            hud.Update_Health_Bar();
+            hud.Update_ProfileDetails(Name, ProfileImage);
         }
 
         LoadGrabbedKey();
@@ -140,6 +146,8 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
                 audioSourceSwim.Stop();
             }
         }
+
+        CheckFallDamage();
     }
 
     public void OnTriggerEnter(Collider other)
@@ -202,6 +210,11 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
             case "Character":
                 ClearTarget(ItemType.Character);
                 HideInteractionText(false);
+                if (SpeechManager.instance != null && SpeechManager.instance.Panel_Speech != null)
+                {
+                    SpeechManager.instance.Panel_Speech.SetActive(false);
+                }
+
                 InteractedItemType = ItemType.None;
                 break;
             case "Enemy":
@@ -240,6 +253,14 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
         switch (InteractedItemType)
         {
             case ItemType.Key:
+                HideInteractionText(false);
+                var probe = InteractedItem.GetComponent<ObjectiveChecker>();
+                if (probe != null)
+                {
+                    probe.Collected();
+                }
+
+                break;
             case ItemType.Door:
                 HideInteractionText(false);
                 break;
@@ -306,6 +327,11 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
         if (AudioManager.instance != null)
         {
             AudioManager.instance.Play_Coin();
+        }
+
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.Update_Text_Coin();
         }
     }
 
@@ -405,11 +431,21 @@ public sealed class HeroController : Behaviour, ITriggerEnterHandler, ITriggerEx
     [EngineReset]
     internal static void ResetStatic() => instance = null;
 
-    private void ShowInteractionText(string text) => interactionPrompt = text;
+    private void ShowInteractionText(string text)
+    {
+        interactionPrompt = text;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.ShowInteractionText(text);
+        }
+    }
 
     private void HideInteractionText(bool riding)
     {
-        _ = riding;
         interactionPrompt = null;
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.HideInteractionText(riding);
+        }
     }
 }

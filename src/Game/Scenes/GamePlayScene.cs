@@ -42,11 +42,15 @@ public static class GamePlayScene
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
         CityBuilder.Build(Layout);
+        Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
+        ParkedCars.Place(Layout);
+        DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
+        Missions.Build(Layout, Controls, controls);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
@@ -132,24 +136,21 @@ public static class GamePlayScene
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 700f;
         go.AddComponent<AudioListener>();
-        var follow = go.AddComponent<FollowCamera>();
-        follow.Target = hero.Transform.Find("PlayerCameraRoot");
-        follow.LookInput = () => Touchpad.Instance != null
-            ? new Vector2(Touchpad.Instance.HorizontalValue, Touchpad.Instance.VerticalValue) * 2f
-            : Vector2.Zero;
+        var orbit = go.AddComponent<AdvancedTPSCamera>();
+        orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");
+        orbit.collisionLayers = Layers.AllMask & ~(1 << PlayerLayer);
+        // The start pitch is seeded from this offset: a slight look down on the hero.
+        orbit.Yrotation = 12f;
+        Input.RegisterButton("ZoomIn", KeyCode.Equals, KeyCode.KeypadPlus);
+        Input.RegisterButton("ZoomOut", KeyCode.Minus, KeyCode.KeypadMinus);
         go.Transform.Position = hero.Transform.Position + new Vector3(0f, 2.5f, -5.5f);
         return go;
     }
 
     private static (Canvas Canvas, GameObject Controls) Hud()
     {
-        var canvas = Canvas.Create("MainCanvas");
-        var controls = RectTransform.Create("GamePlayPanel", canvas.Transform);
-        controls.Stretch();
-        GamePlayControls.Create(controls);
-        // The HUD shows the touch controls only for the touch scheme.
-        controls.GameObject.SetActive(Controls == ControllerType.Mobile);
-        return (canvas, controls.GameObject);
+        var hud = GameHud.Create(Controls);
+        return (hud.GameObject.GetComponent<Canvas>()!, hud.MianCanvas!);
     }
 
     private static void Manager(GameObject hero, GameObject camera, Canvas canvas, GameObject panel)
@@ -162,6 +163,10 @@ public static class GamePlayScene
         manager.MainCamera = camera;
         manager.MainCanvas = canvas.GameObject;
         manager.GamePlayPanel = panel;
+        // The on-foot controls and the profile card step aside for a checkpoint's celebration.
+        manager.PlayerCanvas = panel;
+        var profile = canvas.Transform.Find("ProfileCard");
+        manager.PlayerCanvas1 = profile != null ? profile.GameObject : null;
         manager.bodyVisual = hero.GetComponent<HeroController>()!.bodyVisual;
         var click = go.AddComponent<AudioSource>();
         click.PlayOnAwake = false;

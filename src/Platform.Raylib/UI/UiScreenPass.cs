@@ -111,15 +111,20 @@ public sealed class UiScreenPass : IScreenPass
         }
 
         var rc = ToRaylib(color);
+        // rlgl's Begin resets the draw call's texture when the mode changes (after text quads), and SetTexture opens a
+        // new draw call without setting its mode; texture, mode, texture covers both.
         RL.Rlgl.SetTexture(textureId);
         RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.SetTexture(textureId);
         RL.Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         for (int i = 0; i < positions.Count; i++)
         {
             // Keep each triangle in one batch: check room before the first of its three vertices.
             if (i % 3 == 0 && RL.Rlgl.CheckRenderBatchLimit(3))
             {
+                RL.Rlgl.SetTexture(textureId);
                 RL.Rlgl.Begin(RL.DrawMode.Triangles);
+                RL.Rlgl.SetTexture(textureId);
                 RL.Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
             }
 

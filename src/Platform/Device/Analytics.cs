@@ -108,7 +108,7 @@ public static class Analytics
             var file = Path.Combine(dir, $"events-{utc:yyyyMMdd}.jsonl");
             File.AppendAllText(file, Format(e, ++sequence, utc) + "\n", Encoding.UTF8);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Analytics event '{e.Name}' not written: {ex.Message}");
         }

@@ -27,7 +27,7 @@ public sealed class GamePlaySceneTests : GamePlayTest
         Assert.True(Cursor.visible);
         Assert.Equal(CursorLockMode.Confined, Cursor.lockState);
         Assert.Equal(ControllerType.KeyboardMouse, GameManager.Instance.controllerType);
-        Assert.False(GameManager.Instance.GamePlayPanel!.ActiveSelf);
+        Assert.False(GameCanvas_Controller.instance!.Joystick!.ActiveInHierarchy);
     }
 
     [Fact]

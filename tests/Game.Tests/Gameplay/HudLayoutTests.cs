@@ -71,6 +71,11 @@ public sealed class HudLayoutTests : HudTest
         Hud.OffButtons();
         Assert.False(Hero.Weapon_Pistol.ActiveSelf);
         Assert.False(Hero.Weapon_BaseballBat!.ActiveSelf);
+        Host.Step();
+        Assert.False(UiDriver.IsVisible("WeaponBar"));
+        Hud.OnButtons();
+        Host.Step();
+        Assert.True(UiDriver.IsVisible("WeaponBar"));
     }
 
     [Fact]

@@ -16,12 +16,21 @@ public sealed class HudStatusTests : HudTest
         Assert.Equal("1250", UiDriver.ReadText("Text_Coin"));
         Assert.Equal("Rin", UiDriver.ReadText("Text_Name"));
         Hero.Health = 40;
+        Hud.Update_Health_Bar();
         Hero.UpdateCoin(50);
-        Host.Step();
         Assert.Equal(0.4f, Hud.Image_Health.FillAmount, 4);
         Assert.Equal("1300", UiDriver.ReadText("Text_Coin"));
         Hud.Update_ProfileDetails("Maya", null);
         Assert.Equal("Maya", UiDriver.ReadText("Text_Name"));
+    }
+
+    [Fact]
+    public void Keyboard_interact_button_waits_for_a_prompt_and_a_hero_without_a_picture_keeps_the_portrait()
+    {
+        Build();
+        Host.Step();
+        Assert.False(On(Hud.Button_Interact));
+        Assert.NotNull(Hud.Image_Profile!.Sprite);
     }
 
     [Fact]
@@ -105,8 +114,8 @@ public sealed class HudStatusTests : HudTest
         bool interactAfter)
     {
         Build(scheme);
+        // The hero hides the prompt every frame it has no target, so the HUD is driven here without stepping.
         Hud.ShowInteractionText("PRESS BUTTON TO TALK");
-        Host.Step();
         Assert.Equal(scheme == ControllerType.KeyboardMouse, UiDriver.IsVisible("InteractionText"));
         Assert.True(On(Hud.Button_Interact));
         Hud.HideInteractionText(riding);

@@ -42,6 +42,11 @@ public abstract class HudTest : EngineTest
             Hero.Weapon_BaseballBat = Child(player, "Bat");
             Hero.Weapon_Pistol = Child(player, "Pistol");
             Hero.Weapon_Uzi = Child(player, "Uzi");
+            foreach (var weapon in new[] { Hero.Weapon_BaseballBat, Hero.Weapon_Pistol, Hero.Weapon_Uzi })
+            {
+                weapon.SetActive(false);
+            }
+
             var root = Child(player, "PlayerCameraRoot");
             Hero.playerCameraRoot = root.Transform;
             var cam = new GameObject("Main Camera") { Tag = "MainCamera" };

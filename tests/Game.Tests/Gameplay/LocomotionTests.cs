@@ -23,7 +23,7 @@ public sealed class LocomotionTests : GamePlayTest
     {
         LoadAndSettle();
         var camera = GameObject.FindWithTag(Tags.MainCamera)!;
-        camera.GetComponent<FollowCamera>()!.Enabled = false;
+        camera.GetComponent<AdvancedTPSCamera>()!.Enabled = false;
         camera.Transform.Rotation = Quat.Euler(10f, cameraYaw, 0f);
         Teleport(GamePlayScene.Layout.BlockCenter(GamePlayScene.Layout.Plaza.I, GamePlayScene.Layout.Plaza.J) + new Vector3(-10f, 0f, -10f));
         Host.RunSeconds(0.3f);
@@ -135,7 +135,7 @@ public sealed class LocomotionTests : GamePlayTest
 
         // Swim north (toward the shore) until out of the water.
         var camera = GameObject.FindWithTag(Tags.MainCamera)!;
-        camera.GetComponent<FollowCamera>()!.Enabled = false;
+        camera.GetComponent<AdvancedTPSCamera>()!.Enabled = false;
         camera.Transform.Rotation = Quaternion.Identity;
         Keys.Hold(KeyCode.W, KeyCode.LeftShift);
         Host.RunUntil(() => !Locomotion.isSwimming, 60 * 20);

@@ -47,6 +47,7 @@ public class AllScenesTests : EngineTest
         }
 
         Assert.Empty(Logged.Exceptions);
+        Assert.True(Roamtown.Platform.Audio.AudioListener.Current != null, $"no one hears anything in {scene}");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Roamtown.Platform;
 using Roamtown.Platform.Audio;
 
 namespace Roamtown.Content;
@@ -8,21 +9,8 @@ namespace Roamtown.Content;
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-
-    /// <summary>A named effect; the same instance every call.</summary>
-    public static AudioClip Get(string name)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var clip))
-            {
-                Cache[name] = clip = Make(name);
-            }
-
-            return clip;
-        }
-    }
+    /// <summary>A named effect from the asset registry ("sfx/" + name), made on first use; the same instance every call.</summary>
+    public static AudioClip Get(string name) => AssetRegistry.GetOrAdd("sfx/" + name, () => Make(name));
 
     /// <summary>Several takes of one effect (different seeds or pitches), for random picks.</summary>
     public static AudioClip[] Variants(string name, int count)

@@ -71,6 +71,8 @@ public static class MenuBackdrop
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
+        // Without a listener nothing is heard: the menus' clicks and music play through this one.
+        cameraObject.AddComponent<Roamtown.Platform.Audio.AudioListener>();
         camera.ClearFlags = CameraClearFlags.Skybox;
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 400f;

@@ -28,6 +28,13 @@ public static class GameHud
         hud.IconPistol = HudIcons.Icon("pistol", 0.56f);
         hud.IconUzi = HudIcons.Icon("uzi", 0.56f);
 
+        // The damage flash tints the world under the controls, not the controls themselves.
+        var damage = HudWidgets.Stretch(root, "Image_Damage");
+        hud.Image_Damage = damage.GameObject.AddComponent<Image>();
+        hud.Image_Damage.Color = Color.Clear;
+        hud.Image_Damage.RaycastTarget = false;
+        hud.Damage_Effect_Color = new Color(0.8f, 0.04f, 0.04f, 0.32f);
+
         var onFoot = HudWidgets.Stretch(root, "MianCanvas");
         hud.MianCanvas = onFoot.GameObject;
         hud.GamePlayPanel = onFoot.GameObject;
@@ -44,11 +51,6 @@ public static class GameHud
         HudControls.FlightSliders(hud, root);
 
         HudStatus.Build(hud, root, keyboard);
-
-        var damage = HudWidgets.Stretch(root, "Image_Damage");
-        hud.Image_Damage = damage.GameObject.AddComponent<Image>();
-        hud.Image_Damage.Color = Color.Clear;
-        hud.Image_Damage.RaycastTarget = false;
 
         HudPanels.Build(hud, root);
         return hud;

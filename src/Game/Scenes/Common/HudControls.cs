@@ -71,9 +71,10 @@ internal static class HudControls
     public static void WeaponBar(GameCanvas_Controller hud, Transform parent, bool keyboard)
     {
         var bar = HudWidgets.Centered(parent, "WeaponBar", HudWidgets.Bottom, new Vector2(0f, 92f), new Vector2(620f, 132f));
-        HudWidgets.Panel(bar, radius: 40f);
+        var backdrop = HudWidgets.Panel(bar, radius: 40f);
+        bar.GameObject.AddComponent<HudBackdrop>().backdrop = backdrop;
 
-        var fists = Slot(bar, "Button_WeaponOff", -225f, HudIcons.Punch, keyboard ? "F" : null);
+        var fists = Slot(bar, "Button_WeaponOff", -225f, HudIcons.Punch, null);
         GameHud.Bind(fists, hud, h => h.Click_Button_WeaponOff());
         hud.Button_WeaponOff = fists.GameObject;
 

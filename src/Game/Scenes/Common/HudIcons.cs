@@ -38,6 +38,8 @@ public static class HudIcons
 
     public static Sprite Lock => Icon("lock");
 
+    public static Sprite Chevron => Icon("chevron");
+
     private static readonly Dictionary<string, Func<Canvas2, Canvas2>> Drawings = new(StringComparer.Ordinal)
     {
         ["punch"] = s => s
@@ -73,9 +75,12 @@ public static class HudIcons
         ["pause"] = s => s
         .Box(0.26f, 0.2f, 0.42f, 0.8f, 0.05f).Box(0.58f, 0.2f, 0.74f, 0.8f, 0.05f),
         ["bag"] = s => s
-        .Box(0.18f, 0.14f, 0.82f, 0.66f, 0.1f)
-        .Ring(0.5f, 0.68f, 0.18f, 0.055f)
-        .Cut(c => c.Box(0.18f, 0.0f, 0.82f, 0.14f, 0f)),
+            .Box(0.12f, 0.16f, 0.88f, 0.68f, 0.1f)
+            .Box(0.36f, 0.66f, 0.64f, 0.84f, 0.06f)
+            .Cut(c => c.Box(0.43f, 0.68f, 0.57f, 0.78f, 0.02f))
+            .Cut(c => c.Box(0.12f, 0.44f, 0.88f, 0.49f, 0f)),
+        ["chevron"] = s => s
+            .Capsule(0.22f, 0.62f, 0.5f, 0.34f, 0.07f).Capsule(0.5f, 0.34f, 0.78f, 0.62f, 0.07f),
         ["coin"] = s => s
         .Circle(0.5f, 0.5f, 0.46f)
         .Cut(c => c.Ring(0.5f, 0.5f, 0.33f, 0.045f))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quindle;
+using Roamtown.Content.Ui;
 using Roamtown.Platform;
 using Roamtown.Platform.UI;
 
@@ -34,14 +35,14 @@ internal static class HudPanels
 
     private static void Pause(GameCanvas_Controller hud, Transform root)
     {
-        var (layer, card) = HudWidgets.Modal(root, "Panel_Pause", "PAUSED", new Vector2(620f, 680f));
-        var resume = HudWidgets.TextButton(card, "Button_Continue", "RESUME", new Vector2(0f, 130f), primary: true);
+        var (layer, card) = HudWidgets.Modal(root, "Panel_Pause", "PAUSED", new Vector2(620f, 620f));
+        var resume = HudWidgets.TextButton(card, "Button_Continue", "RESUME", new Vector2(0f, 100f), primary: true);
         GameHud.Bind(resume, hud, h => h.Click_Continue());
-        var settings = HudWidgets.TextButton(card, "Button_Settings", "SETTINGS", new Vector2(0f, 20f));
+        var settings = HudWidgets.TextButton(card, "Button_Settings", "SETTINGS", new Vector2(0f, -4f));
         GameHud.Bind(settings, hud, h => h.Click_Settings());
-        var restart = HudWidgets.TextButton(card, "Button_Restart", "RESTART", new Vector2(0f, -90f));
+        var restart = HudWidgets.TextButton(card, "Button_Restart", "RESTART", new Vector2(0f, -108f));
         GameHud.Bind(restart, hud, h => h.Click_Restart());
-        var menu = HudWidgets.TextButton(card, "Button_MainMenu", "MAIN MENU", new Vector2(0f, -200f));
+        var menu = HudWidgets.TextButton(card, "Button_MainMenu", "MAIN MENU", new Vector2(0f, -212f));
         GameHud.Bind(menu, hud, h => h.Click_BacktoMenu());
         hud.Panel_Pause = layer;
     }
@@ -58,8 +59,11 @@ internal static class HudPanels
         qualityBack.CornerRadius = 16f;
         var caption = HudWidgets.Label(quality, "Label", "", HudWidgets.Body, HudWidgets.Left, new Vector2(24f, 0f), new Vector2(300f, 60f),
             TextAnchor.MiddleLeft);
-        HudWidgets.Label(quality, "Arrow", "\u25BE", HudWidgets.Body, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(40f, 60f),
-            TextAnchor.MiddleCenter, HudWidgets.Accent);
+        var arrow = HudWidgets.Centered(quality, "Arrow", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(36f, 36f));
+        var arrowImage = arrow.GameObject.AddComponent<Image>();
+        arrowImage.Sprite = HudIcons.Chevron;
+        arrowImage.Color = HudWidgets.Accent;
+        arrowImage.RaycastTarget = false;
         var dropdown = quality.GameObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = qualityBack;
         dropdown.CaptionText = caption;
@@ -80,15 +84,16 @@ internal static class HudPanels
     private static void Revive(GameCanvas_Controller hud, Transform root)
     {
         var (layer, card) = HudWidgets.Modal(root, "Panel_Revive", "KNOCKED OUT", new Vector2(720f, 460f));
-        HudWidgets.Label(card, "Hint", "Watch a short ad to get back up where you fell.", HudWidgets.Body, HudWidgets.Center,
-            new Vector2(0f, 40f), new Vector2(640f, 60f), TextAnchor.MiddleCenter, HudWidgets.Muted);
+        var hint = HudWidgets.Label(card, "Hint", "Watch a short ad to get back up where you fell.", HudWidgets.Body, HudWidgets.Center,
+            new Vector2(0f, 30f), new Vector2(560f, 90f), TextAnchor.MiddleCenter, HudWidgets.Muted);
+        hint.Wrap = true;
         HudWidgets.TextButton(card, "Button_Revive", "REVIVE", new Vector2(0f, -100f), primary: true);
         hud.Panel_Revive = layer;
     }
 
     private static void GameOver(GameCanvas_Controller hud, Transform root)
     {
-        var (layer, card) = HudWidgets.Modal(root, "Panel_GameOver", "GAME OVER", new Vector2(720f, 520f));
+        var (layer, card) = HudWidgets.Modal(root, "Panel_GameOver", "GAME OVER", new Vector2(720f, 460f));
         var title = card.Find("Title")!.GetComponent<Text>()!;
         title.Color = HudWidgets.Danger;
         var restart = HudWidgets.TextButton(card, "Button_Restart", "RESTART", new Vector2(0f, 20f), primary: true);
@@ -100,17 +105,12 @@ internal static class HudPanels
 
     private static void Loading(GameCanvas_Controller hud, Transform root)
     {
-        var layer = HudWidgets.Stretch(root, "loadingPanel");
-        var back = layer.GameObject.AddComponent<Image>();
-        back.Color = new Color(0.05f, 0.06f, 0.09f, 1f);
-        HudWidgets.Label(layer, "Title", "LOADING", HudWidgets.Title, HudWidgets.Center, new Vector2(0f, 120f), new Vector2(900f, 90f));
-        hud.FillBar = HudWidgets.Bar(layer, "FillBar", HudWidgets.Center, new Vector2(-450f, 10f), new Vector2(900f, 26f),
-            HudWidgets.Accent);
-        hud.FillBar.FillAmount = 0f;
-        hud.percentageText = HudWidgets.Label(layer, "percentageText", "0%", HudWidgets.Heading, HudWidgets.Center,
-            new Vector2(0f, -70f), new Vector2(300f, 60f));
-        layer.GameObject.SetActive(false);
-        hud.loadingPanel = layer.GameObject;
+        var (layer, fill, percent) = UiKit.LoadingScreen(root, "loadingPanel", "LOADING", "Getting the city ready");
+        fill.GameObject.Name = "FillBar";
+        percent.GameObject.Name = "percentageText";
+        hud.FillBar = fill;
+        hud.percentageText = percent;
+        hud.loadingPanel = layer;
     }
 
     private static void Row(RectTransform card, string caption, float y) =>

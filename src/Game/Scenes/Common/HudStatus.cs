@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quindle;
+using Roamtown.Content.Ui;
 using Roamtown.Platform;
 using Roamtown.Platform.UI;
 
@@ -62,11 +63,7 @@ internal static class HudStatus
 
         var pill = HudWidgets.Element(root, "Coins", HudWidgets.TopRight, new Vector2(-152f, -40f), new Vector2(250f, 80f));
         HudWidgets.Panel(pill, radius: 40f);
-        var icon = HudWidgets.Centered(pill, "CoinIcon", HudWidgets.Left, new Vector2(44f, 0f), new Vector2(54f, 54f));
-        var iconImage = icon.GameObject.AddComponent<Image>();
-        iconImage.Sprite = HudIcons.Coin;
-        iconImage.Color = HudWidgets.Coin;
-        iconImage.RaycastTarget = false;
+        UiKit.CoinIcon(pill, "CoinIcon", HudWidgets.Left, new Vector2(18f, 0f), 50f);
         hud.Text_Coin = HudWidgets.Label(pill, "Text_Coin", "0", HudWidgets.Heading, HudWidgets.Left, new Vector2(84f, 0f),
             new Vector2(150f, 60f), TextAnchor.MiddleLeft, HudWidgets.Coin);
         hud.Coins = pill.GameObject;
@@ -89,13 +86,13 @@ internal static class HudStatus
         prompt.GameObject.SetActive(false);
         _ = keyboard;
 
-        var objective = HudWidgets.Centered(root, "Panel_Objective_Warning", HudWidgets.Top, new Vector2(0f, -86f), new Vector2(960f, 84f));
+        var objective = HudWidgets.Centered(root, "Panel_Objective_Warning", HudWidgets.Top, new Vector2(0f, -220f), new Vector2(820f, 84f));
         HudWidgets.Panel(objective, radius: 42f);
         HudWidgets.FillLabel(objective, "Text", "", HudWidgets.Body, TextAnchor.MiddleCenter, HudWidgets.TextColor);
         objective.GameObject.SetActive(false);
         hud.Panel_Objective_Warning = objective.GameObject;
 
-        var locked = HudWidgets.Centered(root, "Panel_Warning", HudWidgets.Top, new Vector2(0f, -190f), new Vector2(360f, 84f));
+        var locked = HudWidgets.Centered(root, "Panel_Warning", HudWidgets.Top, new Vector2(0f, -320f), new Vector2(360f, 84f));
         HudWidgets.Panel(locked, new Color(0.35f, 0.06f, 0.06f, 0.85f), 42f);
         var lockIcon = HudWidgets.Centered(locked, "LockIcon", HudWidgets.Left, new Vector2(56f, 0f), new Vector2(48f, 48f));
         var lockImage = lockIcon.GameObject.AddComponent<Image>();

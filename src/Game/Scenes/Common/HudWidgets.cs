@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamtown.Content.Ui;
 using Roamtown.Platform;
 using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
@@ -7,17 +8,18 @@ using Sprite = Roamtown.Platform.Rendering.Sprite;
 namespace Roamtown.Game.Scenes;
 
 /// <summary>
-/// The HUD's look and its small widget builders: translucent dark rounded panels, one warm accent for primary
-/// actions, light text on a four-step type scale, sizes in canvas units of a 1920x1080 reference.
+/// The HUD's look and its small widget builders, on the game's UI kit and theme (translucent dark rounded panels,
+/// one warm accent for primary actions, light text on a four-step type scale, 1920x1080 reference units), plus the
+/// round touch controls only the HUD has.
 /// </summary>
 public static class HudWidgets
 {
-    public const int Title = UiStyle.TitleSize;
-    public const int Heading = UiStyle.HeadingSize;
-    public const int Body = UiStyle.BodySize;
-    public const int Caption = UiStyle.CaptionSize;
-    public const float Margin = UiStyle.Margin;
-    public const float PanelRadius = 28f;
+    public const int Title = UiTheme.Title;
+    public const int Heading = UiTheme.Heading;
+    public const int Body = UiTheme.Body;
+    public const int Caption = UiTheme.Caption;
+    public const float Margin = UiTheme.Margin;
+    public const float PanelRadius = UiTheme.PanelRadius;
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -30,19 +32,18 @@ public static class HudWidgets
 
     public static Vector2 Right() => new(1f, 0.5f);
 
-    public static Color PanelFill => UiStyle.PanelFill;
+    public static Color PanelFill => UiTheme.PanelFill;
     public static Color ControlFill => new(0.1f, 0.12f, 0.17f, 0.62f);
     public static Color ControlEdge => new(1f, 1f, 1f, 0.22f);
-    public static Color Accent => UiStyle.Accent;
-    public static Color AccentText => UiStyle.TextOnAccent;
-    public static Color Secondary => UiStyle.ControlFill;
-    public static Color TextColor => UiStyle.TextColor;
-    public static Color Muted => UiStyle.MutedText;
-    public static Color Danger => new(1f, 0.36f, 0.34f);
+    public static Color Accent => UiTheme.Accent;
+    public static Color AccentText => UiTheme.AccentText;
+    public static Color Secondary => UiTheme.Secondary;
+    public static Color TextColor => UiTheme.TextPrimary;
+    public static Color Muted => UiTheme.TextMuted;
+    public static Color Danger => UiTheme.Danger;
     public static Color Health => new(0.36f, 0.86f, 0.46f);
-    public static Color Coin => new(1f, 0.83f, 0.3f);
-    public static Color Track => new(1f, 1f, 1f, 0.14f);
-    public static Color Scrim => new(0.02f, 0.03f, 0.05f, 0.62f);
+    public static Color Coin => UiTheme.Coin;
+    public static Color Track => UiTheme.Track;
 
     /// <summary>An element anchored and pivoted at <paramref name="anchor"/>, offset by <paramref name="position"/>.</summary>
     public static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
@@ -75,10 +76,9 @@ public static class HudWidgets
     public static Image Panel(RectTransform rt, Color? fill = null, float radius = PanelRadius)
     {
         var image = rt.GameObject.AddComponent<Image>();
+        UiKit.StylePanel(image);
         image.Color = fill ?? PanelFill;
         image.CornerRadius = radius;
-        image.OutlineColor = new Color(1f, 1f, 1f, 0.08f);
-        image.OutlineWidth = 2f;
         return image;
     }
 
@@ -110,19 +110,11 @@ public static class HudWidgets
         return label;
     }
 
-    /// <summary>A wide rounded text button for panels; primary ones take the accent.</summary>
+    /// <summary>A wide rounded text button for panels (the kit's); primary ones take the accent.</summary>
     public static Button TextButton(Transform parent, string name, string caption, Vector2 position, bool primary = false,
-        float width = 460f, float height = 84f)
-    {
-        var rt = Centered(parent, name, Center, position, new Vector2(width, height));
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = primary ? Accent : Secondary;
-        bg.CornerRadius = UiStyle.CornerRadius;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        FillLabel(rt, "Label", caption, Body, TextAnchor.MiddleCenter, primary ? AccentText : TextColor);
-        return button;
-    }
+        float width = 460f, float height = 84f) =>
+        UiKit.Button(parent, name, caption, Center, position, primary ? ButtonStyle.Primary : ButtonStyle.Secondary,
+            new Vector2(width, height));
 
     /// <summary>
     /// A round touch button: a translucent disc with a light rim and an icon (the image returned is the icon, so a
@@ -173,7 +165,7 @@ public static class HudWidgets
     /// <summary>A small key-cap caption under a control, for the keyboard scheme's hints.</summary>
     public static Text KeyHint(Transform parent, string key, float below, float width = 56f)
     {
-        var rt = Centered(parent, "KeyHint", Bottom, new Vector2(0f, -below), new Vector2(width, 34f));
+        var rt = Centered(parent, "KeyHint", Bottom, new Vector2(0f, -below - 17f), new Vector2(width, 34f));
         var cap = rt.GameObject.AddComponent<Image>();
         cap.Color = new Color(0f, 0f, 0f, 0.55f);
         cap.CornerRadius = 8f;
@@ -215,7 +207,7 @@ public static class HudWidgets
     {
         var layer = Stretch(parent, name);
         var scrim = layer.GameObject.AddComponent<Image>();
-        scrim.Color = Scrim;
+        scrim.Color = UiTheme.Scrim;
         var card = Centered(layer, "Card", Center, Vector2.Zero, cardSize);
         Panel(card);
         Label(card, "Title", title, Title, Top, new Vector2(0f, -36f), new Vector2(cardSize.X - 64f, 84f));

@@ -42,8 +42,14 @@ public static partial class Engine
             return;
         }
 
-        Systems.Add(system);
-        Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Stable by registration among equal orders, so ties never depend on the sort's whims.
+        int at = Systems.Count;
+        while (at > 0 && Systems[at - 1].Order > system.Order)
+        {
+            at--;
+        }
+
+        Systems.Insert(at, system);
     }
 
     /// <summary>The registered system of a type, if any.</summary>

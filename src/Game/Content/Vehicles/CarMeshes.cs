@@ -1,0 +1,228 @@
+using System.Numerics;
+using Roamtown.Platform;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Content;
+
+/// <summary>
+/// The cars' shared assets, made once per process: one body mesh per silhouette (paint in submesh 0, trim, glass and
+/// lamps in submesh 1), one wheel mesh, one paint material per colour and one trim material, so cars of a kind and
+/// colour draw instanced.
+/// </summary>
+public static class CarMeshes
+{
+    public const int PaintSubmesh = 0;
+    public const int TrimSubmesh = 1;
+
+    private static readonly Color Glass = new(0.16f, 0.22f, 0.3f);
+    private static readonly Color Rubber = new(0.07f, 0.07f, 0.08f);
+    private static readonly Color Chrome = new(0.78f, 0.8f, 0.82f);
+    private static readonly Color Bumper = new(0.16f, 0.16f, 0.18f);
+    private static readonly Color HeadLamp = new(1f, 0.97f, 0.82f);
+    private static readonly Color TailLamp = new(0.85f, 0.08f, 0.06f);
+    private static readonly Color Underbody = new(0.1f, 0.1f, 0.11f);
+
+    /// <summary>The body of a silhouette, in the car's own frame (see <see cref="CarShape"/>).</summary>
+    public static Mesh Body(CarModel model) =>
+        AssetRegistry.GetOrAdd("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BuildBody(model));
+
+    /// <summary>A wheel centred on its hub, axle along X, <see cref="CarShape.WheelRadius"/> in radius.</summary>
+    public static Mesh Wheel => AssetRegistry.GetOrAdd("vehicle/wheel", BuildWheel);
+
+    /// <summary>The lit paint of a colour (vertex colours of the paint submesh are white).</summary>
+    public static Material Paint(Color color)
+    {
+        string key = "vehicle/paint-" + Hex(color);
+        return AssetRegistry.GetOrAdd(key, () => Material.Lit(color, key));
+    }
+
+    /// <summary>The lit white material that shows trim, glass, lamps and tyres by their vertex colours.</summary>
+    public static Material Trim => AssetRegistry.GetOrAdd("vehicle/trim", () => Material.Lit(Color.White, "vehicle/trim"));
+
+    private static Mesh BuildBody(CarModel model)
+    {
+        var s = CarShape.For(model);
+        var b = new MeshBuilder();
+        float hw = s.Width * 0.5f;
+        float cw = hw * s.CabinWidth;
+        Prism(b, s.Hull, hw, Color.White, PaintSubmesh);
+        Prism(b, s.Cabin, cw, Color.White, PaintSubmesh);
+
+        float bottom = s.Hull.Min(p => p.Y);
+        b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh);
+        Windows(b, s, model, cw);
+        Bumpers(b, s, hw, bottom);
+        Lamps(b, s, hw);
+        if (model == CarModel.Taxi)
+        {
+            TaxiDressing(b, s, hw, cw);
+        }
+
+        return b.ToMesh("vehicle/body-" + model.ToString().ToLowerInvariant());
+    }
+
+    // Side windows as one pane per side split by a paint pillar, the windscreen and the rear window.
+    private static void Windows(MeshBuilder b, CarShape s, CarModel model, float cw)
+    {
+        var c = s.Cabin;
+        var centre = Centroid(c);
+        var side = new Vector2[c.Length];
+        for (int i = 0; i < c.Length; i++)
+        {
+            var d = c[i] - centre;
+            side[i] = centre + new Vector2(d.X * 0.86f, d.Y * 0.7f);
+        }
+
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            float x = sign * (cw + 0.012f);
+            var n = new Vector3(sign, 0f, 0f);
+            for (int i = 1; i + 1 < side.Length; i++)
+            {
+                b.AddTriangleFacing(P(x, side[0]), P(x, side[i]), P(x, side[i + 1]), n, Glass, TrimSubmesh);
+            }
+
+            // The pillar between the doors' windows (the van's sits behind the front seats).
+            float pillarZ = model == CarModel.Van ? c[1].X - 1.4f : centre.X + 0.1f;
+            float h = (c[2].Y - c[0].Y) * 0.72f;
+            b.AddBox(new Vector3(sign * (cw + 0.02f), centre.Y, pillarZ), new Vector3(0.02f, h, 0.1f), Color.White,
+                submesh: PaintSubmesh);
+        }
+
+        // Windscreen: the cabin edge from c[1] (bottom front) to c[2] (top front); rear window from c[3] to c[0].
+        Pane(b, c[1], c[2], cw, 0.1f);
+        Pane(b, c[3], c[0], cw, model == CarModel.Van ? 0.3f : 0.12f);
+    }
+
+    private static void Pane(MeshBuilder b, Vector2 from, Vector2 to, float cw, float inset)
+    {
+        var along = to - from;
+        var normal = Vector2.Normalize(new Vector2(along.Y, -along.X));
+        var a = from + along * inset + normal * 0.012f;
+        var d = from + along * (1f - inset) + normal * 0.012f;
+        float x = cw * 0.86f;
+        var outward = new Vector3(0f, normal.Y, normal.X);
+        b.AddQuad(P(-x, a), P(x, a), P(x, d), P(-x, d), outward, Glass, TrimSubmesh);
+    }
+
+    private static void Bumpers(MeshBuilder b, CarShape s, float hw, float bottom)
+    {
+        float y = bottom + 0.1f;
+        b.AddBox(new Vector3(0f, y, s.Length * 0.5f + 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, y, -s.Length * 0.5f - 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh);
+        // Grille and plate.
+        b.AddBox(new Vector3(0f, y + 0.2f, s.Length * 0.5f + 0.01f), new Vector3(hw * 0.8f, 0.14f, 0.04f), Bumper, submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, y + 0.2f, -s.Length * 0.5f - 0.01f), new Vector3(0.5f, 0.12f, 0.03f), Chrome, submesh: TrimSubmesh);
+    }
+
+    private static void Lamps(MeshBuilder b, CarShape s, float hw)
+    {
+        float front = s.Length * 0.5f + 0.015f;
+        float lampY = s.Hull[2].Y - 0.08f;
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            float x = sign * (hw - 0.28f);
+            b.AddBox(new Vector3(x, lampY, front), new Vector3(0.34f, 0.12f, 0.04f), HeadLamp, submesh: TrimSubmesh);
+            b.AddBox(new Vector3(x, lampY + 0.04f, -front), new Vector3(0.3f, 0.14f, 0.04f), TailLamp, submesh: TrimSubmesh);
+        }
+    }
+
+    // The roof sign and a chequered band along both sides.
+    private static void TaxiDressing(MeshBuilder b, CarShape s, float hw, float cw)
+    {
+        float roof = s.Cabin.Max(p => p.Y);
+        float roofZ = (s.Cabin[2].X + s.Cabin[3].X) * 0.5f;
+        b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.72f, 0.2f, 0.3f), new Color(1f, 0.95f, 0.7f), submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.5f, 0.1f, 0.32f), new Color(0.1f, 0.1f, 0.1f), submesh: TrimSubmesh);
+        _ = cw;
+        const float cell = 0.16f;
+        float y0 = s.Hull[2].Y - 0.06f;
+        for (int row = 0; row < 2; row++)
+        {
+            int k = 0;
+            for (float z = -s.Length * 0.42f; z + cell <= s.Length * 0.42f; z += cell, k++)
+            {
+                if (((k + row) & 1) != 0)
+                {
+                    continue;
+                }
+
+                float y = y0 - row * cell;
+                foreach (float sign in new[] { 1f, -1f })
+                {
+                    float x = sign * (hw + 0.006f);
+                    b.AddQuad(new Vector3(x, y, z), new Vector3(x, y - cell, z), new Vector3(x, y - cell, z + cell), new Vector3(x, y, z + cell),
+                        new Vector3(sign, 0f, 0f), new Color(0.08f, 0.08f, 0.08f), TrimSubmesh);
+                }
+            }
+        }
+    }
+
+    private static Mesh BuildWheel()
+    {
+        const int sides = 14;
+        float r = CarShape.WheelRadius;
+        float hw = CarShape.WheelWidth * 0.5f;
+        var b = new MeshBuilder();
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var p0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
+            var p1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r;
+            var mid = (p0 + p1) * 0.5f;
+            b.AddQuad(new Vector3(-hw, p0.Y, p0.X), new Vector3(hw, p0.Y, p0.X), new Vector3(hw, p1.Y, p1.X), new Vector3(-hw, p1.Y, p1.X),
+                new Vector3(0f, mid.Y, mid.X), Rubber);
+            foreach (float sign in new[] { 1f, -1f })
+            {
+                var n = new Vector3(sign, 0f, 0f);
+                b.AddTriangleFacing(new Vector3(sign * hw, 0f, 0f), new Vector3(sign * hw, p0.Y, p0.X), new Vector3(sign * hw, p1.Y, p1.X), n, Rubber);
+                // The rim, with every other segment left dark so the spokes show the wheel turning.
+                var q0 = p0 * 0.62f;
+                var q1 = p1 * 0.62f;
+                float x = sign * (hw + 0.006f);
+                var rim = i % 3 == 0 ? Bumper : Chrome;
+                b.AddTriangleFacing(new Vector3(x, 0f, 0f), new Vector3(x, q0.Y, q0.X), new Vector3(x, q1.Y, q1.X), n, rim);
+            }
+        }
+
+        return b.ToMesh("vehicle/wheel");
+    }
+
+    // A convex (z, y) outline extruded across x in [-halfWidth, halfWidth].
+    private static void Prism(MeshBuilder b, Vector2[] outline, float halfWidth, Color color, int submesh)
+    {
+        var centre = Centroid(outline);
+        for (int i = 1; i + 1 < outline.Length; i++)
+        {
+            b.AddTriangleFacing(P(halfWidth, outline[0]), P(halfWidth, outline[i]), P(halfWidth, outline[i + 1]), Vector3.UnitX, color, submesh);
+            b.AddTriangleFacing(P(-halfWidth, outline[0]), P(-halfWidth, outline[i]), P(-halfWidth, outline[i + 1]), -Vector3.UnitX, color, submesh);
+        }
+
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var mid = (p + q) * 0.5f - centre;
+            var outward = new Vector3(0f, mid.Y, mid.X);
+            b.AddQuad(P(halfWidth, p), P(halfWidth, q), P(-halfWidth, q), P(-halfWidth, p), outward, color, submesh);
+        }
+    }
+
+    private static Vector3 P(float x, Vector2 zy) => new(x, zy.Y, zy.X);
+
+    private static Vector2 Centroid(Vector2[] points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in points)
+        {
+            sum += p;
+        }
+
+        return sum / points.Length;
+    }
+
+    private static string Hex(Color c) =>
+        ((int)(c.R * 255f + 0.5f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture)
+        + ((int)(c.G * 255f + 0.5f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture)
+        + ((int)(c.B * 255f + 0.5f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
+}

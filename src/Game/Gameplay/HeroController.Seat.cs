@@ -1,0 +1,156 @@
+using System.Numerics;
+using Roamtown.Platform;
+
+namespace Quindle;
+
+// The vehicle seat: every drivable vehicle seats the hero and lets it out through these two operations. While
+// seated the hero is the vehicle's child at its origin, with locomotion and capsule off.
+public sealed partial class HeroController
+{
+    public const float SeatCameraHeight = 1.75f;
+    public const float MotorbikeCameraDistance = 12f;
+    public const float VehicleCameraDistance = 24f;
+    public const float OnFootCameraHeight = 1f;
+    public const float OnFootCameraDistance = 10f;
+
+    /// <summary>Seats the hero in <paramref name="vehicle"/>; <paramref name="isMotor"/> only for the motorbike.</summary>
+    public void GetOnVehicle(Transform vehicle, bool isMotor)
+    {
+        var legs = thirdPersonController != null ? thirdPersonController : GetComponent<ThirdPersonController>();
+        if (legs != null)
+        {
+            legs.Enabled = false;
+            legs.isSwimming = false;
+            if (legs.SwimmingParticle != null)
+            {
+                legs.SwimmingParticle.SetActive(false);
+            }
+        }
+
+        SetSeatBool("Swim", false);
+        // Swimming ends here without a water exit, so its loop would otherwise play on in the boat.
+        if (AudioManager.instance != null)
+        {
+            AudioManager.instance.Stop_Swimming();
+        }
+
+        Transform.SetParent(vehicle, true);
+        var capsule = characterController != null ? characterController : GetComponent<Roamtown.Platform.Physics.CharacterController>();
+        if (capsule != null)
+        {
+            capsule.Enabled = false;
+        }
+
+        Transform.LocalPosition = Vector3.Zero;
+
+        var cam = AdvancedTPSCamera.Instance;
+        if (cam != null)
+        {
+            cam.DisableAimMode();
+            cam.viewTarget = vehicle;
+            cam.height = SeatCameraHeight;
+        }
+
+        if (isMotor)
+        {
+            SetSeatTrigger("Ride");
+            if (cam != null)
+            {
+                cam.distance = MotorbikeCameraDistance;
+            }
+        }
+        else
+        {
+            if (bodyVisual != null)
+            {
+                bodyVisual.SetActive(false);
+            }
+
+            if (cam != null)
+            {
+                cam.distance = VehicleCameraDistance;
+            }
+        }
+
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            hud.OffButtons();
+            if (hud.Button_Interact != null)
+            {
+                hud.Button_Interact.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets the hero out at <paramref name="gettingOutPoint"/> (its local position, read while the hero is still
+    /// the vehicle's child), facing the world's forward axis.
+    /// </summary>
+    public void GetOutVehicle(Transform gettingOutPoint, bool isMotor)
+    {
+        Transform.LocalPosition = gettingOutPoint.LocalPosition;
+        Transform.SetParent(null, true);
+
+        var cam = AdvancedTPSCamera.Instance;
+        if (cam != null)
+        {
+            cam.viewTarget = playerCameraRoot;
+            cam.height = OnFootCameraHeight;
+        }
+
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            hud.OnButtons();
+        }
+
+        Transform.Rotation = Quaternion.Identity;
+
+        var legs = thirdPersonController != null ? thirdPersonController : GetComponent<ThirdPersonController>();
+        if (legs != null)
+        {
+            legs.Enabled = true;
+        }
+
+        if (cam != null)
+        {
+            cam.distance = OnFootCameraDistance;
+        }
+
+        var capsule = characterController != null ? characterController : GetComponent<Roamtown.Platform.Physics.CharacterController>();
+        if (capsule != null)
+        {
+            capsule.Enabled = true;
+        }
+
+        Lock(0);
+        currentAirplaneController = null;
+        currentHelicopterController = null;
+
+        if (isMotor)
+        {
+            SetSeatTrigger("GoOut");
+        }
+        else if (bodyVisual != null)
+        {
+            bodyVisual.SetActive(true);
+        }
+    }
+
+    private void SetSeatBool(string name, bool value)
+    {
+        if (Animator != null && Animator.HasParameter(name))
+        {
+            Animator.SetBool(name, value);
+        }
+    }
+
+    private void SetSeatTrigger(string name)
+    {
+        if (Animator != null && Animator.HasParameter(name))
+        {
+            Animator.SetTrigger(name);
+        }
+    }
+}
