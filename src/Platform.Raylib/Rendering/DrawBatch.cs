@@ -3,9 +3,15 @@ using Roamtown.Platform.Rendering;
 
 namespace Roamtown.Platform.Raylib;
 
-/// <summary>Every instance of one submesh with one material in the current camera, as world matrices (ours, row-vector).</summary>
+/// <summary>
+/// Every instance of one submesh with one material in the current camera, as world matrices (ours, row-vector),
+/// with its own instance buffer. The buffer is refilled only when the list differs from the one last sent (a
+/// static street seen from a still camera costs no upload).
+/// </summary>
 internal sealed class DrawBatch
 {
+    private int sentCount = -1;
+
     public DrawBatch(GpuMesh mesh, int part, Material material)
     {
         Mesh = mesh;
@@ -23,19 +29,54 @@ internal sealed class DrawBatch
 
     public int Count;
 
-    /// <summary>Index of this batch's first matrix in the camera's instance buffer.</summary>
-    public int First;
+    /// <summary>Distance from the camera to the nearest instance's bounds this frame (front-to-back order).</summary>
+    public float Nearest;
+
+    /// <summary>Set when this frame's list differs from the one in <see cref="Buffer"/>.</summary>
+    public bool Dirty;
 
     /// <summary>Frames in a row this batch was empty; stale batches are dropped.</summary>
     public int IdleFrames;
 
-    public void Add(in Matrix4x4 world)
+    public readonly InstanceBuffer Buffer = new();
+
+    public void Begin()
+    {
+        Count = 0;
+        Dirty = false;
+        Nearest = float.MaxValue;
+    }
+
+    public void Add(in Matrix4x4 world, float distance)
     {
         if (Count == Transforms.Length)
         {
             Array.Resize(ref Transforms, Count * 2);
         }
 
+        // Comparing with what is already in the slot is cheaper than sending it again when nothing moved.
+        if (!Dirty && (Count >= sentCount || !Transforms[Count].Equals(world)))
+        {
+            Dirty = true;
+        }
+
         Transforms[Count++] = world;
+        Nearest = MathF.Min(Nearest, distance);
     }
+
+    /// <summary>Sends the list if it changed; returns whether it did.</summary>
+    public bool Upload()
+    {
+        if (!Dirty && Count == sentCount)
+        {
+            return false;
+        }
+
+        Buffer.Upload(Transforms.AsSpan(0, Count));
+        sentCount = Count;
+        return true;
+    }
+
+    /// <summary>Forget what was sent (the list was used for another camera).</summary>
+    public void Invalidate() => sentCount = -1;
 }

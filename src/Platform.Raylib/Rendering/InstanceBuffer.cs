@@ -4,57 +4,37 @@ using RL = Raylib_cs;
 namespace Roamtown.Platform.Raylib;
 
 /// <summary>
-/// One GPU buffer holding every instance matrix of a camera's batches, uploaded once per camera and drawn from
-/// at offsets. raylib's own instanced call makes and deletes a buffer per draw, which makes software GL finish
-/// all queued rendering each time; one long-lived buffer avoids that stall.
+/// A long-lived GPU buffer of instance matrices, refilled in place with a sub-data update. raylib's own instanced
+/// call makes and deletes a buffer per draw, which makes software GL finish all queued rendering each time.
 /// </summary>
 internal sealed unsafe class InstanceBuffer
 {
     private const int GlFloat = 0x1406;
     private uint vbo;
     private int capacity;
-    private Matrix4x4[] staging = new Matrix4x4[1024];
-    private int count;
 
-    /// <summary>Starts collecting a camera's matrices.</summary>
-    public void Begin() => count = 0;
-
-    /// <summary>Appends world matrices (our row-vector form, which is GL's column-major layout) and returns the first index.</summary>
-    public int Append(ReadOnlySpan<Matrix4x4> matrices)
+    /// <summary>Sends world matrices (our row-vector form, which is GL's column-major layout), growing the buffer if needed.</summary>
+    public void Upload(ReadOnlySpan<Matrix4x4> matrices)
     {
-        if (count + matrices.Length > staging.Length)
-        {
-            Array.Resize(ref staging, Math.Max(staging.Length * 2, count + matrices.Length));
-        }
-
-        int first = count;
-        matrices.CopyTo(staging.AsSpan(count));
-        count += matrices.Length;
-        return first;
-    }
-
-    /// <summary>Sends the collected matrices to the GPU.</summary>
-    public void Upload()
-    {
-        if (count == 0)
+        if (matrices.Length == 0)
         {
             return;
         }
 
-        fixed (Matrix4x4* data = staging)
+        fixed (Matrix4x4* data = matrices)
         {
-            if (count > capacity)
+            if (matrices.Length > capacity)
             {
                 if (vbo != 0)
                 {
                     RL.Rlgl.UnloadVertexBuffer(vbo);
                 }
 
-                capacity = Math.Max(count, capacity * 2);
+                capacity = Math.Max(matrices.Length + matrices.Length / 4, capacity * 2);
                 vbo = RL.Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
             }
 
-            RL.Rlgl.UpdateVertexBuffer(vbo, data, count * sizeof(Matrix4x4), 0);
+            RL.Rlgl.UpdateVertexBuffer(vbo, data, matrices.Length * sizeof(Matrix4x4), 0);
         }
     }
 

@@ -3,13 +3,15 @@ using RL = Raylib_cs;
 
 namespace Roamtown.Platform.Raylib;
 
-/// <summary>One compiled lit shader (plain or instanced) with its uniform locations.</summary>
+/// <summary>One compiled variant of the lit shader with its uniform locations.</summary>
 internal sealed unsafe class LitProgram
 {
-    public LitProgram(bool instanced)
+    public LitProgram(LitFeatures features)
     {
-        Shader = RL.Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (instanced)
+        Features = features;
+        var (vertex, fragment) = ShaderSources.Lit(features);
+        Shader = RL.Raylib.LoadShaderFromMemory(vertex, fragment);
+        if ((features & LitFeatures.Instanced) != 0)
         {
             Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
@@ -20,6 +22,7 @@ internal sealed unsafe class LitProgram
 
         TexSt = Loc("texST");
         ViewPos = Loc("viewPos");
+        ViewFwd = Loc("viewFwd");
         SunDir = Loc("sunDir");
         SunColor = Loc("sunColor");
         Ambient = Loc("ambientColor");
@@ -34,6 +37,8 @@ internal sealed unsafe class LitProgram
     }
 
     public RL.Shader Shader;
+    public readonly LitFeatures Features;
+    public readonly int ViewFwd;
     public readonly int TexSt;
     public readonly int ViewPos;
     public readonly int SunDir;

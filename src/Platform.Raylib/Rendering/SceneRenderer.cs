@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Roamtown.Platform.Rendering;
 using RL = Raylib_cs;
@@ -5,10 +6,13 @@ using RL = Raylib_cs;
 namespace Roamtown.Platform.Raylib;
 
 /// <summary>
-/// Draws every enabled camera, lowest depth first, into the screen or its target: clear (sky, colour or depth),
-/// then opaque geometry batched by mesh and material (instanced when the quality level allows), then blended
-/// geometry back to front. Our world is left-handed; raylib gets our view matrix and the right-handed GL
-/// projection with Z mirrored, so geometry goes up unchanged and only the front-face winding flips (clockwise).
+/// Draws every enabled camera, lowest depth first, into the screen or its target: clear, then opaque geometry
+/// batched by mesh and material (instanced when the quality level allows) nearest first, then the sky where
+/// nothing was drawn, then blended geometry back to front. Objects too small to see are skipped and round parts
+/// far away drawn with fewer facets (<see cref="ViewDetail"/>). Below a render scale of 1 the 3D view of a screen
+/// camera is drawn into a smaller image and stretched up; the UI passes stay at full resolution.
+/// Our world is left-handed; raylib gets our view matrix and the right-handed GL projection with Z mirrored, so
+/// geometry goes up unchanged and only the front-face winding flips (clockwise).
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
@@ -16,43 +20,67 @@ public sealed unsafe class SceneRenderer
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly LitProgram plain;
-    private readonly LitProgram instanced;
+    private readonly LitProgram?[] programs = new LitProgram?[(int)LitFeatures.All + 1];
+    private readonly int[] programPass = new int[(int)LitFeatures.All + 1];
     private readonly SkyProgram sky;
-    private readonly InstanceBuffer instanceBuffer = new();
     private readonly BlitDevice blit;
     private readonly List<IImageEffect> effects = new();
     private readonly List<IImageEffect> effectsFound = new();
     private RL.Material rlMaterial;
     private readonly List<Camera> cameras = new();
-    private readonly Dictionary<BatchKey, DrawBatch> batches = new();
-    private readonly List<DrawBatch> batchList = new();
+    private readonly Dictionary<Camera, CameraBatches> batchSets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> staleSets = new();
     private readonly List<DrawItem> singles = new();
     private readonly List<DrawItem> blended = new();
     private readonly Vector4[] pointPos = new Vector4[MaxLights];
     private readonly Vector4[] pointColor = new Vector4[MaxLights];
     private readonly Vector4[] pointDir = new Vector4[MaxLights];
     private readonly float[] pointDistance = new float[MaxLights];
+    private int pass;
+    private int pointCount;
+    private Vector3 passCamPos;
+    private Vector3 passCamFwd;
+    private float passMaxDistance;
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     public SceneRenderer()
     {
-        plain = new LitProgram(false);
-        instanced = new LitProgram(true);
         sky = new SkyProgram();
         rlMaterial = RL.Raylib.LoadMaterialDefault();
         blit = new BlitDevice();
         Graphics.Device = blit;
+        var off = Environment.GetEnvironmentVariable("ROAMTOWN_RENDER_OFF") ?? string.Empty;
+        UseDetailLevels = !off.Contains("lod", StringComparison.Ordinal);
+        MinObjectPixels = off.Contains("cull", StringComparison.Ordinal) ? 0f : 2f;
+        SortFrontToBack = !off.Contains("sort", StringComparison.Ordinal);
+        UseRenderScale = !off.Contains("scale", StringComparison.Ordinal);
     }
 
     /// <summary>When set, every object is its own draw call whatever the quality level says (bench comparisons).</summary>
     public bool ForceSingleDraws { get; set; }
 
+    /// <summary>Objects whose bounds would cover fewer pixels than this (in view height) are not drawn; 0 draws all.</summary>
+    public float MinObjectPixels { get; set; }
+
+    /// <summary>Draw coarser levels of meshes that have them when their detail is small on screen.</summary>
+    public bool UseDetailLevels { get; set; }
+
+    /// <summary>Draw opaque batches nearest first, so hidden pixels fail the depth test before shading.</summary>
+    public bool SortFrontToBack { get; set; }
+
+    /// <summary>Apply the quality level's render scale to screen cameras.</summary>
+    public bool UseRenderScale { get; set; }
+
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Stopwatch ticks spent walking renderers and batching in the last frame.</summary>
+    /// <summary>Stopwatch ticks spent walking renderers, culling and batching in the last frame.</summary>
     public long CollectTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks spent sending instance matrices in the last frame.</summary>
+    public long UploadTicks { get; private set; }
 
     /// <summary>Stopwatch ticks of the whole last <see cref="Render"/> call (submission, not GPU completion).</summary>
     public long RenderTicks { get; private set; }
@@ -60,15 +88,32 @@ public sealed unsafe class SceneRenderer
     /// <summary>Objects drawn in the last frame (after culling).</summary>
     public int ObjectsDrawn { get; private set; }
 
+    /// <summary>Objects skipped in the last frame for being too small on screen.</summary>
+    public int ObjectsTooSmall { get; private set; }
+
+    /// <summary>Objects drawn with a coarser level of detail in the last frame.</summary>
+    public int ObjectsSimplified { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (each instance counted).</summary>
+    public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Instance batches whose matrices were sent in the last frame (the rest were unchanged).</summary>
+    public int BatchesUploaded { get; private set; }
+
     /// <summary>Draws every camera. Call inside BeginDrawing with the screen's pixel size.</summary>
     public void Render(int screenWidth, int screenHeight)
     {
         DrawCalls = 0;
         ObjectsDrawn = 0;
+        ObjectsTooSmall = 0;
+        ObjectsSimplified = 0;
+        TrianglesDrawn = 0;
+        BatchesUploaded = 0;
         CollectTicks = 0;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        UploadTicks = 0;
+        long start = Stopwatch.GetTimestamp();
         RenderCameras(screenWidth, screenHeight);
-        RenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        RenderTicks = Stopwatch.GetTimestamp() - start;
     }
 
     private void RenderCameras(int screenWidth, int screenHeight)
@@ -92,15 +137,23 @@ public sealed unsafe class SceneRenderer
             }
         }
 
-        DropIdleBatches();
+        DropIdle();
     }
 
     public void Unload()
     {
-        plain.Unload();
-        instanced.Unload();
+        foreach (var p in programs)
+        {
+            p?.Unload();
+        }
+
+        foreach (var set in batchSets.Values)
+        {
+            set.Unload();
+        }
+
+        batchSets.Clear();
         sky.Unload();
-        instanceBuffer.Unload();
         blit.Unload();
         if (ReferenceEquals(Graphics.Device, blit))
         {
@@ -124,7 +177,10 @@ public sealed unsafe class SceneRenderer
         }
 
         FindEffects(cam);
-        if (effects.Count == 0)
+        float scale = target == null && UseRenderScale ? QualitySettings.Current.RenderScale : 1f;
+        var (sw, sh) = ViewDetail.ScaledSize(w, h, scale);
+        bool scaled = sw != w || sh != h;
+        if (effects.Count == 0 && !scaled)
         {
             if (target != null)
             {
@@ -141,19 +197,27 @@ public sealed unsafe class SceneRenderer
             return;
         }
 
-        // With effects the camera draws into a temporary image of its rect; the chain writes the result out.
-        var image = RenderTexture.GetTemporary(w, h, 24);
+        // The camera draws into a temporary image of its rect (smaller under a render scale); the effect chain,
+        // or a plain stretch, writes the result out.
+        var image = RenderTexture.GetTemporary(sw, sh, 24);
         RL.Raylib.BeginTextureMode(GpuTextures.GetTarget(image));
-        Clear(cam, 0, 0, w, h, h);
-        Draw3D(cam, 0, 0, w, h, w, h);
+        Clear(cam, 0, 0, sw, sh, sh);
+        Draw3D(cam, 0, 0, sw, sh, sw, sh, h);
         RL.Raylib.EndTextureMode();
         blit.OutputTarget = target;
         blit.OutputRect = new Roamtown.Platform.Rect(x, y, w, h);
+        if (effects.Count == 0)
+        {
+            blit.Blit(image, null, null, 0);
+            RenderTexture.ReleaseTemporary(image);
+            return;
+        }
+
         var source = image;
         for (int i = 0; i < effects.Count; i++)
         {
             bool last = i == effects.Count - 1;
-            var destination = last ? null : RenderTexture.GetTemporary(w, h, 0);
+            var destination = last ? null : RenderTexture.GetTemporary(sw, sh, 0);
             try
             {
                 effects[i].OnRenderImage(source, destination);
@@ -184,7 +248,7 @@ public sealed unsafe class SceneRenderer
         }
     }
 
-    private void Clear(Camera cam, int x, int y, int w, int h, int targetHeight)
+    private static void Clear(Camera cam, int x, int y, int w, int h, int targetHeight)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableScissorTest();
@@ -192,8 +256,8 @@ public sealed unsafe class SceneRenderer
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque geometry, only where it shows.
                 RL.Raylib.ClearBackground(ToRl(RenderSettings.FogColor));
-                sky.Draw(cam, x, y, w, h);
                 break;
             case CameraClearFlags.SolidColor:
                 RL.Raylib.ClearBackground(ToRl(cam.BackgroundColor));
@@ -209,16 +273,23 @@ public sealed unsafe class SceneRenderer
         RL.Rlgl.DisableScissorTest();
     }
 
-    private void Draw3D(Camera cam, int glX, int glY, int w, int h, int targetWidth, int targetHeight)
+    private void Draw3D(Camera cam, int glX, int glY, int w, int h, int targetWidth, int targetHeight, int viewPixels = 0)
     {
         var view = cam.WorldToCameraMatrix;
         var camPos = cam.Transform.Position;
         var quality = QualitySettings.Current;
         float maxDistance = MathF.Min(cam.FarClipPlane, quality.ViewDistance);
         bool instancing = quality.Instancing && !ForceSingleDraws;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Collect(cam, view, camPos, maxDistance, instancing);
-        CollectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (!batchSets.TryGetValue(cam, out var set))
+        {
+            set = new CameraBatches();
+            batchSets[cam] = set;
+        }
+
+        set.IdleFrames = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        Collect(cam, set, view, camPos, maxDistance, instancing, viewPixels > 0 ? viewPixels : h);
+        CollectTicks += Stopwatch.GetTimestamp() - t0;
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(glX, glY, w, h);
@@ -233,21 +304,24 @@ public sealed unsafe class SceneRenderer
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(CullFront);
 
-        SetFrameUniforms(plain, camPos, maxDistance, quality.MaxPointLights);
-        SetFrameUniforms(instanced, camPos, maxDistance, quality.MaxPointLights);
+        pass++;
+        passCamPos = camPos;
+        passCamFwd = cam.Transform.Forward;
+        passMaxDistance = maxDistance;
+        pointCount = PickPointLights(camPos, Math.Min(MaxLights, quality.MaxPointLights));
 
-        instanceBuffer.Begin();
-        foreach (var b in batchList)
+        long u0 = Stopwatch.GetTimestamp();
+        foreach (var b in set.List)
         {
-            if (b.Count > 1)
+            if (b.Count > 1 && b.Upload())
             {
-                b.First = instanceBuffer.Append(b.Transforms.AsSpan(0, b.Count));
+                BatchesUploaded++;
             }
         }
 
-        instanceBuffer.Upload();
+        UploadTicks += Stopwatch.GetTimestamp() - u0;
         var viewProjection = Matrix4x4.Transpose(view * cam.ProjectionMatrix);
-        foreach (var b in batchList)
+        foreach (var b in set.List)
         {
             if (b.Count == 0)
             {
@@ -256,7 +330,7 @@ public sealed unsafe class SceneRenderer
 
             if (b.Count == 1)
             {
-                ApplyMaterial(plain, b.Material, null);
+                Apply(b.Material, null, false);
                 RL.Raylib.DrawMesh(b.Mesh.Parts[b.Part], rlMaterial, Matrix4x4.Transpose(b.Transforms[0]));
             }
             else
@@ -264,13 +338,28 @@ public sealed unsafe class SceneRenderer
                 DrawInstanced(b, viewProjection);
             }
 
+            TrianglesDrawn += (long)b.Mesh.Parts[b.Part].TriangleCount * b.Count;
             DrawCalls++;
         }
 
         foreach (var item in singles)
         {
-            ApplyMaterial(plain, item.Material, item.Block);
+            Apply(item.Material, item.Block, false);
             RL.Raylib.DrawMesh(item.Mesh.Parts[item.Part], rlMaterial, item.Transform);
+            TrianglesDrawn += item.Mesh.Parts[item.Part].TriangleCount;
+            DrawCalls++;
+        }
+
+        RL.Rlgl.DrawRenderBatchActive();
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+        {
+            // At the far plane with depth writes off: only pixels no geometry covered run the sky's shader.
+            RL.Rlgl.DisableBackfaceCulling();
+            RL.Rlgl.DisableDepthMask();
+            sky.Draw(cam, w, h);
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableDepthMask();
+            RL.Rlgl.EnableBackfaceCulling();
             DrawCalls++;
         }
 
@@ -284,9 +373,10 @@ public sealed unsafe class SceneRenderer
             {
                 bool add = item.Material.Shader.Blend == Rendering.BlendMode.Additive;
                 RL.Raylib.BeginBlendMode(add ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
-                ApplyMaterial(plain, item.Material, item.Block);
+                Apply(item.Material, item.Block, false);
                 RL.Raylib.DrawMesh(item.Mesh.Parts[item.Part], rlMaterial, item.Transform);
                 RL.Raylib.EndBlendMode();
+                TrianglesDrawn += item.Mesh.Parts[item.Part].TriangleCount;
                 DrawCalls++;
             }
 
@@ -304,16 +394,20 @@ public sealed unsafe class SceneRenderer
         RL.Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    private void Collect(Camera cam, Matrix4x4 view, Vector3 camPos, float maxDistance, bool instancing)
+    private void Collect(Camera cam, CameraBatches set, Matrix4x4 view, Vector3 camPos, float maxDistance, bool instancing, int viewPixels)
     {
-        foreach (var b in batchList)
+        foreach (var b in set.List)
         {
-            b.Count = 0;
+            b.Begin();
         }
 
         singles.Clear();
         blended.Clear();
         int mask = cam.CullingMask;
+        float fov = cam.FieldOfView;
+        bool ortho = cam.Orthographic;
+        float orthoSize = cam.OrthographicSize;
+        float near = cam.NearClipPlane;
         var renderers = RenderScene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -333,20 +427,38 @@ public sealed unsafe class SceneRenderer
             var center = Vector3.Transform(lb.Center, world);
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            if (!cam.MaySee(center, lb.Extents.Length() * scale, view, maxDistance))
+            float radius = lb.Extents.Length() * scale;
+            if (!cam.MaySee(center, radius, view, maxDistance))
             {
                 continue;
             }
 
-            var gpu = GpuMesh.Get(mesh);
+            float nearest = ViewDetail.NearestDistance(camPos, center, radius);
+            float viewHeight = ViewDetail.ViewHeightAt(MathF.Max(nearest, near), fov, ortho, orthoSize);
+            if (ViewDetail.IsTooSmall(2f * radius, viewHeight, viewPixels, MinObjectPixels))
+            {
+                ObjectsTooSmall++;
+                continue;
+            }
+
             var slots = renderer.SlotList;
             if (slots.Count == 0)
             {
                 continue;
             }
 
+            if (UseDetailLevels && mesh.SimplerMesh is not null)
+            {
+                var chosen = ViewDetail.SelectDetail(mesh, scale, viewHeight, 2f * lb.Extents.Length());
+                if (!ReferenceEquals(chosen, mesh))
+                {
+                    ObjectsSimplified++;
+                    mesh = chosen;
+                }
+            }
+
+            var gpu = GpuMesh.Get(mesh);
             ObjectsDrawn++;
-            var rlWorld = Matrix4x4.Transpose(world);
             var block = renderer.PropertyBlock;
             for (int part = 0; part < gpu.Parts.Length; part++)
             {
@@ -365,35 +477,32 @@ public sealed unsafe class SceneRenderer
                 {
                     blended.Add(new DrawItem
                     {
-                        Distance = Vector3.DistanceSquared(center, camPos), Transform = rlWorld, Mesh = gpu, Part = part,
+                        Distance = Vector3.DistanceSquared(center, camPos), Transform = Matrix4x4.Transpose(world), Mesh = gpu, Part = part,
                         Material = material, Block = block,
                     });
                 }
                 else if (!instancing || block is not null)
                 {
-                    singles.Add(new DrawItem { Transform = rlWorld, Mesh = gpu, Part = part, Material = material, Block = block });
+                    singles.Add(new DrawItem { Distance = nearest, Transform = Matrix4x4.Transpose(world), Mesh = gpu, Part = part, Material = material, Block = block });
                 }
                 else
                 {
-                    var key = new BatchKey(gpu, part, material);
-                    if (!batches.TryGetValue(key, out var batch))
-                    {
-                        batch = new DrawBatch(gpu, part, material);
-                        batches[key] = batch;
-                        batchList.Add(batch);
-                    }
-
-                    batch.IdleFrames = 0;
-                    batch.Add(world);
+                    set.Get(gpu, part, material).Add(world, nearest);
                 }
             }
+        }
+
+        if (SortFrontToBack)
+        {
+            set.List.Sort(NearestFirst);
+            singles.Sort(FrontToBack);
         }
     }
 
     private void DrawInstanced(DrawBatch b, Matrix4x4 viewProjection)
     {
-        ApplyMaterial(instanced, b.Material, null);
-        var shader = instanced.Shader;
+        var program = Apply(b.Material, null, true);
+        var shader = program.Shader;
         var map = rlMaterial.Maps[0];
         RL.Rlgl.EnableShader(shader.Id);
         RL.Rlgl.SetUniformMatrix(shader.Locs[(int)RL.ShaderLocationIndex.MatrixMvp], viewProjection);
@@ -402,27 +511,34 @@ public sealed unsafe class SceneRenderer
         RL.Rlgl.ActiveTextureSlot(0);
         RL.Rlgl.EnableTexture(map.Texture.Id);
         RL.Raylib.SetShaderValue(shader, shader.Locs[(int)RL.ShaderLocationIndex.MapAlbedo], 0, RL.ShaderUniformDataType.Int);
-        instanceBuffer.Draw(b.Mesh.Parts[b.Part], shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel], b.First, b.Count);
+        b.Buffer.Draw(b.Mesh.Parts[b.Part], shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel], 0, b.Count);
         RL.Rlgl.ActiveTextureSlot(0);
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
     }
 
-    private void DropIdleBatches()
+    private void DropIdle()
     {
-        for (int i = batchList.Count - 1; i >= 0; i--)
+        staleSets.Clear();
+        foreach (var (cam, set) in batchSets)
         {
-            var b = batchList[i];
-            if (b.Count == 0 && ++b.IdleFrames > 120)
+            set.DropIdleBatches();
+            if (++set.IdleFrames > 120)
             {
-                batches.Remove(new BatchKey(b.Mesh, b.Part, b.Material));
-                batchList[i] = batchList[^1];
-                batchList.RemoveAt(batchList.Count - 1);
+                staleSets.Add(cam);
             }
+        }
+
+        foreach (var cam in staleSets)
+        {
+            batchSets[cam].Unload();
+            batchSets.Remove(cam);
         }
     }
 
-    private void ApplyMaterial(LitProgram program, Material material, MaterialPropertyBlock? block)
+    // Resolves the material's colour, texture and tiling (with per-renderer overrides), picks the program variant
+    // that does no more than this draw needs, and loads both into raylib's material.
+    private LitProgram Apply(Material material, MaterialPropertyBlock? block, bool instanced)
     {
         var shader = material.Shader;
         Color color = shader.MainColorProperty is null ? Color.White : material.Color;
@@ -446,34 +562,55 @@ public sealed unsafe class SceneRenderer
             }
         }
 
+        var features = (instanced ? LitFeatures.Instanced : LitFeatures.None)
+            | (pointCount > 0 && shader.Lit ? LitFeatures.PointLights : LitFeatures.None)
+            | (texture is not null ? LitFeatures.Textured : LitFeatures.None);
+        var program = Program(features);
         rlMaterial.Shader = program.Shader;
         rlMaterial.Maps[0].Texture = GpuTextures.Get(texture);
         rlMaterial.Maps[0].Color = ToRl(color);
         program.Set(program.TexSt, st);
         program.Set(program.Unlit, shader.Lit ? 0f : 1f);
         program.Set(program.Additive, shader.Blend == Rendering.BlendMode.Additive ? 1f : 0f);
+        return program;
     }
 
-    private void SetFrameUniforms(LitProgram program, Vector3 camPos, float maxDistance, int maxPointLights)
+    private LitProgram Program(LitFeatures features)
+    {
+        int key = (int)features;
+        var program = programs[key] ??= new LitProgram(features);
+        if (programPass[key] != pass)
+        {
+            programPass[key] = pass;
+            SetFrameUniforms(program);
+        }
+
+        return program;
+    }
+
+    private void SetFrameUniforms(LitProgram program)
     {
         var sun = RenderSettings.ActiveSun;
         var sunDir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -0.8f, 0.5f);
         var sunColor = sun != null ? sun.Color * MathF.Max(0f, sun.Intensity) : Color.Black;
         var ambient = RenderSettings.AmbientLight * MathF.Max(0f, RenderSettings.AmbientIntensity);
-        program.Set(program.ViewPos, camPos);
+        program.Set(program.ViewPos, passCamPos);
+        program.Set(program.ViewFwd, passCamFwd);
         program.Set(program.SunDir, Vec3.Normalized(sunDir));
         program.Set(program.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
         program.Set(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         var fog = RenderSettings.FogColor;
         float mode = !RenderSettings.Fog ? 0f : RenderSettings.FogMode == FogMode.Linear ? 1f : 2f;
         program.Set(program.FogColor, new Vector4(fog.R, fog.G, fog.B, mode));
-        float end = MathF.Min(RenderSettings.FogEndDistance, maxDistance);
+        float end = MathF.Min(RenderSettings.FogEndDistance, passMaxDistance);
         program.Set(program.FogParams, new Vector3(MathF.Min(RenderSettings.FogStartDistance, end * 0.8f), end, RenderSettings.FogDensity));
-        int count = PickPointLights(camPos, Math.Min(MaxLights, maxPointLights));
-        program.Set(program.PointCount, count);
-        program.SetArray(program.PointPosRange, pointPos, count);
-        program.SetArray(program.PointColor, pointColor, count);
-        program.SetArray(program.PointDir, pointDir, count);
+        if ((program.Features & LitFeatures.PointLights) != 0)
+        {
+            program.Set(program.PointCount, pointCount);
+            program.SetArray(program.PointPosRange, pointPos, pointCount);
+            program.SetArray(program.PointColor, pointColor, pointCount);
+            program.SetArray(program.PointDir, pointDir, pointCount);
+        }
     }
 
     // Keeps the lights nearest the camera, by insertion into fixed arrays (no allocation).

@@ -3,59 +3,133 @@ namespace Roamtown.Platform.Raylib;
 /// <summary>GLSL 330 sources of the backend's shaders.</summary>
 internal static class ShaderSources
 {
-    private const string VertexOutputs = @"
-out vec3 fragPosition;
-out vec2 fragTexCoord;
-out vec4 fragColor;
-out vec3 fragNormal;
+    /// <summary>The lit program's source pair for a set of <see cref="LitFeatures"/>.</summary>
+    public static (string Vertex, string Fragment) Lit(LitFeatures features)
+    {
+        var defines = "#version 330\n";
+        if ((features & LitFeatures.Instanced) != 0)
+        {
+            defines += "#define INSTANCED\n";
+        }
+
+        if ((features & LitFeatures.Textured) != 0)
+        {
+            defines += "#define TEXTURED\n";
+        }
+
+        return (features & LitFeatures.PointLights) != 0
+            ? (defines + PixelLitVertex, defines + PixelLitFragment)
+            : (defines + VertexLitVertex, defines + VertexLitFragment);
+    }
+
+    private const string Model = @"
+#ifdef INSTANCED
+in mat4 instanceTransform;
+#define MODEL instanceTransform
+#define CLIP(world) (mvp * world)
+#else
+uniform mat4 matModel;
+#define MODEL matModel
+#define CLIP(world) (mvp * vec4(vertexPosition, 1.0))
+#endif
 ";
 
-    private const string VertexInputs = @"#version 330
+    private const string Inputs = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 uniform mat4 mvp;
 uniform vec4 texST;
+uniform vec4 colDiffuse;
+" + Model;
+
+    private const string Fog = @"
+uniform vec4 fogColor;
+uniform vec3 fogParams;
+uniform float additive;
+
+vec3 applyFog(vec3 col, float d)
+{
+    float f = 0.0;
+    if (fogColor.a > 1.5) { f = 1.0 - exp(-fogParams.z * d); }
+    else if (fogColor.a > 0.5) { f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0); }
+    return mix(col, additive > 0.5 ? vec3(0.0) : fogColor.rgb, f);
+}
 ";
 
+    // The daytime path. Our meshes are flat-shaded (a normal per face), so sun and ambient light computed per
+    // vertex are exactly what a per-pixel pass would give; only two varyings go to the rasteriser, which on software
+    // GL pays per attribute and per pixel. Fog runs on the view depth, which interpolates exactly across big
+    // triangles (the ground), unlike a per-vertex distance.
     // Normals go through the model's upper 3x3 and are renormalised: exact for rotations, uniform scale and
     // axis-aligned faces under any scale, which is all the low-poly city uses; cheaper than an inverse per vertex.
-    public const string LitVertex = VertexInputs + @"
-uniform mat4 matModel;
-" + VertexOutputs + @"
+    private const string VertexLitVertex = Inputs + @"
+uniform vec3 viewPos;
+uniform vec3 viewFwd;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform float unlit;
+out vec4 fragColor;
+out vec3 fragTexFog;
+
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
-    fragColor = vertexColor;
-    fragNormal = mat3(matModel) * vertexNormal;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    vec4 world = MODEL * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(MODEL) * vertexNormal);
+    vec3 light = ambientColor * (0.62 + 0.38 * (0.5 + 0.5 * n.y)) + sunColor * max(dot(n, -sunDir), 0.0);
+    light = mix(light, vec3(1.0), unlit);
+    vec4 c = colDiffuse * vertexColor;
+    fragColor = vec4(c.rgb * light, c.a);
+    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, dot(world.xyz - viewPos, viewFwd));
+    gl_Position = CLIP(world);
 }
 ";
 
-    public const string LitVertexInstanced = VertexInputs + @"
-in mat4 instanceTransform;
-" + VertexOutputs + @"
+    private const string VertexLitFragment = @"
+in vec4 fragColor;
+in vec3 fragTexFog;
+uniform sampler2D texture0;
+out vec4 finalColor;
+" + Fog + @"
 void main()
 {
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+#ifdef TEXTURED
+    vec4 base = texture(texture0, fragTexFog.xy) * fragColor;
+#else
+    vec4 base = fragColor;
+#endif
+    finalColor = vec4(applyFog(base.rgb, fragTexFog.z), base.a);
+}
+";
+
+    // The path with point lights (night): they vary across a face, so lighting runs per pixel.
+    private const string PixelLitVertex = Inputs + @"
+uniform vec3 viewPos;
+uniform vec3 viewFwd;
+out vec3 fragPosition;
+out vec3 fragTexFog;
+out vec4 fragColor;
+out vec3 fragNormal;
+
+void main()
+{
+    vec4 world = MODEL * vec4(vertexPosition, 1.0);
     fragPosition = world.xyz;
-    fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
-    fragColor = vertexColor;
-    fragNormal = mat3(instanceTransform) * vertexNormal;
-    gl_Position = mvp * world;
+    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, dot(world.xyz - viewPos, viewFwd));
+    fragColor = colDiffuse * vertexColor;
+    fragNormal = mat3(MODEL) * vertexNormal;
+    gl_Position = CLIP(world);
 }
 ";
 
-    public const string LitFragment = @"#version 330
+    private const string PixelLitFragment = @"
 in vec3 fragPosition;
-in vec2 fragTexCoord;
+in vec3 fragTexFog;
 in vec4 fragColor;
 in vec3 fragNormal;
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform vec3 viewPos;
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
@@ -63,15 +137,16 @@ uniform int pointCount;
 uniform vec4 pointPosRange[8];
 uniform vec4 pointColor[8];
 uniform vec4 pointDir[8];
-uniform vec4 fogColor;
-uniform vec3 fogParams;
 uniform float unlit;
-uniform float additive;
 out vec4 finalColor;
-
+" + Fog + @"
 void main()
 {
-    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#ifdef TEXTURED
+    vec4 base = texture(texture0, fragTexFog.xy) * fragColor;
+#else
+    vec4 base = fragColor;
+#endif
     vec3 col = base.rgb;
     if (unlit < 0.5)
     {
@@ -97,12 +172,24 @@ void main()
         col *= light;
     }
 
-    float d = length(viewPos - fragPosition);
-    float f = 0.0;
-    if (fogColor.a > 1.5) { f = 1.0 - exp(-fogParams.z * d); }
-    else if (fogColor.a > 0.5) { f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0); }
-    col = mix(col, additive > 0.5 ? vec3(0.0) : fogColor.rgb, f);
-    finalColor = vec4(col, base.a);
+    finalColor = vec4(applyFog(col, fragTexFog.z), base.a);
+}
+";
+
+    // The quad's corners come from its texture coordinates, whatever matrices are set: the whole viewport, at
+    // the far plane (depth 1 passes only where the cleared depth is left).
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+
+void main()
+{
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = vec4(vertexTexCoord.x * 2.0 - 1.0, 1.0 - vertexTexCoord.y * 2.0, 1.0, 1.0);
 }
 ";
 

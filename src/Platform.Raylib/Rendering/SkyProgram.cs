@@ -4,7 +4,10 @@ using RL = Raylib_cs;
 
 namespace Roamtown.Platform.Raylib;
 
-/// <summary>The gradient sky: a full-viewport quad whose pixels turn into view rays.</summary>
+/// <summary>
+/// The gradient sky: a full-viewport quad at the far plane whose pixels turn into view rays. Drawn after the
+/// opaque geometry with the depth test on, so only the pixels where the sky shows are shaded.
+/// </summary>
 internal sealed class SkyProgram
 {
     private static readonly int SkyTint = Shader.PropertyToID("_SkyTint");
@@ -28,7 +31,7 @@ internal sealed class SkyProgram
 
     public SkyProgram()
     {
-        shader = RL.Raylib.LoadShaderFromMemory(null, ShaderSources.SkyFragment);
+        shader = RL.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         fwd = RL.Raylib.GetShaderLocation(shader, "camFwd");
         right = RL.Raylib.GetShaderLocation(shader, "camRight");
         up = RL.Raylib.GetShaderLocation(shader, "camUp");
@@ -41,8 +44,8 @@ internal sealed class SkyProgram
         exposure = RL.Raylib.GetShaderLocation(shader, "exposure");
     }
 
-    /// <summary>Draws the sky of <see cref="RenderSettings.Skybox"/> over the pixel rect (origin top-left) of the current target.</summary>
-    public void Draw(Camera cam, int x, int y, int w, int h)
+    /// <summary>Draws the sky of <see cref="RenderSettings.Skybox"/> over the current viewport, behind what is drawn.</summary>
+    public void Draw(Camera cam, int w, int h)
     {
         var mat = RenderSettings.Skybox;
         var t = cam.Transform;
@@ -74,7 +77,7 @@ internal sealed class SkyProgram
         Set(sunColor, sunCol);
         RL.Raylib.SetShaderValue(shader, sunSize, MathF.Max(0f, mat.GetFloat(SunSize)), RL.ShaderUniformDataType.Float);
         RL.Raylib.SetShaderValue(shader, exposure, MathF.Max(0f, mat.GetFloat(Exposure)), RL.ShaderUniformDataType.Float);
-        RL.Raylib.DrawTexturePro(GpuTextures.White, new RL.Rectangle(0, 0, 1, 1), new RL.Rectangle(x, y, w, h), Vector2.Zero, 0f, RL.Color.White);
+        RL.Raylib.DrawTexturePro(GpuTextures.White, new RL.Rectangle(0, 0, 1, 1), new RL.Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
         RL.Raylib.EndShaderMode();
     }
 

@@ -13,6 +13,7 @@ public sealed class WindowHost
 {
     private readonly WindowOptions options;
     private SceneRenderer? renderer;
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private bool everFocused;
     private bool lastFocused = true;
     private bool lastPaused;
@@ -91,7 +92,9 @@ public sealed class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;
+            stats?.BeginFrame();
             Engine.RunFrame(dt);
+            stats?.AfterEngine();
             frames++;
             bool lastFrame = Application.QuitRequested || (options.MaxFrames is int max && frames >= max);
             Draw();
@@ -102,6 +105,7 @@ public sealed class WindowHost
             }
 
             RL.Raylib.EndDrawing();
+            stats?.EndFrame();
             AfterFrame?.Invoke(frames);
             if (lastFrame)
             {
@@ -124,7 +128,9 @@ public sealed class WindowHost
         int h = RL.Raylib.GetScreenHeight();
         RL.Raylib.BeginDrawing();
         renderer!.Render(w, h);
+        stats?.After3D(renderer);
         ScreenPasses.DrawAll(w, h);
+        stats?.AfterUi();
     }
 
     private static void Capture(string path)

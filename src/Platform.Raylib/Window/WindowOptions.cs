@@ -20,8 +20,11 @@ public sealed class WindowOptions
     /// <summary>Where to save the last drawn frame as PNG at exit; null saves nothing.</summary>
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Ask for 4x multisampling (smooth edges; costs fill rate on software GL).</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Ask for 4x multisampling (smooth edges). Off by default: on software GL it costs about a third of a city frame
+    /// (every pixel is shaded and stored four times); worth it only on a real GPU.
+    /// </summary>
+    public bool Msaa { get; set; }
 
     /// <summary>Ask for vsync when no frame cap is set.</summary>
     public bool VSync { get; set; } = true;

@@ -30,6 +30,40 @@ public sealed class Mesh : EngineObject
     /// <summary>Grows on every change.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The next, coarser level of detail drawn instead of this mesh when its detail is small on screen (see
+    /// <see cref="SimplerBelow"/>); null when there is none. It may have its own simpler mesh, forming a chain.
+    /// </summary>
+    public Mesh? SimplerMesh { get; private set; }
+
+    /// <summary>
+    /// The fraction of the view height that <see cref="DetailSize"/> must cover for this mesh to be drawn; below it
+    /// <see cref="SimplerMesh"/> is drawn.
+    /// </summary>
+    public float SimplerBelow { get; private set; }
+
+    /// <summary>
+    /// Size in metres (in the mesh's own space) of the parts that <see cref="SimplerMesh"/> simplifies: a sphere's
+    /// diameter, or the largest tree crown of a merged street. 0 means the whole mesh's bounds.
+    /// </summary>
+    public float DetailSize { get; private set; }
+
+    /// <summary>
+    /// Gives this mesh a coarser level of detail, drawn while <paramref name="detailSize"/> metres cover less than
+    /// <paramref name="belowFraction"/> of the view height (0..1). Pass null to remove it.
+    /// </summary>
+    public void SetSimpler(Mesh? simpler, float belowFraction, float detailSize = 0f)
+    {
+        if (ReferenceEquals(simpler, this))
+        {
+            throw new ArgumentException("A mesh cannot be its own simpler level.", nameof(simpler));
+        }
+
+        SimplerMesh = simpler;
+        SimplerBelow = simpler is null ? 0f : Math.Clamp(belowFraction, 0f, 1f);
+        DetailSize = MathF.Max(0f, detailSize);
+    }
+
     /// <summary>A hint that the mesh changes often (skid marks, trails); the backend keeps its buffers dynamic.</summary>
     public bool IsDynamic { get; private set; }
 

@@ -5,10 +5,13 @@ namespace Roamtown.Platform.Rendering;
 /// <summary>
 /// Collects flat-shaded faces into one mesh, for composite content (a building from boxes, a car from parts). Each
 /// face gets its own vertices and face normal (the low-poly look); vertex colours let one material colour many
-/// parts. Faces can go to several submeshes (one per material slot).
+/// parts. Faces can go to several submeshes (one per material slot). Meshes added with a level-of-detail chain
+/// (the round primitives) give the built mesh a chain of its own, in which only those parts are simplified.
 /// </summary>
 public sealed class MeshBuilder
 {
+    private readonly List<DetailPart> detailParts = new();
+
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
@@ -89,6 +92,11 @@ public sealed class MeshBuilder
         Matrix4x4.Invert(matrix, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var list = Submesh(submesh);
+        if (mesh.SimplerMesh is not null)
+        {
+            detailParts.Add(new DetailPart(positions.Count, mesh, matrix, tint, submesh));
+        }
+
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
@@ -109,11 +117,100 @@ public sealed class MeshBuilder
             }
         }
 
+        if (mesh.SimplerMesh is not null)
+        {
+            detailParts[^1] = detailParts[^1] with { VertexEnd = positions.Count };
+        }
+
         return this;
     }
 
-    /// <summary>Makes the mesh (bounds computed).</summary>
+    /// <summary>Makes the mesh (bounds computed), with a level-of-detail chain when parts added had one.</summary>
     public Mesh ToMesh(string name = "")
+    {
+        var mesh = Build(name);
+        if (detailParts.Count > 0)
+        {
+            AttachSimplerLevels(mesh, name);
+        }
+
+        return mesh;
+    }
+
+    // Level k replaces every detailed part by its k-th simpler mesh (or its last); the rest is copied as it is.
+    // A level switches when every part is small enough: the smallest threshold and the largest part decide.
+    private void AttachSimplerLevels(Mesh full, string name)
+    {
+        var replaced = new bool[positions.Count];
+        int depth = 0;
+        foreach (var p in detailParts)
+        {
+            Array.Fill(replaced, true, p.VertexStart, p.VertexEnd - p.VertexStart);
+            depth = Math.Max(depth, ChainLength(p.Source));
+        }
+
+        var finer = full;
+        for (int level = 1; level <= depth; level++)
+        {
+            var b = new MeshBuilder();
+            for (int s = 0; s < submeshes.Count; s++)
+            {
+                var target = b.Submesh(s);
+                foreach (int i in submeshes[s])
+                {
+                    if (!replaced[i])
+                    {
+                        target.Add(b.positions.Count);
+                        b.Add(positions[i], normals[i], uvs[i], colors[i]);
+                    }
+                }
+            }
+
+            float below = 1f;
+            float detail = 0f;
+            foreach (var p in detailParts)
+            {
+                var from = p.Source;
+                for (int k = 1; k < level && from.SimplerMesh is not null; k++)
+                {
+                    from = from.SimplerMesh;
+                }
+
+                b.AddMesh(from.SimplerMesh ?? from, p.Matrix, p.Tint, p.Submesh);
+                if (from.SimplerMesh is not null)
+                {
+                    below = MathF.Min(below, from.SimplerBelow);
+                    detail = MathF.Max(detail, PartSize(from, p.Matrix));
+                }
+            }
+
+            b.detailParts.Clear();
+            var coarser = b.Build(name + " (simpler)");
+            finer.SetSimpler(coarser, below, detail);
+            finer = coarser;
+        }
+    }
+
+    private static int ChainLength(Mesh mesh)
+    {
+        int n = 0;
+        for (var m = mesh.SimplerMesh; m is not null && n < 16; m = m.SimplerMesh)
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    // The part's detail size in the built mesh's space: its own size under the largest axis scale of the matrix.
+    private static float PartSize(Mesh source, Matrix4x4 m)
+    {
+        float size = source.DetailSize > 0f ? source.DetailSize : source.Bounds.Size.Length();
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        return size * scale;
+    }
+
+    private Mesh Build(string name)
     {
         var mesh = new Mesh(name)
         {
@@ -129,6 +226,11 @@ public sealed class MeshBuilder
         }
 
         return mesh;
+    }
+
+    private readonly record struct DetailPart(int VertexStart, Mesh Source, Matrix4x4 Matrix, Color Tint, int Submesh)
+    {
+        public int VertexEnd { get; init; } = VertexStart;
     }
 
     private void Add(Vector3 p, Vector3 n, Vector2 uv, Color c)

@@ -22,14 +22,18 @@ public static class Primitives
                 mesh = type switch
                 {
                     PrimitiveType.Cube => Box(Vector3.One),
-                    PrimitiveType.Sphere => Sphere(0.5f),
-                    PrimitiveType.Capsule => Capsule(0.5f, 2f),
-                    PrimitiveType.Cylinder => Cylinder(0.5f, 2f),
-                    PrimitiveType.Cone => Cone(0.5f, 1f),
+                    PrimitiveType.Sphere => Chain(1f, Sphere(0.5f), Sphere(0.5f, 10, 7), Sphere(0.5f, 7, 5), Sphere(0.5f, 5, 4)),
+                    PrimitiveType.Capsule => Chain(2f, Capsule(0.5f, 2f), Capsule(0.5f, 2f, 10, 6), Capsule(0.5f, 2f, 7, 4), Capsule(0.5f, 2f, 5, 4)),
+                    PrimitiveType.Cylinder => Chain(2f, Cylinder(0.5f, 2f), Cylinder(0.5f, 2f, 10), Cylinder(0.5f, 2f, 7), Cylinder(0.5f, 2f, 5)),
+                    PrimitiveType.Cone => Chain(1f, Cone(0.5f, 1f), Cone(0.5f, 1f, 10), Cone(0.5f, 1f, 7), Cone(0.5f, 1f, 5)),
                     PrimitiveType.Plane => Plane(10f),
                     _ => Quad(1f),
                 };
                 mesh.Name = type.ToString();
+                for (var lod = mesh.SimplerMesh; lod is not null; lod = lod.SimplerMesh)
+                {
+                    lod.Name = type + " (simpler)";
+                }
                 Shared[type] = mesh;
             }
 
@@ -47,6 +51,23 @@ public static class Primitives
         go.AddComponent<MeshFilter>().SharedMesh = Get(type);
         go.AddComponent<MeshRenderer>().SharedMaterial = material ?? DefaultMaterial;
         return go;
+    }
+
+    /// <summary>
+    /// Screen fractions (of the view height) below which each level of a round primitive gives way to the next:
+    /// full detail down to about 86 pixels tall at 720p, the coarsest below about 14.
+    /// </summary>
+    private static readonly float[] DetailFractions = { 0.12f, 0.05f, 0.02f };
+
+    // Links round primitives into a chain of ever fewer segments, switched by how tall they are on screen.
+    private static Mesh Chain(float detailSize, params Mesh[] levels)
+    {
+        for (int i = 0; i + 1 < levels.Length; i++)
+        {
+            levels[i].SetSimpler(levels[i + 1], DetailFractions[Math.Min(i, DetailFractions.Length - 1)], detailSize);
+        }
+
+        return levels[0];
     }
 
     public static Mesh Box(Vector3 size, Color? color = null) =>
