@@ -259,12 +259,6 @@ public sealed partial class HeroController
     {
         Health = 0;
         HideInteractionText(false);
-        var hud = GameCanvas_Controller.instance;
-        if (hud != null)
-        {
-            hud.HideInteractionText(false);
-        }
-
         if (AudioManager.instance != null)
         {
             AudioManager.instance.Play_Die();
@@ -273,6 +267,7 @@ public sealed partial class HeroController
         SetMovementEnabled(false);
         SetHealthTrigger("Die");
         Analytics.LogEvent("Die!");
+        var hud = GameCanvas_Controller.instance;
         if (hud != null && GameObject.ActiveInHierarchy)
         {
             revivePanelRoutine = StartCoroutine(hud.ShowRevivePanel());

@@ -45,13 +45,6 @@ public partial class ObjectiveManager : Behaviour
     protected override void Awake()
     {
         CurrentObjectiveIndex = ResetObjectiveIndexOnStart ? 0 : Prefs.GetInt(ObjectiveKey, 0);
-        if (CurrentObjectiveIndex < 0)
-        {
-            // A damaged store; a negative index would read outside the chain.
-            Log.Warning($"Objective index was {CurrentObjectiveIndex.ToString(CultureInfo.InvariantCulture)}, starting from mission 0");
-            CurrentObjectiveIndex = 0;
-        }
-
         instance = this;
         if (CurrentObjectiveIndex == 7)
         {
@@ -59,6 +52,13 @@ public partial class ObjectiveManager : Behaviour
             CurrentObjectiveIndex = 6;
             Prefs.SetInt(ObjectiveKey, 6);
             Prefs.Save();
+        }
+
+        if (CurrentObjectiveIndex < 0 || (CurrentObjectiveIndex >= Objectives.Count && Objectives.Count > 0))
+        {
+            // A damaged store or a save from a longer chain: outside the chain no mission would ever come again.
+            Log.Warning($"Objective index {CurrentObjectiveIndex.ToString(CultureInfo.InvariantCulture)} is outside the chain, starting from mission 0");
+            CurrentObjectiveIndex = 0;
         }
 
         foreach (var item in Objectives)

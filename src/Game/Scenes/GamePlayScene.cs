@@ -50,7 +50,7 @@ public static class GamePlayScene
         ParkedCars.Place(Layout);
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
-        Missions.Build(Layout, Controls);
+        Missions.Build(Layout, Controls, controls);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>

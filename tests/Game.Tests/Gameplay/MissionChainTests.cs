@@ -147,4 +147,17 @@ public sealed class MissionChainTests : GamePlayTest
         Host.RunSeconds(0.3f);
         Assert.False(On(SpeechManager.instance.Panel_Speech));
     }
+
+    [Fact]
+    public void On_the_touch_scheme_the_interact_button_talks_to_maya()
+    {
+        LoadAndSettle(ControllerType.Mobile);
+        StartMissions();
+        Teleport(Feet(Missions.Speaker) + new Vector3(0f, 0f, -1.4f));
+        Host.RunSeconds(0.3f);
+        ui.Tap("Button_Interact");
+        Host.RunSeconds(3f);
+        Assert.Equal(Manager.Objectives[0].Speeches[0], SpeechManager.instance!.Text_SpeechText!.Value);
+        Assert.Equal(1, Manager.Objectives[0].SpeecIndex);
+    }
 }

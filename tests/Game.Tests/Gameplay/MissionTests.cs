@@ -15,6 +15,7 @@ public sealed class MissionTests : MissionTest
     [InlineData(false, 3, 3)]
     [InlineData(false, 7, 6)]
     [InlineData(false, -5, 0)]
+    [InlineData(false, 12, 0)]
     public void Creation_picks_the_index_from_the_flag_and_the_store(bool reset, int stored, int expected)
     {
         Prefs.SetInt(ObjectiveManager.ObjectiveKey, stored);
@@ -24,6 +25,16 @@ public sealed class MissionTests : MissionTest
         Assert.Equal(stored == 7 ? 6 : stored, Prefs.GetInt(ObjectiveManager.ObjectiveKey));
         Assert.Equal(stored == 7 && !reset, Logged.Contains("Objective index was 7, forcing back to 6"));
         Assert.Same(Missions.Objectives[expected], Missions.Objective_Current);
+        Assert.Equal(stored is < 0 or >= 8, Logged.Contains("is outside the chain, starting from mission 0"));
+    }
+
+    [Fact]
+    public void A_stored_seven_past_a_shorter_chain_is_corrected_then_starts_the_chain_again()
+    {
+        Prefs.SetInt(ObjectiveManager.ObjectiveKey, 7);
+        Build(() => Chain(5), resetIndex: false);
+        Assert.Equal(0, Missions.CurrentObjectiveIndex);
+        Assert.Equal(6, Prefs.GetInt(ObjectiveManager.ObjectiveKey));
     }
 
     [Fact]

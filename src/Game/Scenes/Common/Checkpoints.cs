@@ -26,18 +26,22 @@ public static class Checkpoints
     private static readonly Color Plinth = new(0.32f, 0.34f, 0.38f);
     private static readonly Color Pennant = new(0.98f, 0.55f, 0.1f);
     private static readonly Color PennantStripe = new(1f, 0.86f, 0.3f);
-    private static readonly Color Marker = new(0.98f, 0.62f, 0.16f, 1f);
+    private static readonly Color Marker = new(0.98f, 0.6f, 0.14f);
     private static readonly Color[] ConfettiColours =
     {
         new(0.98f, 0.3f, 0.35f), new(0.25f, 0.75f, 0.98f), new(1f, 0.85f, 0.2f), new(0.45f, 0.9f, 0.45f),
     };
 
-    /// <summary>Where the city's flags stand: the park's path crossing and the plaza south of the fountain.</summary>
+    /// <summary>
+    /// Where the city's flags stand: on the park's east path, clear of the crossroads the missions use and of the
+    /// terrace slope, and in the plaza south of the fountain.
+    /// </summary>
     public static Vector3[] Places(CityLayout layout)
     {
         var park = layout.BlockCenter(layout.Park.I, layout.Park.J);
         var plaza = layout.BlockCenter(layout.Plaza.I, layout.Plaza.J);
-        return new[] { park + new Vector3(0f, 0.02f, 0f), plaza + new Vector3(0f, 0.02f, -8f) };
+        float eastPath = (layout.BlockSize - 2f * layout.PavementWidth) * 0.24f;
+        return new[] { park + new Vector3(eastPath, 0.02f, 0f), plaza + new Vector3(0f, 0.02f, -8f) };
     }
 
     /// <summary>Places a flag at each of the city's places; returns them in that order.</summary>
@@ -100,11 +104,24 @@ public static class Checkpoints
     {
         var b = new MeshBuilder();
         b.AddMesh(Primitives.Cylinder(0.8f, 0.12f, 20, Plinth), Matrix4x4.CreateTranslation(0f, 0.06f, 0f), Color.White);
-        b.AddMesh(Primitives.Cylinder(1.45f, 0.02f, 28, Marker), Matrix4x4.CreateTranslation(0f, 0.01f, 0f), Color.White);
+        Ring(b, 1.2f, 1.45f, 0.015f, 32, Marker);
         b.AddMesh(Primitives.Cylinder(0.06f, PoleHeight, 10, PoleWhite), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.5f, 0f), Color.White);
         b.AddMesh(Primitives.Sphere(0.12f, 10, 6, Pennant), Matrix4x4.CreateTranslation(0f, PoleHeight + 0.06f, 0f), Color.White);
         return b.ToMesh("checkpoint/pole");
     });
+
+    // A flat ring on the ground that marks the trigger without hiding the path.
+    private static void Ring(MeshBuilder b, float inner, float outer, float y, int segments, Color colour)
+    {
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var lift = new Vector3(0f, y, 0f);
+            b.AddQuad(d0 * inner + lift, d0 * outer + lift, d1 * outer + lift, d1 * inner + lift, Vector3.UnitY, colour);
+        }
+    }
 
     // A swallow-tailed pennant in the pole's local x, both faces drawn.
     private static Mesh PennantMesh => AssetRegistry.GetOrAdd("checkpoint/pennant", () =>

@@ -8,13 +8,14 @@ using Roamtown.Platform.UI;
 namespace Roamtown.Game.Scenes;
 
 /// <summary>
-/// The mission canvas, drawn under the HUD's panels: the objective card at the top left with its countdown, the
+/// The mission HUD, drawn under the HUD's status and panels: the objective card at the top left with its countdown, the
 /// mission-complete card with coins and confetti, the mission statement card and the speech box in the upper middle.
 /// Wires them into the mission manager and the speech manager.
 /// </summary>
 public static class MissionHud
 {
     public const string CanvasName = "MissionCanvas";
+    public const string LayerName = "MissionLayer";
     public const string StatementOkName = "Button_StatementOk";
     public const string DoneContinueName = "Button_DoneContinue";
 
@@ -24,11 +25,25 @@ public static class MissionHud
         UiTheme.Accent, UiTheme.Coin, new(0.36f, 0.78f, 0.96f), new(0.55f, 0.9f, 0.45f), new(0.95f, 0.45f, 0.7f),
     };
 
-    /// <summary>Builds the canvas and fills the managers' HUD references; the statement text is scheme-specific.</summary>
-    public static void Build(ObjectiveManager missions, SpeechManager speech, string statement)
+    /// <summary>
+    /// Builds the mission layer and fills the managers' HUD references; the statement text is scheme-specific.
+    /// With <paramref name="above"/> (the HUD's on-foot controls) the layer goes into the HUD's canvas right above
+    /// it, so its buttons take touches before the look pad while the HUD's status and panels stay on top; without
+    /// it, the layer gets a canvas of its own.
+    /// </summary>
+    public static void Build(ObjectiveManager missions, SpeechManager speech, string statement, Transform? above = null)
     {
-        var canvas = UiKit.Screen(CanvasName, -1);
-        var root = canvas.Transform;
+        Transform root;
+        if (above != null && above.Parent != null)
+        {
+            root = UiKit.Layer(above.Parent, LayerName);
+            root.SetSiblingIndex(above.GetSiblingIndex() + 1);
+        }
+        else
+        {
+            root = UiKit.Screen(CanvasName).Transform;
+        }
+
         // Display order is child order: the done card and its confetti go over the speech box.
         ObjectiveCard(missions, root);
         SpeechBox(speech, root);
@@ -38,7 +53,9 @@ public static class MissionHud
 
     private static void ObjectiveCard(ObjectiveManager missions, Transform root)
     {
+        // The mission cards only show; touches go through them to the look pad.
         var card = UiKit.Panel(root, "ObjectivePanel", UiKit.TopLeft, new Vector2(32f, -184f), new Vector2(560f, 112f));
+        card.RaycastTarget = false;
         var stripe = UiKit.Element(card.Transform, "Accent", UiKit.Left, new Vector2(14f, 0f), new Vector2(6f, 72f)).GameObject.AddComponent<Image>();
         stripe.Color = UiTheme.Accent;
         stripe.CornerRadius = 3f;
@@ -63,6 +80,7 @@ public static class MissionHud
         description.MaxSize = UiTheme.Body;
 
         var count = UiKit.Panel(card.Transform, "Panel_ObjectiveCountDown", UiKit.Right, new Vector2(124f, 0f), new Vector2(108f, 112f));
+        count.RaycastTarget = false;
         var amount = UiKit.Label(count.Transform, "Text_ObjectiveCountDown", "", UiTheme.Heading, UiKit.Center, new Vector2(0f, 10f),
             new Vector2(100f, 60f), TextAnchor.MiddleCenter, UiTheme.Accent);
         UiKit.Label(count.Transform, "Caption", "TO GO", UiTheme.Caption, UiKit.Bottom, new Vector2(0f, 10f), new Vector2(100f, 30f),
@@ -97,6 +115,7 @@ public static class MissionHud
         confetti.GameObject.SetActive(false);
 
         var card = UiKit.Panel(root, "Panel_ObjectiveDone", UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 330f));
+        card.RaycastTarget = false;
         var tick = UiKit.Element(card.Transform, "TickDisc", UiKit.Top, new Vector2(0f, -26f), new Vector2(88f, 88f)).GameObject.AddComponent<Image>();
         tick.Color = UiTheme.Accent;
         tick.CornerRadius = 44f;
@@ -127,6 +146,8 @@ public static class MissionHud
     private static void StatementCard(ObjectiveManager missions, Transform root, string statement)
     {
         var card = UiKit.Panel(root, "MissionStatementPanel", UiKit.Center, new Vector2(0f, 60f), new Vector2(1040f, 380f));
+        // Not modal: only its button takes touches.
+        card.RaycastTarget = false;
         UiKit.Label(card.Transform, "Heading", "WELCOME TO ROAMTOWN", UiTheme.Heading, UiKit.Top, new Vector2(0f, -30f), new Vector2(980f, 64f),
             TextAnchor.MiddleCenter, UiTheme.Accent);
         var body = UiKit.Label(card.Transform, "Text_Statement", statement, UiTheme.Body, UiKit.Top, new Vector2(0f, -112f),
@@ -148,6 +169,7 @@ public static class MissionHud
     {
         // In the upper middle, under the objective card's bottom edge: clear of the hero, the prompt and the controls.
         var box = UiKit.Panel(root, "Panel_Speech", UiKit.Top, new Vector2(0f, -326f), new Vector2(900f, 150f));
+        box.RaycastTarget = false;
         var tag = UiKit.Element(box.Transform, "SpeakerTag", UiKit.TopLeft, new Vector2(28f, 26f), new Vector2(260f, 52f)).GameObject.AddComponent<Image>();
         tag.Color = UiTheme.Accent;
         tag.CornerRadius = 26f;

@@ -2,12 +2,13 @@ using Quindle;
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
 using Roamtown.Platform.Physics;
+using Roamtown.Platform.UI;
 
 namespace Roamtown.Game.Scenes;
 
 /// <summary>
-/// A mission character the hero talks to: while the hero stands in its volume, releasing the interact key makes
-/// its Speak probe report, and the character turns to face the hero. When none of the current mission's lines are
+/// A mission character the hero talks to: while the hero stands in its volume, releasing the interact key (or
+/// pressing the HUD's interact button) makes its Speak probe report, and the character turns to face the hero. When none of the current mission's lines are
 /// hers, she says one of her own lines instead.
 /// </summary>
 public sealed class MissionSpeaker : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
@@ -21,6 +22,8 @@ public sealed class MissionSpeaker : Behaviour, ITriggerEnterHandler, ITriggerEx
     /// <summary>Whether the hero stands in the character's volume.</summary>
     public bool HeroInside => hero != null;
 
+    private Button? interactButton;
+
     protected override void Start()
     {
         var animator = GetComponentInChildren<Animator>();
@@ -28,17 +31,47 @@ public sealed class MissionSpeaker : Behaviour, ITriggerEnterHandler, ITriggerEx
         {
             animator.SetBool(OnFootController.Grounded, true);
         }
+
+        // The HUD's interact button talks too (the touch scheme has no key).
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null && hud.Button_Interact != null)
+        {
+            interactButton = hud.Button_Interact.GetComponent<Button>();
+            if (interactButton != null)
+            {
+                interactButton.OnClick.AddListener(OnInteractButton);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (interactButton != null)
+        {
+            interactButton.OnClick.RemoveListener(OnInteractButton);
+        }
     }
 
     protected override void Update()
     {
         var manager = GameManager.Instance;
-        if (hero == null || manager == null || !Input.GetKeyUp(manager.Keycode_Interact))
+        if (hero != null && manager != null && Input.GetKeyUp(manager.Keycode_Interact))
         {
-            return;
+            TalkToHero();
         }
+    }
 
-        var flat = hero.Position - Transform.Position;
+    private void OnInteractButton()
+    {
+        if (hero != null)
+        {
+            TalkToHero();
+        }
+    }
+
+    private void TalkToHero()
+    {
+        var flat = hero!.Position - Transform.Position;
         flat.Y = 0f;
         if (flat.LengthSquared() > 0.01f)
         {

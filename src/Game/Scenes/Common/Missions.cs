@@ -72,9 +72,10 @@ public static class Missions
 
     /// <summary>
     /// Builds the chain into the scene being built. The mission index is kept between visits; the statement card
-    /// greets the player and assigns the current mission.
+    /// greets the player and assigns the current mission. The mission HUD goes right above
+    /// <paramref name="hudControls"/> when given.
     /// </summary>
-    public static ObjectiveManager Build(CityLayout layout, ControllerType controls)
+    public static ObjectiveManager Build(CityLayout layout, ControllerType controls, GameObject? hudControls = null)
     {
         float ground = layout.KerbHeight;
         var park = layout.BlockMin(layout.Park.I, layout.Park.J);
@@ -113,7 +114,8 @@ public static class Missions
         var speech = new GameObject("SpeechManager").AddComponent<SpeechManager>();
         string interact = controls == ControllerType.KeyboardMouse ? "press E" : "tap the hand button";
         MissionHud.Build(missions, speech,
-            $"Maya is waiting for you at the park gate. Walk up to her and {interact} to talk. Your objective shows at the top left; every mission pays coins.");
+            $"Maya is waiting for you at the park gate. Walk up to her and {interact} to talk. Your objective shows at the top left; every mission pays coins.",
+            hudControls != null ? hudControls.Transform : null);
         return missions;
     }
 
