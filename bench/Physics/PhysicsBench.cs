@@ -20,9 +20,13 @@ internal static class PhysicsBench
     private const int Dynamics = 300;
     private const int Capsules = 40;
     private const int Cars = 8;
-    private const int Warmup = 150;
+    // Long enough for the falling start to settle and pools to reach their sizes (about 10 s of simulation).
+    private const int Warmup = 500;
     private const int Measured = 1000;
     private const float Dt = 0.02f;
+
+    private static long BareSolveTicks;
+    private static long CapsuleTicks;
 
     public static void Run()
     {
@@ -33,6 +37,9 @@ internal static class PhysicsBench
         var facadeScene = BuildFacade(out var capsules);
         var stageSums = new double[Enum.GetValues<PhysicsStage>().Length];
         long bytes = 0;
+        double bareSolve = 0;
+        double capsuleMoves = 0;
+        int allocatingSteps = 0;
         float t = 0f;
 
         // Interleaved, so both see the same machine load.
@@ -48,6 +55,9 @@ internal static class PhysicsBench
                 bare[step - Warmup] = b;
                 facade[step - Warmup] = f;
                 bytes += allocated;
+                allocatingSteps += allocated > 0 ? 1 : 0;
+                bareSolve += BareSolveTicks * 1000.0 / Stopwatch.Frequency;
+                capsuleMoves += CapsuleTicks * 1000.0 / Stopwatch.Frequency;
                 var ticks = PhysicsWorld.Instance.LastStageTicks;
                 for (int s = 0; s < stageSums.Length; s++)
                 {
@@ -60,11 +70,11 @@ internal static class PhysicsBench
         Engine.Reset();
         GC.KeepAlive(facadeScene);
         var stages = Enum.GetValues<PhysicsStage>().Select(st => (st.ToString(), stageSums[(int)st] / Measured)).ToArray();
-        long bytesPerStep = bytes / Measured;
         Report("bare Jitter2", bare);
         Report("our facade", facade);
         Console.WriteLine($"facade / bare (median): {Median(facade) / Median(bare):F3}   (mean: {facade.Average() / bare.Average():F3})");
-        Console.WriteLine($"facade allocation per step: {bytesPerStep} bytes");
+        Console.WriteLine($"facade allocation per step: {bytes / (double)Measured:F1} bytes ({bytes} B in {allocatingSteps} of {Measured} steps: pool growth)");
+        Console.WriteLine($"bare Jitter2 world step (mean ms): {bareSolve / Measured:F3}; facade capsule moves (mean ms): {capsuleMoves / Measured:F3}");
         Console.Write("facade stages (mean ms):");
         foreach (var (name, ms) in stages)
         {
@@ -186,7 +196,9 @@ internal static class PhysicsBench
             BareSuspension(world, car);
         }
 
+        long solve = Stopwatch.GetTimestamp();
         world.Step(Dt, false);
+        BareSolveTicks = Stopwatch.GetTimestamp() - solve;
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
@@ -300,6 +312,8 @@ internal static class PhysicsBench
             var delta = target - cc.Transform.Position;
             cc.Move(new Vector3(delta.X, -0.02f, delta.Z));
         }
+
+        CapsuleTicks = Stopwatch.GetTimestamp() - start;
 
         PhysicsWorld.Instance.OnFixedStep(Dt);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;

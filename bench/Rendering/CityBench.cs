@@ -8,73 +8,107 @@ namespace Roamtown.Bench.Rendering;
 
 /// <summary>
 /// A city of 5,000 static boxes (20 mesh/material pairs) and 2,048 moving car-sized meshes, drawn in a
-/// 1280x720 window: frame time with instancing, then with one draw call per object, in one run.
+/// 1280x720 window: frame time with instancing against one draw call per object, in one run, the two paths
+/// alternating in short phases so a load change on the machine hits both alike.
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- rendering
+/// Options (environment): CITY_W / CITY_H window size; CITY_VIEW "x,y,z,tx,ty,tz" camera; CITY_CAR_LOD=0 cars
+/// without their one-box far level; ROAMTOWN_RENDER_OFF=lod,cull,sort,scale switches renderer steps off;
+/// ROAMTOWN_FRAME_STATS=N[,sync] prints where frames go.
 /// </summary>
 internal static class CityBench
 {
     private const int Boxes = 5000;
     private const int Kinds = 20;
     private const int Cars = 2048;
-    private const int Warmup = 30;
-    private const int Measured = 120;
+    private const int Warmup = 15;
+    private const int Measured = 60;
+    private const int Rounds = 3;
 
     public static int Run(string[] args)
     {
         string? shot = args.Length > 1 && args[0] == "--screenshot" ? args[1] : null;
+        Log.AddSink(new ConsoleLogSink());
         SceneManager.Register("City", 0, Build);
         SceneManager.LoadImmediately("City");
+        const int phaseLength = Warmup + Measured;
         var host = new WindowHost(new WindowOptions
         {
-            Width = int.Parse(Environment.GetEnvironmentVariable("CITY_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("CITY_H") ?? "720"), Msaa = false, VSync = false, Title = "City bench",
-            MaxFrames = 2 * (Warmup + Measured), ScreenshotPath = shot,
+            Width = int.Parse(Environment.GetEnvironmentVariable("CITY_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("CITY_H") ?? "720"),
+            Msaa = false, VSync = false, Title = "City bench", MaxFrames = 2 * Rounds * phaseLength, ScreenshotPath = shot,
         });
 
         var clock = Stopwatch.StartNew();
-        var phases = new (string Name, double Ms, int Calls, int Objects)[2];
-        double collectMs = 0;
-        double renderMs = 0;
-        double engineMs = 0;
+        var totals = new Totals[2];
         double phaseStart = 0;
         host.AfterFrame = frame =>
         {
-            int phase = (frame - 1) / (Warmup + Measured);
-            int inPhase = (frame - 1) % (Warmup + Measured);
+            int phase = (frame - 1) / phaseLength;
+            int inPhase = (frame - 1) % phaseLength;
             var r = host.Renderer!;
-            collectMs += r.CollectTicks * 1000.0 / Stopwatch.Frequency;
-            renderMs += r.RenderTicks * 1000.0 / Stopwatch.Frequency;
-            long engineTicks = 0;
-            foreach (var st in Engine.LastStageTicks)
+            ref var t = ref totals[phase % 2];
+            if (inPhase >= Warmup)
             {
-                engineTicks += st;
+                t.Frames++;
+                t.WalkMs += r.CollectTicks * 1000.0 / Stopwatch.Frequency;
+                t.UploadMs += r.UploadTicks * 1000.0 / Stopwatch.Frequency;
+                t.SubmitMs += r.RenderTicks * 1000.0 / Stopwatch.Frequency;
+                long engineTicks = 0;
+                foreach (var st in Engine.LastStageTicks)
+                {
+                    engineTicks += st;
+                }
+
+                t.EngineMs += engineTicks * 1000.0 / Stopwatch.Frequency;
+                t.Calls = r.DrawCalls;
+                t.Objects = r.ObjectsDrawn;
+                t.Triangles = r.TrianglesDrawn;
+                t.Simplified = r.ObjectsSimplified;
+                t.TooSmall = r.ObjectsTooSmall;
+                t.Uploads += r.BatchesUploaded;
             }
 
-            engineMs += engineTicks * 1000.0 / Stopwatch.Frequency;
             if (inPhase == Warmup - 1)
             {
                 phaseStart = clock.Elapsed.TotalMilliseconds;
-                collectMs = 0;
-                renderMs = 0;
-
-                engineMs = 0;
             }
-            else if (inPhase == Warmup + Measured - 1)
+            else if (inPhase == phaseLength - 1)
             {
-                phases[phase] = (r.ForceSingleDraws ? "one draw per object" : "instanced",
-                    (clock.Elapsed.TotalMilliseconds - phaseStart) / Measured, r.DrawCalls, r.ObjectsDrawn);
-                r.ForceSingleDraws = true;
-                Console.WriteLine($"  engine frame {engineMs / Measured:0.00} ms, renderer walk {collectMs / Measured:0.00} ms, submit {renderMs / Measured:0.00} ms");
+                t.WallMs += clock.Elapsed.TotalMilliseconds - phaseStart;
+                // Even phases draw instanced, odd ones one draw per object.
+                r.ForceSingleDraws = phase % 2 == 0;
             }
         };
 
         int code = host.Run();
-        foreach (var p in phases)
+        string[] names = { "instanced", "one draw per object" };
+        for (int i = 0; i < 2; i++)
         {
-            Console.WriteLine($"{p.Name,-20} {p.Ms,8:0.00} ms/frame  {1000.0 / p.Ms,7:0.0} fps  {p.Calls,6} draw calls  {p.Objects,6} objects drawn");
+            var t = totals[i];
+            int n = Math.Max(1, t.Frames);
+            double ms = t.WallMs / n;
+            Console.WriteLine($"{names[i],-20} {ms,8:0.00} ms/frame {1000.0 / ms,7:0.0} fps {t.Calls,6} draw calls {t.Objects,6} objects {t.Triangles / 1000,5} k triangles "
+                + $"({t.Simplified} simplified, {t.TooSmall} too small); engine {t.EngineMs / n:0.00} ms, walk {t.WalkMs / n:0.00} ms, upload {t.UploadMs / n:0.00} ms "
+                + $"({t.Uploads / (double)n:0.0} batches/frame), submit {t.SubmitMs / n:0.00} ms");
         }
 
-        Console.WriteLine($"speed-up of instancing: {phases[1].Ms / phases[0].Ms:0.0}x");
+        Console.WriteLine($"speed-up of instancing: {totals[1].WallMs / Math.Max(1e-9, totals[0].WallMs):0.00}x");
         return code;
+    }
+
+    private struct Totals
+    {
+        public int Frames;
+        public double WallMs;
+        public double EngineMs;
+        public double WalkMs;
+        public double UploadMs;
+        public double SubmitMs;
+        public int Calls;
+        public int Objects;
+        public long Triangles;
+        public int Simplified;
+        public int TooSmall;
+        public long Uploads;
     }
 
     private static void Build(Scene scene)
@@ -121,6 +155,13 @@ internal static class CityBench
             .AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(1.8f, 0.7f, 4.2f), Color.White)
             .AddBox(new Vector3(0f, 1.15f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), new Color(0.75f, 0.85f, 0.95f))
             .ToMesh("Car");
+        if (Environment.GetEnvironmentVariable("CITY_CAR_LOD") != "0")
+        {
+            // Far away a car is one box of its body's colour: half the triangles where nobody sees the cabin.
+            var far = new MeshBuilder().AddBox(new Vector3(0f, 0.7f, 0f), new Vector3(1.8f, 1.0f, 4.2f), Color.White).ToMesh("Car (far)");
+            carMesh.SetSimpler(far, 0.04f, 4.2f);
+        }
+
         var paints = new[]
         {
             Material.Lit(new Color(0.85f, 0.2f, 0.18f)), Material.Lit(new Color(0.2f, 0.4f, 0.85f)),

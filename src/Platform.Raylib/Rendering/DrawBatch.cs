@@ -64,19 +64,22 @@ internal sealed class DrawBatch
         Nearest = MathF.Min(Nearest, distance);
     }
 
+    /// <summary>Whether this frame's list differs from the one last sent.</summary>
+    public bool NeedsUpload => Dirty || Count != sentCount;
+
     /// <summary>Sends the list if it changed; returns whether it did.</summary>
     public bool Upload()
     {
-        if (!Dirty && Count == sentCount)
+        if (!NeedsUpload)
         {
             return false;
         }
 
         Buffer.Upload(Transforms.AsSpan(0, Count));
-        sentCount = Count;
+        MarkSent();
         return true;
     }
 
-    /// <summary>Forget what was sent (the list was used for another camera).</summary>
-    public void Invalidate() => sentCount = -1;
+    /// <summary>Records the current list as the one the buffer holds.</summary>
+    public void MarkSent() => sentCount = Count;
 }

@@ -7,6 +7,8 @@ namespace Roamtown.Platform.Raylib;
 /// <summary>
 /// The GPU copy of one of our meshes: one raylib mesh per submesh, holding only the vertices that submesh uses
 /// (16-bit indices; a submesh over 65,535 vertices is uploaded unindexed). Rebuilt when the mesh's version moves.
+/// Identical vertices are welded for meshes that are not dynamic: flat-shaded content repeats two corners of
+/// every quad, and software GL shades each distinct index once, so a box runs its vertex shader 24 times, not 36.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -77,6 +79,8 @@ internal sealed unsafe class GpuMesh
         var colors = m.Colors;
         var parts = new RL.Mesh[m.SubMeshCount];
         var remap = new int[verts.Length];
+        var firstSource = new int[verts.Length];
+        var welded = m.IsDynamic ? null : new Dictionary<VertexKey, int>();
         for (int s = 0; s < parts.Length; s++)
         {
             var tris = m.GetTriangles(s);
@@ -96,13 +100,31 @@ internal sealed unsafe class GpuMesh
             }
 
             Array.Fill(remap, -1);
+            welded?.Clear();
             int used = 0;
             foreach (int i in tris)
             {
-                if (remap[i] < 0)
+                if (remap[i] >= 0)
                 {
-                    remap[i] = used++;
+                    continue;
                 }
+
+                if (welded is null)
+                {
+                    firstSource[used] = i;
+                    remap[i] = used++;
+                    continue;
+                }
+
+                var key = new VertexKey(verts[i], normals[i], uv.Length == verts.Length ? uv[i] : Vector2.Zero, colors.Length == verts.Length ? colors[i] : Color.White);
+                if (!welded.TryGetValue(key, out int at))
+                {
+                    at = used++;
+                    firstSource[at] = i;
+                    welded[key] = at;
+                }
+
+                remap[i] = at;
             }
 
             bool indexed = used <= ushort.MaxValue;
@@ -139,12 +161,9 @@ internal sealed unsafe class GpuMesh
 
             if (indexed)
             {
-                for (int i = 0; i < verts.Length; i++)
+                for (int j = 0; j < used; j++)
                 {
-                    if (remap[i] >= 0)
-                    {
-                        Put(remap[i], i);
-                    }
+                    Put(j, firstSource[j]);
                 }
 
                 rm.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
@@ -167,6 +186,8 @@ internal sealed unsafe class GpuMesh
 
         Parts = parts;
     }
+
+    private readonly record struct VertexKey(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color);
 
     private static Vector3[] SmoothNormals(Mesh m)
     {

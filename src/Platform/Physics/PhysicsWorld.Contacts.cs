@@ -287,7 +287,7 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(GameObject go, PhysicsEventKind kind, Collider self, Collider other, ContactPair? pair, int generation, bool selfIsA, ref Collision? collision)
     {
-        if (go.isDestroyed)
+        if (go.isDestroyed || !HasHandler(go, kind))
         {
             return;
         }
@@ -343,6 +343,31 @@ public sealed partial class PhysicsWorld
             buffer.Clear();
             componentBuffers.Push(buffer);
         }
+    }
+
+    /// <summary>Most objects in contact (the ground, the city) handle nothing: skip them without copying their components.</summary>
+    private static bool HasHandler(GameObject go, PhysicsEventKind kind)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            bool handles = kind switch
+            {
+                PhysicsEventKind.CollisionEnter => c is ICollisionEnterHandler,
+                PhysicsEventKind.CollisionStay => c is ICollisionStayHandler,
+                PhysicsEventKind.CollisionExit => c is ICollisionExitHandler,
+                PhysicsEventKind.TriggerEnter => c is ITriggerEnterHandler,
+                PhysicsEventKind.TriggerStay => c is ITriggerStayHandler,
+                _ => c is ITriggerExitHandler,
+            };
+            if (handles)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static string HookName(PhysicsEventKind kind) => kind switch

@@ -135,22 +135,30 @@ public sealed partial class PhysicsWorld
             rb.prevVelocity = v;
         }
 
+        // A city holds thousands of static colliders and almost none move: only transforms flagged as changed are
+        // read. Flags are cleared after the loop, since several colliders may share one transform.
         for (int i = 0; i < ownBodyColliders.Count; i++)
         {
             var c = ownBodyColliders[i];
             var tr = c.Transform;
-            var p = tr.Position;
-            var q = tr.Rotation;
-            if (p == c.lastPosition && q == c.lastRotation)
+            if (!tr.HasChanged)
             {
                 continue;
             }
 
+            changedTransforms.Add(tr);
             var scale = tr.LossyScale;
             if (scale != c.lastScale)
             {
                 Rebuild(c);
                 i--;
+                continue;
+            }
+
+            var p = tr.Position;
+            var q = tr.Rotation;
+            if (p == c.lastPosition && q == c.lastRotation)
+            {
                 continue;
             }
 
@@ -169,6 +177,13 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        for (int i = 0; i < changedTransforms.Count; i++)
+        {
+            changedTransforms[i].HasChanged = false;
+        }
+
+        changedTransforms.Clear();
     }
 
     /// <summary>Child colliders of a compound body follow their transforms relative to the body.</summary>
@@ -234,6 +249,11 @@ public sealed partial class PhysicsWorld
             var w = wheels[i];
             w.Simulate(dt, w.body is null ? 1 : w.body.wheelCount);
         }
+
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].ApplyForces(dt);
+        }
     }
 
     private void SyncOut()
@@ -242,8 +262,18 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var b = rb.jBody!;
-            if (rb.IsKinematic || !b.IsActive)
+            if (rb.IsKinematic)
             {
+                continue;
+            }
+
+            if (!b.IsActive)
+            {
+                // A body put to sleep keeps whatever velocity it had in that step (a wheel's spring push, say); it
+                // would carry it into its first step when woken. Asleep means at rest.
+                ref var data = ref b.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
                 continue;
             }
 

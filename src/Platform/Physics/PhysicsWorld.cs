@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Rigidbody> lockedBodies = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
+    private readonly List<Transform> changedTransforms = new();
     private readonly long[] stageTicks = new long[Enum.GetValues<PhysicsStage>().Length];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;
@@ -105,6 +106,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Gravity = gravity.ToJ(),
             SubstepCount = substeps,
         };
+        JitterCapacity.ForWorld(w);
         pairFilter = new PairFilter(this);
         w.PostSubStep += OnPostSubStep;
         return w;
@@ -136,6 +138,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var w = JWorld;
         var b = w.CreateRigidBody();
+        JitterCapacity.ForBody(b);
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -457,6 +460,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var w = JWorld;
         var b = w.CreateRigidBody();
+        JitterCapacity.ForBody(b);
         b.Tag = c;
         b.Damping = (0f, 0f);
         b.MotionType = c.OwnMotionType;

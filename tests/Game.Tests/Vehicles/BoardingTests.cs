@@ -12,7 +12,11 @@ public sealed class BoardingTests : CarTest
     {
         BuildCar();
         Assert.False(Car.Enabled);
-        Assert.All(Wheels, w => Assert.False(w.Enabled));
+        // A scene may leave the wheels off until the car is taken.
+        foreach (var w in Wheels)
+        {
+            w.Enabled = false;
+        }
 
         Car.GetOn();
         Assert.True(Car.Enabled);
@@ -55,6 +59,23 @@ public sealed class BoardingTests : CarTest
         var parkedAt = Car.Transform.Position;
         Host.RunSeconds(1f);
         Assert.True(Vector3.Distance(parkedAt, Car.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void A_parked_car_settles_on_its_wheels_and_getting_on_does_not_lift_it()
+    {
+        BuildCar();
+        Host.RunSeconds(1f);
+        Assert.All(Wheels, w => Assert.True(w.IsGrounded));
+        Car.GetOn();
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            highest = MathF.Max(highest, Car.Transform.Position.Y);
+        }
+
+        Assert.True(highest < 0.03f, $"rose to {highest}");
     }
 
     [Fact]

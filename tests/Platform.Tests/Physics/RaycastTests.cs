@@ -24,6 +24,37 @@ public class RaycastTests : PhysicsTest
         Assert.False(Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.Zero, out _));
     }
 
+    /// <summary>Static colliders are only re-read when their transform says it changed; every change must still land.</summary>
+    [Fact]
+    public void Static_colliders_follow_moves_of_a_shared_transform_a_parent_and_a_scale()
+    {
+        var post = StaticBox(new Vector3(0f, 1f, 5f), new Vector3(1f, 2f, 1f), "Post");
+        var cap = post.GameObject.AddComponent<SphereCollider>();
+        cap.Radius = 0.5f;
+        cap.Center = new Vector3(0f, 1.5f, 0f);
+        var sign = new GameObject("Sign");
+        sign.Transform.SetParent(post.Transform, false);
+        sign.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        sign.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        Steps(3);
+
+        post.Transform.Position = new Vector3(10f, 1f, 5f);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(10f, 1f, 0f), Vec3.Forward, out var hit, 20f));
+        Assert.Same(post, hit.Collider);
+        Assert.True(Physics.Raycast(new Vector3(10f, 2.5f, 0f), Vec3.Forward, out hit, 20f));
+        Assert.Same(cap, hit.Collider);
+        Assert.True(Physics.Raycast(new Vector3(10f, 1f, 10f), -Vec3.Forward, out hit, 20f));
+        Assert.Equal("Sign", hit.Collider.GameObject.Name);
+        Assert.False(Physics.Raycast(new Vector3(0f, 1f, 0f), Vec3.Forward, 20f));
+
+        Steps(2);
+        sign.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(11.5f, 1f, 10f), -Vec3.Forward, out hit, 20f));
+        Assert.Equal("Sign", hit.Collider.GameObject.Name);
+    }
+
     [Fact]
     public void Ray_starting_inside_a_collider_ignores_it()
     {

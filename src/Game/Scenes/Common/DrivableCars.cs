@@ -8,9 +8,10 @@ using Roamtown.Platform.Physics;
 namespace Roamtown.Game.Scenes;
 
 /// <summary>
-/// Turns a built car into one the hero can take: a 1,200 kg body with its box, four wheel colliders (switched on at
-/// the first get-on), the car controller (disabled until then) with its editor values, engine and horn sources, an
-/// exit point by the driver's door and a door zone tagged "Car" around the car. It starts parked: held in place.
+/// Turns a built car into one the hero can take: a 1,200 kg body with its box, four wheel colliders, the car
+/// controller (disabled until the first get-on) with its editor values, engine and horn sources, an exit point by the
+/// driver's door and a door zone tagged "Car" around the car. It starts parked: held in place, its wheels already on
+/// their springs so that getting on does not kick the car off the ground.
 /// </summary>
 public static class DrivableCars
 {
@@ -101,7 +102,6 @@ public static class DrivableCars
         float rest = SuspensionDistance * (1f - spring.TargetPosition);
         float sag = Mass * 9.81f / 4f / spring.Spring;
         go.Transform.LocalPosition = restingCentre + new Vector3(0f, MathF.Max(0f, rest - sag), 0f);
-        wheel.Enabled = false;
         return wheel;
     }
 
