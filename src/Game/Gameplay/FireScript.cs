@@ -40,7 +40,7 @@ public class FireScript : Behaviour
     protected override void OnEnable()
     {
         Reloading = false;
-        HeroArsenal.CurrentAmmo(weapontype, CurrentAmmoAmount);
+        TellInventory();
     }
 
     /// <summary>One trigger pull: fires a bullet when the gun is ready, or starts a reload on an empty magazine.</summary>
@@ -73,7 +73,7 @@ public class FireScript : Behaviour
         }
 
         PlayOnce(firingSoundEffect);
-        HeroArsenal.CurrentAmmo(weapontype, CurrentAmmoAmount);
+        TellInventory();
     }
 
     /// <summary>Starts the reload routine.</summary>
@@ -118,7 +118,9 @@ public class FireScript : Behaviour
 
     private IEnumerator ReloadRoutine()
     {
-        int taken = HeroArsenal.GetAmmo(weapontype, CurrentAmmoAmount, Capacity);
+        // Without an inventory in the scene there is no stock to reload from.
+        var inventory = InventoryManager.Instance;
+        int taken = inventory != null ? inventory.GetAmmo(weapontype, CurrentAmmoAmount, Capacity) : 0;
         if (taken <= 0)
         {
             PlayOnce(emptySoundEffect);
@@ -137,7 +139,15 @@ public class FireScript : Behaviour
         yield return new WaitForSeconds(ReloadFinishDelay);
         Reloading = false;
         CurrentAmmoAmount = taken;
-        HeroArsenal.CurrentAmmo(weapontype, CurrentAmmoAmount);
+        TellInventory();
+    }
+
+    private void TellInventory()
+    {
+        if (InventoryManager.Instance != null)
+        {
+            InventoryManager.Instance.Update_Text_CurrentAmmo(weapontype, CurrentAmmoAmount);
+        }
     }
 
     private static void PlayOnce(AudioClip? clip)

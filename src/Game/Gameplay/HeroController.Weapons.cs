@@ -15,7 +15,7 @@ public sealed partial class HeroController
     /// <summary>Draws the first owned weapon, or holsters the drawn one; refused while swimming or owning none.</summary>
     public void GetActionOnWeapon()
     {
-        if (IsSwimming() || !HeroArsenal.HasAnyWeapon())
+        if (IsSwimming() || !HasAnyWeapon())
         {
             return;
         }
@@ -99,7 +99,7 @@ public sealed partial class HeroController
                 SetOn(Weapon_BaseballBat, true);
                 Weapon_BaseballBat_Grabbed = true;
                 SwapWeaponOnOffButtons(hud);
-                StoreOwned(HeroArsenal.BatKey);
+                StoreOwned("BaseballBat");
                 break;
             case WeaponType.Pistol:
                 SetOn(Weapon_Pistol, true);
@@ -112,13 +112,13 @@ public sealed partial class HeroController
 
                 SwapWeaponOnOffButtons(hud);
                 Weapon_Pistol_Grabbed = true;
-                StoreOwned(HeroArsenal.PistolKey);
+                StoreOwned("Pistol");
                 break;
             case WeaponType.Uzi:
                 SetOn(Weapon_Uzi, true);
                 Weapon_Uzi_Grabbed = true;
                 SwapWeaponOnOffButtons(hud);
-                StoreOwned(HeroArsenal.UziKey);
+                StoreOwned("Uzi");
                 break;
             case WeaponType.Punch:
                 LowerShootingLayer();
@@ -133,7 +133,10 @@ public sealed partial class HeroController
             hud.Show_Button_Weapon(type);
         }
 
-        HeroArsenal.RefreshItems();
+        if (InventoryManager.Instance != null)
+        {
+            InventoryManager.Instance.RefreshTheItems();
+        }
         currentWeaponType = (WeaponType)type;
     }
 
@@ -365,6 +368,15 @@ public sealed partial class HeroController
         {
             Animator.SetLayerWeight(ShootingLayer, 0f);
         }
+    }
+
+    // The inventory's record of ownership; without an inventory, what the hero itself was given.
+    private bool HasAnyWeapon()
+    {
+        var inventory = InventoryManager.Instance;
+        return inventory != null
+            ? inventory.HasAnyWeapon()
+            : Weapon_BaseballBat_Grabbed || Weapon_Pistol_Grabbed || Weapon_Uzi_Grabbed;
     }
 
     private static bool HudPanelOpen()
