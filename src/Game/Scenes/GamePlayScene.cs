@@ -48,6 +48,7 @@ public static class GamePlayScene
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         ParkedCars.Place(Layout);
+        Pickups.Place(Layout);
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
