@@ -129,9 +129,18 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         }
 
         var manager = GameManager.Instance;
-        if (manager != null && manager.controllerType == ControllerType.KeyboardMouse && Input.GetKeyUp(manager.Keycode_Interact))
+        if (manager != null && manager.controllerType == ControllerType.KeyboardMouse)
         {
-            CheckInteractionInputs();
+            if (Input.GetKeyUp(manager.Keycode_Interact))
+            {
+                CheckInteractionInputs();
+            }
+
+            CheckWeaponSwitchInputs();
+            if (Input.GetMouseButton(0) && !HudPanelOpen())
+            {
+                CheckWeaponHitInputs();
+            }
         }
 
         if (audioSourceSwim != null)

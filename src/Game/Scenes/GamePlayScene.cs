@@ -96,7 +96,7 @@ public static class GamePlayScene
         capsule.StepOffset = 0.3f;
 
         var animator = player.AddComponent<Animator>();
-        animator.Controller = OnFootController.Create();
+        animator.Controller = OnFootController.Create(HeroClips.Clips);
 
         var cameraRoot = new GameObject("PlayerCameraRoot");
         cameraRoot.Transform.SetParent(player.Transform, false);
@@ -126,6 +126,7 @@ public static class GamePlayScene
         hero.bodyVisual = body.GameObject;
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
+        HeroWeapons.Attach(hero, body, PlayerLayer);
         return player;
     }
 
