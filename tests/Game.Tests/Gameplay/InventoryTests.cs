@@ -7,12 +7,9 @@ namespace Roamtown.Game.Tests.Gameplay;
 
 public sealed class InventoryTests : HudTest
 {
-    private WeaponMessages messages = null!;
-
     private static InventoryManager Inventory => InventoryManager.Instance!;
 
-    private void BuildWithInventory(ControllerType scheme = ControllerType.KeyboardMouse) =>
-        Build(scheme, () => messages = Hero.GameObject.AddComponent<WeaponMessages>());
+    private void BuildWithInventory(ControllerType scheme = ControllerType.KeyboardMouse) => Build(scheme);
 
     [Fact]
     public void A_first_start_grants_all_three_weapons_with_full_gun_stocks_and_no_medkit()
@@ -30,7 +27,7 @@ public sealed class InventoryTests : HudTest
         Assert.True(Inventory.Item_Pistol!.Interactable);
         Assert.Equal("30000", Inventory.Item_PistolAmmo_Text!.Value);
         // The refresh tells the hero which weapons it owns and shows their HUD buttons.
-        Assert.Equal(new[] { "Equip1", "Equip2", "Equip3" }, messages.Calls);
+        Assert.True(Hero.Weapon_BaseballBat_Grabbed && Hero.Weapon_Pistol_Grabbed && Hero.Weapon_Uzi_Grabbed);
         Assert.True(On(Hud.Button_Uzi));
         Assert.True(On(Hud.Button_Customize));
     }
@@ -107,17 +104,16 @@ public sealed class InventoryTests : HudTest
     }
 
     [Theory]
-    [InlineData("Item_BaseballBat", "Hold1")]
-    [InlineData("Item_Pistol", "Hold2")]
-    [InlineData("Item_Uzi", "Hold3")]
-    public void A_weapon_slot_draws_its_weapon_and_closes_the_panel(string slot, string call)
+    [InlineData("Item_BaseballBat", WeaponType.BaseballBat)]
+    [InlineData("Item_Pistol", WeaponType.Pistol)]
+    [InlineData("Item_Uzi", WeaponType.Uzi)]
+    public void A_weapon_slot_draws_its_weapon_and_closes_the_panel(string slot, WeaponType type)
     {
         BuildWithInventory();
-        messages.Calls.Clear();
         Hud.Show_Inventory();
         Ui.Click(slot);
-        // Opening refreshed the owned weapons; the click then draws the slot's one.
-        Assert.Equal(new[] { "Equip1", "Equip2", "Equip3", call }, messages.Calls);
+        Assert.Equal(type, Hero.currentWeaponType);
+        Assert.True(Hero.WeaponsonHands);
         Assert.False(On(Hud.Panel_Inventory));
     }
 
@@ -140,16 +136,4 @@ public sealed class InventoryTests : HudTest
         Assert.Equal(shown, On(Inventory.Button_WeaponInOut));
         Assert.True(Inventory.HasAnyWeapon());
     }
-}
-
-/// <summary>Records the weapon messages the inventory and the pickups send the hero.</summary>
-public sealed class WeaponMessages : Behaviour
-{
-    public List<string> Calls = new();
-
-    public void EquipWeapon(int type) => Calls.Add("Equip" + type);
-
-    public void HoldTheWeapon(int type) => Calls.Add("Hold" + type);
-
-    public void GrabWeapon(int type) => Calls.Add("Grab" + type);
 }

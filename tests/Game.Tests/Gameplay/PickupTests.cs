@@ -69,23 +69,25 @@ public sealed class PickupTests : GamePlayTest
     public void A_weapon_pickup_hands_its_weapon_to_the_hero_only_while_the_player_object_is_active()
     {
         LoadAndSettle();
-        var messages = Hero.GameObject.AddComponent<WeaponMessages>();
+        Prefs.DeleteKey("Uzi");
         var manager = GameManager.Instance!;
         var hero = manager.Player;
         var away = new GameObject("Seated");
         away.SetActive(false);
         manager.Player = away;
-        var pistol = Pickups.Weapon(null, AtHero, WeaponType.Pistol);
+        var uzi = Pickups.Weapon(null, HeroTransform.Position, WeaponType.Uzi);
         Host.RunSeconds(0.1f);
-        Assert.True(pistol != null);
-        Assert.Empty(messages.Calls);
+        Assert.True(uzi != null);
+        Assert.Equal(0, Prefs.GetInt("Uzi"));
 
         manager.Player = hero;
         audio.Clear();
         Hero.ResetCollider();
         Host.RunSeconds(0.1f);
-        Assert.True(pistol == null);
-        Assert.Equal(new[] { "Grab2" }, messages.Calls);
+        Assert.True(uzi == null);
+        Assert.Equal(1, Prefs.GetInt("Uzi"));
+        Assert.Equal(WeaponType.Uzi, Hero.currentWeaponType);
+        Assert.True(Hero.WeaponsonHands);
         Assert.Equal(new[] { "grab" }, Sounds);
     }
 
