@@ -42,12 +42,16 @@ public static class GamePlayScene
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
         CityBuilder.Build(Layout);
-        Checkpoints.Build(Layout);
+        var flags = Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
-        ParkedCars.Place(Layout);
+        var cars = ParkedCars.Place(Layout);
+        HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
+        HudRadar.Blips(cars, HudRadar.Car);
+        HudRadar.Blips(flags, HudRadar.Flag);
+        DayNightSetup.Build(canvas.Transform, Layout, RenderSettings.Sun, camera.Transform);
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
