@@ -63,7 +63,7 @@ public sealed class DayNightManager : Behaviour
         // A stored clock from elsewhere may be out of the day's range; keep it inside so the text and the night test hold.
         if (!(time >= 0f && time <= SecondsPerDay))
         {
-            time = Mathf.Clamp(float.IsNaN(time) ? 0f : time, 0f, SecondsPerDay);
+            time = time > SecondsPerDay && float.IsFinite(time) ? time % SecondsPerDay : 0f;
         }
     }
 

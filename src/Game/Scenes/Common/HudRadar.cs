@@ -28,12 +28,12 @@ public static class HudRadar
     /// <summary>Builds the radar, the map and the pointer under the HUD canvas <paramref name="root"/>.</summary>
     public static MapAndRadarManager Build(Transform root, bool keyboard)
     {
-        var radar = Radar(root, keyboard);
+        Radar(root, keyboard);
         var (panel, mapCamera) = Map(root);
 
         var go = new GameObject("MapAndRadar");
         var manager = go.AddComponent<MapAndRadarManager>();
-        manager.Panel_Radar = radar.Transform.Parent!.GameObject;
+        manager.Panel_Radar = root.Find(RadarPanelName)!.GameObject;
         manager.Panel_Map = panel;
         manager.TopDownCameraForMap = mapCamera;
         manager.ButtonMap = MapButton(root, manager, keyboard).GameObject;
