@@ -64,6 +64,7 @@ internal static class CityBench
                 t.Triangles = r.TrianglesDrawn;
                 t.Simplified = r.ObjectsSimplified;
                 t.TooSmall = r.ObjectsTooSmall;
+                t.Hidden = r.ObjectsOccluded;
                 t.Uploads += r.BatchesUploaded;
             }
 
@@ -87,7 +88,7 @@ internal static class CityBench
             int n = Math.Max(1, t.Frames);
             double ms = t.WallMs / n;
             Console.WriteLine($"{names[i],-20} {ms,8:0.00} ms/frame {1000.0 / ms,7:0.0} fps {t.Calls,6} draw calls {t.Objects,6} objects {t.Triangles / 1000,5} k triangles "
-                + $"({t.Simplified} simplified, {t.TooSmall} too small); engine {t.EngineMs / n:0.00} ms, walk {t.WalkMs / n:0.00} ms, upload {t.UploadMs / n:0.00} ms "
+                + $"({t.Simplified} simplified, {t.TooSmall} too small, {t.Hidden} hidden); engine {t.EngineMs / n:0.00} ms, walk {t.WalkMs / n:0.00} ms, upload {t.UploadMs / n:0.00} ms "
                 + $"({t.Uploads / (double)n:0.0} batches/frame), submit {t.SubmitMs / n:0.00} ms");
         }
 
@@ -108,6 +109,7 @@ internal static class CityBench
         public long Triangles;
         public int Simplified;
         public int TooSmall;
+        public int Hidden;
         public long Uploads;
     }
 

@@ -78,6 +78,10 @@ public sealed partial class GameCanvas_Controller
         FreeCursor();
         Time.TimeScale = 0f;
         SetOn(Panel_Inventory, true);
+        if (InventoryManager.Instance != null)
+        {
+            InventoryManager.Instance.RefreshTheItems();
+        }
     }
 
     public void Click_CloseInventory()

@@ -25,6 +25,11 @@ public sealed partial class GameCanvas_Controller
         }
     }
 
+    /// <summary>The draw/holster button, which the inventory holds, on (both schemes).</summary>
+    public void Show_Button_WeaponInOut() => SetWeaponInOut(true);
+
+    public void Hide_Button_WeaponInOut() => SetWeaponInOut(false);
+
     public void UpdateWeaponButtonsUI(int activeWeapon)
     {
         SetOn(Button_BaseballBat, activeWeapon == (int)WeaponType.BaseballBat);
@@ -177,6 +182,14 @@ public sealed partial class GameCanvas_Controller
         if (slider_Propeller != null)
         {
             slider_Propeller.Value = EnginePower;
+        }
+    }
+
+    private static void SetWeaponInOut(bool on)
+    {
+        if (InventoryManager.Instance != null)
+        {
+            SetOn(InventoryManager.Instance.Button_WeaponInOut, on);
         }
     }
 

@@ -129,9 +129,18 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         }
 
         var manager = GameManager.Instance;
-        if (manager != null && manager.controllerType == ControllerType.KeyboardMouse && Input.GetKeyUp(manager.Keycode_Interact))
+        if (manager != null && manager.controllerType == ControllerType.KeyboardMouse)
         {
-            CheckInteractionInputs();
+            if (Input.GetKeyUp(manager.Keycode_Interact))
+            {
+                CheckInteractionInputs();
+            }
+
+            CheckWeaponSwitchInputs();
+            if (Input.GetMouseButton(0) && !HudPanelOpen())
+            {
+                CheckWeaponHitInputs();
+            }
         }
 
         if (audioSourceSwim != null)
@@ -198,7 +207,31 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
                 break;
             case "Item":
                 // Without a key component the previous type is kept, as the item may stand for it.
-                SetTarget(target, InteractedItemType, PromptInteract);
+                SetTarget(target, target.GetComponent<KeyScript>() != null ? ItemType.Key : InteractedItemType, PromptInteract);
+                break;
+            case "Medkit":
+                var medkit = target.GetComponent<MedkitScript>();
+                if (medkit != null)
+                {
+                    medkit.Get();
+                }
+
+                break;
+            case "Ammo":
+                var ammo = target.GetComponent<AmmoScript>();
+                if (ammo != null)
+                {
+                    ammo.Get();
+                }
+
+                break;
+            case "Cash":
+                var cash = target.GetComponent<CashScript>();
+                if (cash != null)
+                {
+                    cash.Get();
+                }
+
                 break;
         }
     }
@@ -254,14 +287,26 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         {
             case ItemType.Key:
                 HideInteractionText(false);
+                // A taken key's probe reports when the key's object goes; reporting here as well would count one key twice.
+                var key = InteractedItem.GetComponent<KeyScript>();
                 var probe = InteractedItem.GetComponent<ObjectiveChecker>();
-                if (probe != null)
+                if (key != null)
+                {
+                    key.GrabIt();
+                }
+                else if (probe != null)
                 {
                     probe.Collected();
                 }
 
                 break;
             case ItemType.Door:
+                var door = InteractedItem.GetComponent<DoorScript>();
+                if (door != null)
+                {
+                    door.TryToOpen();
+                }
+
                 HideInteractionText(false);
                 break;
             case ItemType.Boat:

@@ -167,6 +167,13 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
             return;
         }
 
+        // The weapon goes away before swimming starts, as putting it away is refused in the water.
+        var hero = HeroController.instance;
+        if (hero != null && hero.WeaponsonHands)
+        {
+            hero.GetActionOnWeapon();
+        }
+
         SetAnimatorBool(_animIDSwim, "Swim", true);
         waterInTouch = other.Transform;
         if (AudioManager.instance != null)
@@ -241,6 +248,12 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
 
     private void TakeOff()
     {
+        var hero = HeroController.instance;
+        if (hero != null)
+        {
+            hero.ShootingModeOff();
+        }
+
         _verticalVelocity = MathF.Sqrt(JumpHeight * -2f * Gravity);
         LastJumpTime = Time.Elapsed;
         if (_hasAnimator && _animator != null)

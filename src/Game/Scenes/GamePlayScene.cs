@@ -48,6 +48,7 @@ public static class GamePlayScene
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
+        Pickups.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);
@@ -99,7 +100,7 @@ public static class GamePlayScene
         capsule.StepOffset = 0.3f;
 
         var animator = player.AddComponent<Animator>();
-        animator.Controller = OnFootController.Create();
+        animator.Controller = OnFootController.Create(HeroClips.Clips);
 
         var cameraRoot = new GameObject("PlayerCameraRoot");
         cameraRoot.Transform.SetParent(player.Transform, false);
@@ -129,6 +130,7 @@ public static class GamePlayScene
         hero.bodyVisual = body.GameObject;
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
+        HeroWeapons.Attach(hero, body, PlayerLayer);
         return player;
     }
 

@@ -31,6 +31,12 @@ public sealed unsafe class SceneRenderer
     private readonly Dictionary<Camera, CameraBatches> batchSets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> staleSets = new();
     private readonly List<DrawItem> singles = new();
+    private readonly List<Candidate> candidates = new();
+    private readonly List<OccluderPick> occluderOrder = new();
+    private readonly OcclusionBuffer occluders = new(256);
+    private const float OccluderMinFraction = 0.1f;
+    private const int OccluderMaxTriangles = 128;
+    private const int OccluderTriangleBudget = 4000;
     private readonly List<DrawItem> blended = new();
     private readonly Vector4[] pointPos = new Vector4[MaxLights];
     private readonly Vector4[] pointColor = new Vector4[MaxLights];
@@ -56,6 +62,7 @@ public sealed unsafe class SceneRenderer
         MinObjectPixels = off.Contains("cull", StringComparison.Ordinal) ? 0f : 2f;
         SortFrontToBack = !off.Contains("sort", StringComparison.Ordinal);
         UseRenderScale = !off.Contains("scale", StringComparison.Ordinal);
+        UseOcclusion = !off.Contains("occl", StringComparison.Ordinal);
     }
 
     /// <summary>When set, every object is its own draw call whatever the quality level says (bench comparisons).</summary>
@@ -69,6 +76,9 @@ public sealed unsafe class SceneRenderer
 
     /// <summary>Draw opaque batches nearest first, so hidden pixels fail the depth test before shading.</summary>
     public bool SortFrontToBack { get; set; }
+
+    /// <summary>Skip objects hidden behind the nearest big simple meshes (a small software depth buffer, perspective cameras).</summary>
+    public bool UseOcclusion { get; set; }
 
     /// <summary>Apply the quality level's render scale to screen cameras.</summary>
     public bool UseRenderScale { get; set; }
@@ -91,6 +101,12 @@ public sealed unsafe class SceneRenderer
     /// <summary>Objects skipped in the last frame for being too small on screen.</summary>
     public int ObjectsTooSmall { get; private set; }
 
+    /// <summary>Objects skipped in the last frame for being hidden behind occluders.</summary>
+    public int ObjectsOccluded { get; private set; }
+
+    /// <summary>Occluder triangles drawn into the occlusion buffer in the last frame.</summary>
+    public int OccluderTriangles { get; private set; }
+
     /// <summary>Objects drawn with a coarser level of detail in the last frame.</summary>
     public int ObjectsSimplified { get; private set; }
 
@@ -107,6 +123,8 @@ public sealed unsafe class SceneRenderer
         ObjectsDrawn = 0;
         ObjectsTooSmall = 0;
         ObjectsSimplified = 0;
+        ObjectsOccluded = 0;
+        OccluderTriangles = 0;
         TrianglesDrawn = 0;
         BatchesUploaded = 0;
         CollectTicks = 0;
@@ -403,6 +421,7 @@ public sealed unsafe class SceneRenderer
 
         singles.Clear();
         blended.Clear();
+        candidates.Clear();
         int mask = cam.CullingMask;
         float fov = cam.FieldOfView;
         bool ortho = cam.Orthographic;
@@ -412,7 +431,7 @@ public sealed unsafe class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if ((mask & (1 << renderer.Layer)) == 0)
+            if ((mask & (1 << renderer.Layer)) == 0 || renderer.SlotList.Count == 0)
             {
                 continue;
             }
@@ -441,15 +460,31 @@ public sealed unsafe class SceneRenderer
                 continue;
             }
 
-            var slots = renderer.SlotList;
-            if (slots.Count == 0)
+            candidates.Add(new Candidate
             {
+                Renderer = renderer, Mesh = mesh, World = world, Center = center, Scale = scale, Nearest = nearest, ViewHeight = viewHeight,
+                Fraction = 2f * radius / viewHeight,
+            });
+        }
+
+        bool occlusion = UseOcclusion && !ortho;
+        if (occlusion)
+        {
+            DrawOccluders(view, fov, cam.Aspect, near);
+        }
+
+        foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates))
+        {
+            var mesh = c.Mesh;
+            if (occlusion && !c.IsOccluder && occluders.IsHidden(mesh.Bounds, c.World))
+            {
+                ObjectsOccluded++;
                 continue;
             }
 
             if (UseDetailLevels && mesh.SimplerMesh is not null)
             {
-                var chosen = ViewDetail.SelectDetail(mesh, scale, viewHeight, 2f * lb.Extents.Length());
+                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight, mesh.Bounds.Size.Length());
                 if (!ReferenceEquals(chosen, mesh))
                 {
                     ObjectsSimplified++;
@@ -459,6 +494,8 @@ public sealed unsafe class SceneRenderer
 
             var gpu = GpuMesh.Get(mesh);
             ObjectsDrawn++;
+            var renderer = c.Renderer;
+            var slots = renderer.SlotList;
             var block = renderer.PropertyBlock;
             for (int part = 0; part < gpu.Parts.Length; part++)
             {
@@ -477,17 +514,17 @@ public sealed unsafe class SceneRenderer
                 {
                     blended.Add(new DrawItem
                     {
-                        Distance = Vector3.DistanceSquared(center, camPos), Transform = Matrix4x4.Transpose(world), Mesh = gpu, Part = part,
+                        Distance = Vector3.DistanceSquared(c.Center, camPos), Transform = Matrix4x4.Transpose(c.World), Mesh = gpu, Part = part,
                         Material = material, Block = block,
                     });
                 }
                 else if (!instancing || block is not null)
                 {
-                    singles.Add(new DrawItem { Distance = nearest, Transform = Matrix4x4.Transpose(world), Mesh = gpu, Part = part, Material = material, Block = block });
+                    singles.Add(new DrawItem { Distance = c.Nearest, Transform = Matrix4x4.Transpose(c.World), Mesh = gpu, Part = part, Material = material, Block = block });
                 }
                 else
                 {
-                    set.Get(gpu, part, material).Add(world, nearest);
+                    set.Get(gpu, part, material).Add(c.World, c.Nearest);
                 }
             }
         }
@@ -497,6 +534,53 @@ public sealed unsafe class SceneRenderer
             set.List.Sort(NearestFirst);
             singles.Sort(FrontToBack);
         }
+    }
+
+    // The nearest big, simple, opaque meshes go into the occlusion buffer, within a triangle budget.
+    private void DrawOccluders(Matrix4x4 view, float fov, float aspect, float near)
+    {
+        occluders.Begin(view, fov, aspect, near, false);
+        occluderOrder.Clear();
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates);
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref var c = ref list[i];
+            if (c.Fraction >= OccluderMinFraction && c.Renderer is MeshRenderer && c.Mesh.IndexCount <= OccluderMaxTriangles * 3 && AllOpaque(c.Renderer))
+            {
+                occluderOrder.Add(new OccluderPick(c.Nearest, i));
+            }
+        }
+
+        occluderOrder.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        int budget = OccluderTriangleBudget;
+        foreach (var pick in occluderOrder)
+        {
+            ref var c = ref list[pick.Index];
+            int tris = c.Mesh.IndexCount / 3;
+            if (tris > budget)
+            {
+                continue;
+            }
+
+            budget -= tris;
+            c.IsOccluder = true;
+            occluders.AddOccluder(c.Mesh, c.World);
+        }
+
+        OccluderTriangles += occluders.TrianglesDrawn;
+    }
+
+    private static bool AllOpaque(Renderer renderer)
+    {
+        foreach (var m in renderer.SlotList)
+        {
+            if (m is null || m.Shader.Blend != Rendering.BlendMode.Opaque)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void DrawInstanced(DrawBatch b, Matrix4x4 viewProjection)

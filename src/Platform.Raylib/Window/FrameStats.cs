@@ -26,6 +26,8 @@ internal sealed unsafe class FrameStats
     private long drawCalls;
     private long objects;
     private long triangles;
+    private long occluded;
+    private long simplified;
 
     private FrameStats(int every, bool sync)
     {
@@ -93,6 +95,8 @@ internal sealed unsafe class FrameStats
         drawCalls += renderer.DrawCalls;
         objects += renderer.ObjectsDrawn;
         triangles += renderer.TrianglesDrawn;
+        occluded += renderer.ObjectsOccluded;
+        simplified += renderer.ObjectsSimplified;
         mark = now;
     }
 
@@ -127,12 +131,12 @@ internal sealed unsafe class FrameStats
 
         line.Append($"), walk {sums[(int)Slot.Walk] / frames:0.00}, upload {sums[(int)Slot.Upload] / frames:0.00}, 3D {sums[(int)Slot.Draw3D] / frames:0.00}");
         line.Append($", UI {sums[(int)Slot.Ui] / frames:0.00}, swap {sums[(int)Slot.Swap] / frames:0.00}");
-        line.Append($"; {drawCalls / frames} draws, {objects / frames} objects, {triangles / frames / 1000} k triangles{(glFinish != null ? " [sync]" : string.Empty)}");
+        line.Append($"; {drawCalls / frames} draws, {objects / frames} objects ({occluded / frames} hidden, {simplified / frames} simplified), {triangles / frames / 1000} k triangles{(glFinish != null ? " [sync]" : string.Empty)}");
         Log.Info(line.ToString());
         Array.Clear(sums);
         Array.Clear(stageSums);
         frames = 0;
-        drawCalls = objects = triangles = 0;
+        drawCalls = objects = triangles = occluded = simplified = 0;
     }
 
     private void Lap(Slot slot)

@@ -249,6 +249,11 @@ public sealed partial class PhysicsWorld
             var w = wheels[i];
             w.Simulate(dt, w.body is null ? 1 : w.body.wheelCount);
         }
+
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            wheels[i].ApplyForces(dt);
+        }
     }
 
     private void SyncOut()
@@ -257,8 +262,18 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             var b = rb.jBody!;
-            if (rb.IsKinematic || !b.IsActive)
+            if (rb.IsKinematic)
             {
+                continue;
+            }
+
+            if (!b.IsActive)
+            {
+                // A body put to sleep keeps whatever velocity it had in that step (a wheel's spring push, say); it
+                // would carry it into its first step when woken. Asleep means at rest.
+                ref var data = ref b.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
                 continue;
             }
 

@@ -49,6 +49,11 @@ public class WheelCollider : Behaviour
     private float travel;
     private float angularVelocity;
     private float spin;
+    private bool hasPending;
+    private Vector3 pendingSupport;
+    private Vector3 pendingSupportAt;
+    private Vector3 pendingGrip;
+    private Vector3 pendingGripAt;
 
     public Vector3 Center { get => center; set => center = value; }
 
@@ -113,8 +118,39 @@ public class WheelCollider : Behaviour
         grounded = false;
     }
 
+    /// <summary>
+    /// Pushes the body with the forces <see cref="Simulate"/> worked out. Every wheel of a body measures its ground
+    /// speed before any of them pushes: pushing one at a time, each wheel's push turns the body under the next one, and
+    /// a braked car on flat ground kept creeping at a couple of centimetres per second.
+    /// </summary>
+    internal void ApplyForces(float dt)
+    {
+        if (!hasPending)
+        {
+            return;
+        }
+
+        hasPending = false;
+        var rb = body;
+        if (rb is null || rb.jBody is null)
+        {
+            return;
+        }
+
+        // A resting car that fell asleep gets no gravity from the solver, so its springs alone would bounce it up. It
+        // stays asleep while nothing would move it: no drive, and a brake or flat ground holding it.
+        if (!rb.jBody.IsActive && motorTorque == 0f && (brakeTorque > 0f || hit.Normal.Y > 0.999f))
+        {
+            return;
+        }
+
+        rb.ApplyStepForce(pendingSupport, pendingSupportAt, dt);
+        rb.ApplyStepForce(pendingGrip, pendingGripAt, dt);
+    }
+
     internal void Simulate(float dt, int wheelsOnBody)
     {
+        hasPending = false;
         var rb = body;
         var t = Transform;
         if (rb is null || rb.jBody is null || rb.IsKinematic)
@@ -183,9 +219,11 @@ public class WheelCollider : Behaviour
             fy *= limit / total;
         }
 
-        var at = ray.Point + up * forceAppPointDistance;
-        rb.ApplyStepForce(up * load, ray.Point, dt);
-        rb.ApplyStepForce(fwd * fx + side * fy, at, dt);
+        pendingSupport = up * load;
+        pendingSupportAt = ray.Point;
+        pendingGrip = fwd * fx + side * fy;
+        pendingGripAt = ray.Point + up * forceAppPointDistance;
+        hasPending = true;
 
         angularVelocity = locked ? 0f : (vLong + forwardSlip * MathF.Max(wheelSpeed, 1f)) / radius;
         spin += angularVelocity * dt;

@@ -42,7 +42,7 @@ public class WheelTests : PhysicsTest
         }
     }
 
-    private static TestCar Car(Vector3 position)
+    private static TestCar Car(Vector3 position, float centreOfMassHeight = 0.3f)
     {
         var root = new GameObject("Car");
         root.Transform.Position = position;
@@ -51,7 +51,7 @@ public class WheelTests : PhysicsTest
         box.Center = new Vector3(0f, 0.6f, 0f);
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = 1200f;
-        rb.CenterOfMass = new Vector3(0f, 0.3f, 0f);
+        rb.CenterOfMass = new Vector3(0f, centreOfMassHeight, 0f);
         var wheels = new List<WheelCollider>();
         foreach (var (x, z, name) in new[] { (-0.8f, 1.3f, "FL"), (0.8f, 1.3f, "FR"), (-0.8f, -1.3f, "RL"), (0.8f, -1.3f, "RR") })
         {
@@ -158,5 +158,89 @@ public class WheelTests : PhysicsTest
         Assert.All(car.Wheels, w => Assert.False(w.GetGroundHit(out _)));
         Assert.True(car.Wheels[2].Rpm > 100f);
         Assert.Equal(0f, car.Wheels[0].Rpm, 3);
+    }
+
+    [Fact]
+    public void A_car_parked_on_a_slope_sleeps_without_bouncing_and_rolls_when_the_brake_is_released()
+    {
+        var slope = new GameObject("Slope");
+        slope.Transform.Rotation = Quat.Euler(new Vector3(-8f, 0f, 0f));
+        slope.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 200f);
+        var car = Car(new Vector3(0f, 0.4f, 0f));
+        car.Brake(3000f);
+        Steps(200);
+        Assert.True(car.Body.IsSleeping(), $"still awake at {car.Body.Velocity}");
+        var parked = car.Body.Transform.Position;
+        Steps(100);
+        Assert.True(Vector3.Distance(parked, car.Body.Transform.Position) < 0.001f, "a sleeping car stays put");
+        Assert.Equal(Vector3.Zero, car.Body.Velocity);
+
+        car.Brake(0f);
+        Steps(100);
+        Assert.True(Vector3.Distance(parked, car.Body.Transform.Position) > 1f, "rolls downhill");
+        Assert.True(car.Body.Transform.Position.Z < parked.Z);
+    }
+
+    public static TheoryData<string, float, float, float, bool> RolloverCases => new()
+    {
+        // case, centre of mass height (m), speed (m/s), steer (degrees), rolls over
+        { "tall truck, fast sharp turn", 1.6f, 20f, 35f, true },
+        { "low car, the same turn", 0.3f, 20f, 35f, false },
+        { "low car over a one-sided ramp", 0.3f, 15f, 0f, true },
+    };
+
+    /// <summary>
+    /// Rolling over must look like it: the body tips onto its side or roof, never spins or speeds up wildly, and
+    /// comes to rest without jitter; a low car in the same turn skids but stays on its wheels.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RolloverCases))]
+    public void A_car_rolls_over_believably(string name, float centreOfMassHeight, float speed, float steer, bool rollsOver)
+    {
+        Ground(size: 1000f);
+        if (name.Contains("ramp", StringComparison.Ordinal))
+        {
+            // Under the left wheels only: one side climbs, the other stays on the road.
+            var ramp = new GameObject("Ramp");
+            ramp.Transform.Rotation = Quat.Euler(new Vector3(-25f, 0f, 0f));
+            ramp.Transform.Position = new Vector3(-1.2f, 0f, 20f);
+            ramp.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.2f, 6f);
+        }
+
+        var car = Car(new Vector3(0f, 0.3f, 0f), centreOfMassHeight);
+        Steps(50);
+        car.Body.Velocity = new Vector3(0f, 0f, speed);
+        car.Steer(steer);
+        float maxSpeed = 0f;
+        float maxSpin = 0f;
+        float minUp = 1f;
+        for (int i = 0; i < 250; i++)
+        {
+            Steps(1);
+            maxSpeed = MathF.Max(maxSpeed, car.Body.Velocity.Length());
+            maxSpin = MathF.Max(maxSpin, car.Body.AngularVelocity.Length());
+            minUp = MathF.Min(minUp, car.Body.Transform.Up.Y);
+        }
+
+        Assert.True(maxSpeed < speed + 0.5f, $"{name}: sped up to {maxSpeed} m/s");
+        Assert.True(maxSpin < 8f, $"{name}: spun at {maxSpin} rad/s");
+        car.Steer(0f);
+        car.Brake(3000f);
+        Steps(100);
+        var restPosition = car.Body.Transform.Position;
+        var restRotation = car.Body.Transform.Rotation;
+        Steps(50);
+        Assert.True(Vector3.Distance(restPosition, car.Body.Transform.Position) < 0.01f, $"{name}: still moving at {car.Body.Velocity}");
+        Assert.True(Quat.Angle(restRotation, car.Body.Transform.Rotation) < 0.5f, $"{name}: still turning");
+        Assert.True(float.IsFinite(restPosition.Y) && restPosition.Y < 2f);
+        if (rollsOver)
+        {
+            Assert.True(car.Body.Transform.Up.Y < 0.3f, $"{name}: ended with up {car.Body.Transform.Up}");
+        }
+        else
+        {
+            Assert.True(minUp > 0.9f, $"{name}: tipped to up.y {minUp}");
+        }
     }
 }

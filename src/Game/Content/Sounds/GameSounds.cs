@@ -43,6 +43,8 @@ public static class GameSounds
             "grab" => Blip(660f, 990f, 0.08f),
             "weapon-on" => Slide(true),
             "weapon-off" => Slide(false),
+            "weapon-empty" => Click(11).Gain(0.7f),
+            "weapon-reload" => Click(12).Then(AudioSynth.Silence(0.12f)).Then(Slide(true)).Then(Click(13)),
             "bat-hit" => Thud(240f + 40f * take, 0.15f, 31 + take).Mix(Crack(take), 0.5f),
             "whoosh" => Whoosh(take),
             "shield-impact" => Metal(700f + 90f * take, take),

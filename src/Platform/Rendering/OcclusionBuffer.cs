@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace Roamtown.Platform.Rendering;
+
+/// <summary>
+/// A small software depth buffer for skipping objects hidden behind big near ones (buildings at street level).
+/// Each frame: <see cref="Begin"/> with the camera, <see cref="AddOccluder"/> for a few large opaque meshes, then
+/// <see cref="IsHidden"/> per object. It errs towards drawing: occluder triangles that reach the near plane are
+/// left out, only pixel centres inside a triangle count, the test sees the farthest depth of each pixel's
+/// neighbours, and anything reaching the near plane or the edge of the view counts as visible. Depths are
+/// view-space Z in metres (perspective cameras only; <see cref="IsActive"/> is false for orthographic ones).
+/// </summary>
+public sealed class OcclusionBuffer
+{
+    private float[] depth = Array.Empty<float>();
+    private float[] eroded = Array.Empty<float>();
+    private float[] coarse = Array.Empty<float>();
+    private float[] scratch = Array.Empty<float>();
+    private Matrix4x4 view;
+    private float near;
+    private float sx;
+    private float sy;
+    private int coarseWidth;
+    private int coarseHeight;
+    private bool prepared;
+    private const int CoarseCell = 8;
+
+    /// <summary>Creates a buffer <paramref name="width"/> pixels wide; its height follows each camera's aspect.</summary>
+    public OcclusionBuffer(int width = 256)
+    {
+        Width = Math.Max(8, width);
+    }
+
+    /// <summary>Pixels across.</summary>
+    public int Width { get; }
+
+    /// <summary>Pixels down, set by <see cref="Begin"/>.</summary>
+    public int Height { get; private set; }
+
+    /// <summary>Whether the current camera is perspective and the buffer tests anything.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>Occluder triangles drawn since <see cref="Begin"/>.</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>Clears the buffer for a camera: <paramref name="worldToCamera"/> and its lens.</summary>
+    public void Begin(Matrix4x4 worldToCamera, float fieldOfView, float aspect, float nearClip, bool orthographic)
+    {
+        IsActive = !orthographic;
+        TrianglesDrawn = 0;
+        prepared = false;
+        if (!IsActive)
+        {
+            return;
+        }
+
+        view = worldToCamera;
+        near = MathF.Max(nearClip, 1e-3f);
+        Height = Math.Clamp((int)MathF.Round(Width / MathF.Max(aspect, 0.1f)), 8, Width * 4);
+        if (depth.Length != Width * Height)
+        {
+            depth = new float[Width * Height];
+            eroded = new float[Width * Height];
+            coarseWidth = (Width + CoarseCell - 1) / CoarseCell;
+            coarseHeight = (Height + CoarseCell - 1) / CoarseCell;
+            coarse = new float[coarseWidth * coarseHeight];
+        }
+
+        Array.Clear(depth);
+        float ty = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float tx = ty * MathF.Max(aspect, 0.1f);
+        // Pixel x = (X / (Z tx) + 1) W/2, y = (1 - Y / (Z ty)) H/2 (rows from the top).
+        sx = Width * 0.5f / tx;
+        sy = Height * 0.5f / ty;
+    }
+
+    /// <summary>Draws the front faces of <paramref name="mesh"/> under <paramref name="localToWorld"/> as an occluder.</summary>
+    public void AddOccluder(Mesh mesh, Matrix4x4 localToWorld)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        prepared = false;
+        var m = localToWorld * view;
+        var v = mesh.Vertices;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int ia = tris[i], ib = tris[i + 1], ic = tris[i + 2];
+                if ((uint)ia >= (uint)v.Length || (uint)ib >= (uint)v.Length || (uint)ic >= (uint)v.Length)
+                {
+                    continue;
+                }
+
+                AddTriangle(Vector3.Transform(v[ia], m), Vector3.Transform(v[ib], m), Vector3.Transform(v[ic], m));
+            }
+        }
+    }
+
+    /// <summary>Draws one triangle given in camera space (clockwise seen from its front); back faces are skipped.</summary>
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (!IsActive || a.Z < near || b.Z < near || c.Z < near)
+        {
+            return;
+        }
+
+        prepared = false;
+        float ax = ToX(a), ay = ToY(a), bx = ToX(b), by = ToY(b), cx = ToX(c), cy = ToY(c);
+        // Rows run downward, so a face clockwise on screen (seen from the front) has a positive signed area here.
+        float area = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
+        if (area <= 1e-6f)
+        {
+            return;
+        }
+
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(ax, MathF.Min(bx, cx))));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(MathF.Max(ax, MathF.Max(bx, cx))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(ay, MathF.Min(by, cy))));
+        int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(MathF.Max(ay, MathF.Max(by, cy))));
+        if (x0 > x1 || y0 > y1)
+        {
+            return;
+        }
+
+        TrianglesDrawn++;
+        // Edge functions and 1/z are linear in the pixel position: per row, the three half-planes give the span of
+        // pixel centres inside, and 1/z steps along it (the buffer holds 1/z, so nearer is larger; 0 is empty).
+        float inv = 1f / area;
+        float iza = 1f / a.Z, izb = 1f / b.Z, izc = 1f / c.Z;
+        // Weight of a: ((bx - px)(cy - py) - (by - py)(cx - px)) / area, and likewise for b; c takes the rest.
+        float waX = (by - cy) * inv, waY = (cx - bx) * inv, wa0 = (bx * cy - by * cx) * inv;
+        float wbX = (cy - ay) * inv, wbY = (ax - cx) * inv, wb0 = (cx * ay - cy * ax) * inv;
+        float dzX = waX * iza + wbX * izb - (waX + wbX) * izc;
+        float dzY = waY * iza + wbY * izb - (waY + wbY) * izc;
+        float dz0 = wa0 * iza + wb0 * izb + (1f - wa0 - wb0) * izc;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            float lo = x0 + 0.5f, hi = x1 + 0.5f;
+            // wa, wb and wc = 1 - wa - wb are each linear in px along the row: clip [lo, hi] to where each is >= 0.
+            if (!Clip(waX, waY * py + wa0, ref lo, ref hi)
+                || !Clip(wbX, wbY * py + wb0, ref lo, ref hi)
+                || !Clip(-(waX + wbX), 1f - (waY + wbY) * py - wa0 - wb0, ref lo, ref hi))
+            {
+                continue;
+            }
+
+            int xs = Math.Max(x0, (int)MathF.Ceiling(lo - 0.5f));
+            int xe = Math.Min(x1, (int)MathF.Floor(hi - 0.5f));
+            int row = y * Width;
+            float iz = dzX * (xs + 0.5f) + dzY * py + dz0;
+            for (int x = xs; x <= xe; x++, iz += dzX)
+            {
+                if (iz > depth[row + x])
+                {
+                    depth[row + x] = iz;
+                }
+            }
+        }
+    }
+
+    // Narrows [lo, hi] to where k·x + m >= 0; false when nothing is left.
+    private static bool Clip(float k, float m, ref float lo, ref float hi)
+    {
+        if (k > 1e-12f)
+        {
+            lo = MathF.Max(lo, -m / k);
+        }
+        else if (k < -1e-12f)
+        {
+            hi = MathF.Min(hi, -m / k);
+        }
+        else if (m < 0f)
+        {
+            return false;
+        }
+
+        return lo <= hi;
+    }
+
+    /// <summary>
+    /// Whether the box of <paramref name="localBounds"/> under <paramref name="localToWorld"/> is certainly behind
+    /// the occluders drawn so far. False when the buffer is inactive or the box reaches the near plane or the edge.
+    /// </summary>
+    public bool IsHidden(Bounds localBounds, Matrix4x4 localToWorld)
+    {
+        if (!IsActive || TrianglesDrawn == 0)
+        {
+            return false;
+        }
+
+        Prepare();
+        var m = localToWorld * view;
+        var c = localBounds.Center;
+        var e = localBounds.Extents;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, minZ = float.MaxValue;
+        // Compared as 1/z: an occluder pixel hides the box when it is nearer than the box's nearest corner.
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) != 0 ? e.X : -e.X, (i & 2) != 0 ? e.Y : -e.Y, (i & 4) != 0 ? e.Z : -e.Z) + c;
+            var p = Vector3.Transform(corner, m);
+            if (p.Z < near)
+            {
+                return false;
+            }
+
+            float x = ToX(p), y = ToY(p);
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+            minZ = MathF.Min(minZ, p.Z);
+        }
+
+        if (minX < 0f || minY < 0f || maxX > Width || maxY > Height)
+        {
+            return false;
+        }
+
+        float izBox = 1f / minZ;
+        int x0 = (int)MathF.Floor(minX), x1 = Math.Min(Width - 1, (int)MathF.Floor(maxX));
+        int y0 = (int)MathF.Floor(minY), y1 = Math.Min(Height - 1, (int)MathF.Floor(maxY));
+
+        // Large boxes first ask the coarse cells, each holding the farthest depth of 8 x 8 pixels.
+        if ((x1 - x0 + 1) * (y1 - y0 + 1) > CoarseCell * CoarseCell * 4)
+        {
+            bool allNearer = true;
+            for (int cy = y0 / CoarseCell; cy <= y1 / CoarseCell && allNearer; cy++)
+            {
+                for (int cx = x0 / CoarseCell; cx <= x1 / CoarseCell; cx++)
+                {
+                    if (coarse[cy * coarseWidth + cx] <= izBox)
+                    {
+                        allNearer = false;
+                        break;
+                    }
+                }
+            }
+
+            if (allNearer)
+            {
+                return true;
+            }
+        }
+
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * Width;
+            for (int x = x0; x <= x1; x++)
+            {
+                if (eroded[row + x] <= izBox)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The farthest depth around pixel (x, y) the test uses (infinity where nothing covers it), for tests.</summary>
+    public float TestDepthAt(int x, int y)
+    {
+        Prepare();
+        float iz = eroded[y * Width + x];
+        return iz > 0f ? 1f / iz : float.PositiveInfinity;
+    }
+
+    private float ToX(Vector3 p) => (p.X / p.Z) * sx + Width * 0.5f;
+
+    private float ToY(Vector3 p) => Height * 0.5f - (p.Y / p.Z) * sy;
+
+    // Each test pixel takes the farthest depth (least 1/z) of its 3 x 3 neighbourhood, so an occluder's partly
+    // covered edge pixels never hide anything; the coarse cells take the farthest of their pixels. Outside is empty.
+    private void Prepare()
+    {
+        if (prepared)
+        {
+            return;
+        }
+
+        prepared = true;
+        // Separable: the farthest of three across into the coarse array's scratch row, then of three down.
+        if (scratch.Length != depth.Length)
+        {
+            scratch = new float[depth.Length];
+        }
+
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width;
+            for (int x = 0; x < Width; x++)
+            {
+                float l = x > 0 ? depth[row + x - 1] : 0f;
+                float r = x + 1 < Width ? depth[row + x + 1] : 0f;
+                scratch[row + x] = MathF.Min(depth[row + x], MathF.Min(l, r));
+            }
+        }
+
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width;
+            for (int x = 0; x < Width; x++)
+            {
+                float u = y > 0 ? scratch[row - Width + x] : 0f;
+                float d = y + 1 < Height ? scratch[row + Width + x] : 0f;
+                eroded[row + x] = MathF.Min(scratch[row + x], MathF.Min(u, d));
+            }
+        }
+
+        Array.Fill(coarse, float.MaxValue);
+        for (int y = 0; y < Height; y++)
+        {
+            int crow = y / CoarseCell * coarseWidth;
+            for (int x = 0; x < Width; x++)
+            {
+                ref float cell = ref coarse[crow + x / CoarseCell];
+                cell = MathF.Min(cell, eroded[y * Width + x]);
+            }
+        }
+    }
+}
