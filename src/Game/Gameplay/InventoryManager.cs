@@ -200,10 +200,9 @@ public sealed class InventoryManager : Behaviour
 
     private static void Hold(WeaponType type)
     {
-        // Weapon handling is reached by message, like the HUD's weapon buttons do.
         if (HeroController.instance != null)
         {
-            HeroController.instance.SendMessage("HoldTheWeapon", (int)type);
+            HeroController.instance.HoldTheWeapon((int)type);
         }
     }
 
@@ -218,7 +217,7 @@ public sealed class InventoryManager : Behaviour
 
         if (HeroController.instance != null)
         {
-            HeroController.instance.SendMessage("EquipWeapon", (int)type);
+            HeroController.instance.EquipWeapon((int)type);
         }
 
         if (GameCanvas_Controller.instance != null)
