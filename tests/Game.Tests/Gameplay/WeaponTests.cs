@@ -236,6 +236,19 @@ public sealed class WeaponTests : GamePlayTest
     }
 
     [Fact]
+    public void The_heros_own_bullet_leaving_from_inside_its_capsule_is_not_stopped_by_it()
+    {
+        LoadAndSettle();
+        var template = Hero.Weapon_Pistol!.GetComponent<FireScript>()!.bullet!;
+        var shot = EngineObject.Instantiate(template, HeroTransform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        shot.GetComponent<Roamtown.Platform.Physics.Rigidbody>()!.Velocity = Vector3.UnitY * FireScript.BulletSpeed;
+        Host.Step();
+        Host.Step();
+        Assert.True(shot != null, "the bullet flies on out of the hero");
+        Assert.Equal(100, Hero.Health);
+    }
+
+    [Fact]
     public void Holding_the_mouse_button_fires_at_the_guns_rate_and_not_behind_the_pause_panel()
     {
         LoadAndSettle();
