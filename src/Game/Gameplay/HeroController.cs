@@ -315,7 +315,17 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
                 HideInteractionText(true);
                 break;
             case ItemType.Bed:
-                // Without the day-night clock there is no sun to wait for.
+                var clock = DayNightManager.Instance;
+                if (clock != null && clock.time > clock.sunRiseHour * 3600f && clock.time < clock.sunSetHour * 3600f)
+                {
+                    if (GameCanvas_Controller.instance != null)
+                    {
+                        GameCanvas_Controller.instance.Show_Warning(SleepWarning);
+                    }
+
+                    break;
+                }
+
                 StartCoroutine(SleepNow());
                 HideInteractionText(false);
                 break;
@@ -384,6 +394,11 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     public IEnumerator SleepNow()
     {
         SetMovementEnabled(false);
+        if (DayNightManager.Instance != null)
+        {
+            DayNightManager.Instance.Sleep();
+        }
+
         yield return new WaitForSeconds(1f);
         SetMovementEnabled(true);
     }

@@ -185,25 +185,26 @@ public sealed class InventoryManager : Behaviour
     private void UseMedkit()
     {
         int count = Medkits;
-        if (count <= 0)
+        // A dead hero cannot be healed; the medkit would be spent for nothing.
+        var hero = HeroController.instance;
+        if (count <= 0 || (hero != null && hero.Health <= 0))
         {
             return;
         }
 
         Write(MedkitKey, count - 1);
         SetText(Item_Medkit_Text, count - 1);
-        if (HeroController.instance != null)
+        if (hero != null)
         {
-            HeroController.instance.Heal();
+            hero.Heal();
         }
     }
 
     private static void Hold(WeaponType type)
     {
-        // Weapon handling is reached by message, like the HUD's weapon buttons do.
         if (HeroController.instance != null)
         {
-            HeroController.instance.SendMessage("HoldTheWeapon", (int)type);
+            HeroController.instance.HoldTheWeapon((int)type);
         }
     }
 
@@ -218,7 +219,7 @@ public sealed class InventoryManager : Behaviour
 
         if (HeroController.instance != null)
         {
-            HeroController.instance.SendMessage("EquipWeapon", (int)type);
+            HeroController.instance.EquipWeapon((int)type);
         }
 
         if (GameCanvas_Controller.instance != null)

@@ -245,15 +245,25 @@ public partial class ObjectiveManager : Behaviour
         }
     }
 
-    /// <summary>
-    /// Aims the objective pointer at <paramref name="target"/> when both exist. The game has no on-screen pointer
-    /// yet, so there is nothing to aim; the missions' own world markers show the way meanwhile.
-    /// </summary>
-    public void AssignTarget(GameObject? target) => _ = target;
+    /// <summary>Aims the objective pointer at <paramref name="target"/> and switches it on, when both exist.</summary>
+    public void AssignTarget(GameObject? target)
+    {
+        var pointer = TargetPointer.Instance;
+        if (pointer != null && target != null)
+        {
+            pointer.PointedTarget = target;
+            pointer.Enabled = true;
+        }
+    }
 
-    /// <summary>Switches the objective pointer off when there is one (the game has none yet).</summary>
+    /// <summary>Switches the objective pointer off when there is one.</summary>
     public void RemoveTarget()
     {
+        var pointer = TargetPointer.Instance;
+        if (pointer != null)
+        {
+            pointer.Enabled = false;
+        }
     }
 
     /// <summary>Hides every mission-object group, then shows the current mission's group.</summary>

@@ -29,8 +29,7 @@ public sealed class WeaponScript : SpinningPickup, ITriggerEnterHandler
 
         if (HeroController.instance != null)
         {
-            // Weapon handling is reached by message, like the HUD's weapon buttons do.
-            HeroController.instance.SendMessage("GrabWeapon", (int)weaponType);
+            HeroController.instance.GrabWeapon((int)weaponType);
         }
 
         if (AudioManager.instance != null)

@@ -74,6 +74,8 @@ public sealed class HeroInteractionTests : GamePlayTest
     [Fact]
     public void Interacting_with_a_bed_sleeps_for_a_second_with_movement_off()
     {
+        // 21:00: after sunset, so the hero may sleep; the clock jumps to 08:00.
+        Prefs.SetFloat(DayNightManager.SavedTimeKey, 21f * 3600f);
         LoadAndSettle();
         Volume("Bed", HeroTransform.Position + new Vector3(0f, 1f, 0f));
         Host.RunSeconds(0.1f);
@@ -82,8 +84,26 @@ public sealed class HeroInteractionTests : GamePlayTest
         Host.Step();
         Assert.False(Locomotion.Enabled);
         Assert.Null(Hero.InteractionPrompt);
+        Assert.InRange(DayNightManager.Instance!.time, 8f * 3600f, 8f * 3600f + 60f);
         Host.RunSeconds(1.1f);
         Assert.True(Locomotion.Enabled);
+    }
+
+    [Fact]
+    public void A_bed_at_noon_only_warns_that_it_is_too_early_to_sleep()
+    {
+        Prefs.SetFloat(DayNightManager.SavedTimeKey, 12f * 3600f);
+        LoadAndSettle();
+        Volume("Bed", HeroTransform.Position + new Vector3(0f, 1f, 0f));
+        Host.RunSeconds(0.1f);
+        Keys.Press(KeyCode.E);
+        Host.Step();
+        Host.Step();
+        Assert.True(Locomotion.Enabled);
+        Assert.InRange(DayNightManager.Instance!.time, 12f * 3600f, 12f * 3600f + 600f);
+        var panel = GameCanvas_Controller.instance!.Panel_Objective_Warning!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(HeroController.SleepWarning, panel.Transform.GetChild(0).GetComponent<Roamtown.Platform.UI.Text>()!.Value);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public static class HeroWeapons
         var hand = body.GetBone(HumanoidBone.RightHand);
         var holder = hand != null ? hand : hero.Transform;
         hero.Weapon_BaseballBat = Model(holder, "Weapon_BaseballBat", WeaponMeshes.Bat);
+        // Carried raised, ready to swing, rather than dragging along the pavement.
+        hero.Weapon_BaseballBat.Transform.LocalRotation = Quat.Euler(-40f, 0f, 0f);
         hero.Weapon_BaseballBat.AddComponent<MeleeWeaponScript>().damagePower = BatDamage;
         hero.Weapon_Pistol = Gun(holder, "Weapon_Pistol", WeaponMeshes.Pistol, WeaponMeshes.PistolMuzzle, WeaponType.Pistol,
             rate: 0.3f, damage: PistolDamage, capacity: 12);

@@ -26,7 +26,7 @@ internal static class HudPanels
         var pageBack = page.GameObject.AddComponent<Image>();
         pageBack.Color = new Color(1f, 1f, 1f, 0.05f);
         pageBack.CornerRadius = 20f;
-        HudWidgets.FillLabel(page, "Empty", "Items you pick up are kept here.", HudWidgets.Body, TextAnchor.MiddleCenter, HudWidgets.Muted);
+        HudInventory.Build(hud, page);
         hud.InventoryPanels = new GameObject?[] { page.GameObject };
         var close = HudWidgets.TextButton(card, "Button_CloseInventory", "CLOSE", new Vector2(0f, -290f), primary: true);
         GameHud.Bind(close, hud, h => h.Click_CloseInventory());

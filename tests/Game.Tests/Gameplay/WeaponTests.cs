@@ -1,0 +1,293 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Game.Scenes;
+using Roamtown.Platform;
+using Roamtown.Platform.Animation;
+
+namespace Roamtown.Game.Tests.Gameplay;
+
+/// <summary>The hero's weapons in the real city: ownership, the weapon keys, the melee combo and its damage, shots.</summary>
+public sealed class WeaponTests : GamePlayTest
+{
+    private sealed class Dummy : Human
+    {
+    }
+
+    private Animator HeroAnimator => Hero.Animator!;
+
+    private static bool On(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    // Exactly these weapons owned: the hero's flags and the store the inventory reads.
+    private void Own(params WeaponType[] owned)
+    {
+        Hero.Weapon_BaseballBat_Grabbed = owned.Contains(WeaponType.BaseballBat);
+        Hero.Weapon_Pistol_Grabbed = owned.Contains(WeaponType.Pistol);
+        Hero.Weapon_Uzi_Grabbed = owned.Contains(WeaponType.Uzi);
+        foreach (var type in new[] { WeaponType.BaseballBat, WeaponType.Pistol, WeaponType.Uzi })
+        {
+            Prefs.SetInt(type.ToString(), owned.Contains(type) ? 1 : 0);
+        }
+    }
+
+    private GameObject? Model(WeaponType type) => type switch
+    {
+        WeaponType.BaseballBat => Hero.Weapon_BaseballBat,
+        WeaponType.Pistol => Hero.Weapon_Pistol,
+        WeaponType.Uzi => Hero.Weapon_Uzi,
+        _ => null,
+    };
+
+    private void Tap(KeyCode key)
+    {
+        Keys.Press(key);
+        Host.Step();
+        Host.Step();
+    }
+
+    public static TheoryData<KeyCode, WeaponType[], WeaponType> WeaponKeys => new()
+    {
+        // key, owned, drawn afterwards (None: nothing drawn)
+        { KeyCode.Alpha1, new[] { WeaponType.BaseballBat }, WeaponType.BaseballBat },
+        { KeyCode.Alpha2, new[] { WeaponType.Pistol }, WeaponType.Pistol },
+        { KeyCode.Alpha3, new[] { WeaponType.Uzi, WeaponType.Pistol }, WeaponType.Uzi },
+        { KeyCode.Alpha2, new[] { WeaponType.BaseballBat, WeaponType.Uzi }, WeaponType.None },
+        { KeyCode.Alpha1, Array.Empty<WeaponType>(), WeaponType.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(WeaponKeys))]
+    public void The_number_keys_draw_only_an_owned_weapon(KeyCode key, WeaponType[] owned, WeaponType drawn)
+    {
+        LoadAndSettle();
+        Own(owned);
+        Tap(key);
+        Assert.Equal(drawn != WeaponType.None, Hero.WeaponsonHands);
+        Assert.Equal(drawn, Hero.currentWeaponType);
+        foreach (var type in new[] { WeaponType.BaseballBat, WeaponType.Pistol, WeaponType.Uzi })
+        {
+            Assert.Equal(type == drawn, On(Model(type)));
+        }
+    }
+
+    [Fact]
+    public void The_draw_key_draws_the_first_owned_weapon_and_holsters_it_again()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Uzi, WeaponType.Pistol);
+        Tap(KeyCode.F);
+        Assert.Equal(WeaponType.Pistol, Hero.currentWeaponType);
+        Assert.True(On(Hero.Weapon_Pistol));
+
+        Tap(KeyCode.F);
+        Assert.False(Hero.WeaponsonHands);
+        Assert.False(On(Hero.Weapon_Pistol));
+        Assert.Equal(0f, HeroAnimator.GetLayerWeight(HeroController.ShootingLayer));
+
+        // Drawing again brings back the weapon last chosen.
+        Tap(KeyCode.Alpha3);
+        Tap(KeyCode.F);
+        Tap(KeyCode.F);
+        Assert.Equal(WeaponType.Uzi, Hero.currentWeaponType);
+        Assert.True(On(Hero.Weapon_Uzi));
+    }
+
+    [Fact]
+    public void With_nothing_owned_drawing_leaves_the_hands_empty()
+    {
+        LoadAndSettle();
+        Own();
+        Tap(KeyCode.F);
+        Hero.GetActionOnWeapon();
+        Assert.Equal(WeaponType.None, Hero.currentWeaponType);
+        Assert.False(Hero.WeaponsonHands);
+        Assert.False(On(Hero.Weapon_BaseballBat) || On(Hero.Weapon_Pistol) || On(Hero.Weapon_Uzi));
+    }
+
+    [Fact]
+    public void Holstering_while_aiming_plays_the_holster_but_keeps_the_weapon_in_hand()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Hero.HoldTheWeapon((int)WeaponType.Pistol);
+        AdvancedTPSCamera.Instance!.aimingMode = true;
+        Hero.GetActionOnWeapon();
+        Assert.True(HeroAnimator.GetBool("DrawOut"));
+        Assert.True(Hero.WeaponsonHands);
+        Assert.True(On(Hero.Weapon_Pistol));
+    }
+
+    public static TheoryData<WeaponType, string, bool> Grabs => new()
+    {
+        // picked up, stored key (null: none), model shown
+        { WeaponType.BaseballBat, "BaseballBat", true },
+        { WeaponType.Pistol, "Pistol", true },
+        { WeaponType.Uzi, "Uzi", true },
+        { WeaponType.Punch, "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grabs))]
+    public void A_picked_up_weapon_is_drawn_owned_and_stored(WeaponType type, string key, bool model)
+    {
+        LoadAndSettle();
+        Own();
+        Hero.GrabWeapon((int)type);
+        Assert.True(Hero.WeaponsonHands);
+        Assert.Equal(type, Hero.currentWeaponType);
+        Assert.Equal(model, On(Model(type)));
+        if (key.Length > 0)
+        {
+            Assert.Equal(1, Prefs.GetInt(key, 0));
+        }
+        else
+        {
+            Assert.True(Hero.Punch_Grabbed);
+            Assert.True(On(Hero.Weapon_Punch));
+        }
+    }
+
+    [Fact]
+    public void Three_swings_fire_the_combo_triggers_and_freeze_the_hero_half_a_second_then_two()
+    {
+        LoadAndSettle();
+        Own(WeaponType.BaseballBat);
+        Hero.HoldTheWeapon((int)WeaponType.BaseballBat);
+        float[] freezes = { 0.5f, 0.5f, 2f, 0.5f };
+        for (int swing = 0; swing < 4; swing++)
+        {
+            Hero.CheckWeaponHitInputs();
+            string trigger = "Hit" + (swing % 3 + 1);
+            Assert.True(HeroAnimator.GetBool(trigger), trigger);
+            Assert.True(Hero.isHitting);
+            Assert.Equal(0f, Locomotion.MoveSpeed);
+
+            // A press inside the swing changes nothing.
+            int index = Hero.Hitindex;
+            Hero.CheckWeaponHitInputs();
+            Assert.Equal(index, Hero.Hitindex);
+
+            Host.RunSeconds(freezes[swing] - 0.1f);
+            Assert.True(Hero.isHitting, $"swing {swing + 1} still freezes");
+            Host.RunSeconds(0.15f);
+            Assert.False(Hero.isHitting);
+            Assert.Equal(Hero.Speed, Locomotion.MoveSpeed);
+            Assert.Equal(Hero.SprintSpeed, Locomotion.SprintSpeed);
+        }
+    }
+
+    [Fact]
+    public void A_frozen_swing_keeps_the_hero_in_place_under_input()
+    {
+        LoadAndSettle();
+        Own(WeaponType.BaseballBat);
+        Hero.HoldTheWeapon((int)WeaponType.BaseballBat);
+        var start = HeroTransform.Position;
+        Hero.CheckWeaponHitInputs();
+        Keys.Hold(KeyCode.W);
+        Host.RunSeconds(0.4f);
+        Assert.True(Vector3.Distance(Flat(start), Flat(HeroTransform.Position)) < 0.05f);
+    }
+
+    public static TheoryData<string, WeaponType, bool> MeleeTargets => new()
+    {
+        // target's tag, weapon, damaged
+        { "Enemy", WeaponType.BaseballBat, true },
+        { "Character", WeaponType.Punch, true },
+        { "Door", WeaponType.BaseballBat, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeleeTargets))]
+    public void The_swing_damages_the_target_when_its_animation_lands_not_when_pressed(string tag, WeaponType weapon, bool damaged)
+    {
+        LoadAndSettle();
+        Own(WeaponType.BaseballBat);
+        var target = new GameObject("Target") { Tag = tag };
+        var dummy = target.AddComponent<Dummy>();
+        dummy.Health = 100;
+        Hero.InteractedItem = target;
+        Hero.HoldTheWeapon((int)weapon);
+        Host.Step();
+
+        Hero.CheckWeaponHitInputs();
+        Host.Step();
+        Assert.Equal(100, dummy.Health);
+        Host.RunSeconds(0.6f);
+        Assert.Equal(damaged ? 100 - HeroWeapons.BatDamage : 100, dummy.Health);
+    }
+
+    [Fact]
+    public void Shooting_while_standing_turns_to_the_view_raises_the_aim_layer_and_a_jump_lowers_it()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Tap(KeyCode.Alpha2);
+        var cam = GameObject.FindWithTag(Tags.MainCamera)!;
+        HeroTransform.Rotation = Quat.Euler(0f, cam.Transform.EulerAngles.Y + 120f, 0f);
+
+        Hero.CheckWeaponHitInputs();
+        Assert.Equal(1f, HeroAnimator.GetLayerWeight(HeroController.ShootingLayer));
+        Assert.Single(EngineObject.FindObjectsByType<BulletScript>());
+        float yaw = Mathf.DeltaAngle(HeroTransform.EulerAngles.Y, cam.Transform.EulerAngles.Y);
+        Assert.InRange(yaw, -1f, 1f);
+
+        Tap(KeyCode.Space);
+        Assert.Equal(0f, HeroAnimator.GetLayerWeight(HeroController.ShootingLayer));
+    }
+
+    [Fact]
+    public void The_heros_own_bullet_leaving_from_inside_its_capsule_is_not_stopped_by_it()
+    {
+        LoadAndSettle();
+        var template = Hero.Weapon_Pistol!.GetComponent<FireScript>()!.bullet!;
+        var shot = EngineObject.Instantiate(template, HeroTransform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        shot.GetComponent<Roamtown.Platform.Physics.Rigidbody>()!.Velocity = Vector3.UnitY * FireScript.BulletSpeed;
+        Host.Step();
+        Host.Step();
+        Assert.True(shot != null, "the bullet flies on out of the hero");
+        Assert.Equal(100, Hero.Health);
+    }
+
+    [Fact]
+    public void Holding_the_mouse_button_fires_at_the_guns_rate_and_not_behind_the_pause_panel()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Uzi);
+        Tap(KeyCode.Alpha3);
+        var uzi = Hero.Weapon_Uzi!.GetComponent<FireScript>()!;
+        int full = uzi.CurrentAmmoAmount;
+        Keys.HoldMouse(0);
+        Host.RunSeconds(0.5f);
+        Keys.ReleaseMouse(0);
+        Host.Step();
+        int fired = full - uzi.CurrentAmmoAmount;
+        int most = (int)MathF.Ceiling(0.5f / uzi.FiringRate) + 1;
+        Assert.InRange(fired, 3, most);
+
+        var pause = GameCanvas_Controller.instance!.Panel_Pause!;
+        pause.SetActive(true);
+        int left = uzi.CurrentAmmoAmount;
+        Keys.HoldMouse(0);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(left, uzi.CurrentAmmoAmount);
+    }
+
+    [Fact]
+    public void The_hero_does_not_shoot_while_swimming_or_with_the_locomotion_off()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Hero.HoldTheWeapon((int)WeaponType.Pistol);
+        var pistol = Hero.Weapon_Pistol!.GetComponent<FireScript>()!;
+        int full = pistol.CurrentAmmoAmount;
+        Locomotion.isSwimming = true;
+        Hero.CheckWeaponHitInputs();
+        Locomotion.isSwimming = false;
+        Locomotion.Enabled = false;
+        Hero.CheckWeaponHitInputs();
+        Assert.Equal(full, pistol.CurrentAmmoAmount);
+        Locomotion.Enabled = true;
+        Hero.CheckWeaponHitInputs();
+        Assert.Equal(full - 1, pistol.CurrentAmmoAmount);
+    }
+}
