@@ -74,8 +74,6 @@ public static class HudRadar
         var background = HudWidgets.Centered(panel, "Background", HudWidgets.Center, Vector2.Zero, new Vector2(RadarSize, RadarSize));
         var view = background.GameObject.AddComponent<RawImage>();
         view.RawTexture = target;
-        // Render targets come out upside down when drawn flat.
-        view.UvRect = new Rect(0f, 1f, 1f, -1f);
         view.CornerRadius = RadarSize * 0.5f;
         view.RaycastTarget = false;
         background.GameObject.AddComponent<RectMask>();
@@ -127,7 +125,6 @@ public static class HudRadar
         var picture = HudWidgets.Centered(card, "MapView", HudWidgets.Center, new Vector2(0f, -20f), new Vector2(840f, 840f));
         var view = picture.GameObject.AddComponent<RawImage>();
         view.RawTexture = target;
-        view.UvRect = new Rect(0f, 1f, 1f, -1f);
         view.CornerRadius = 18f;
         view.RaycastTarget = false;
         var me = HudWidgets.Centered(picture, "Player", HudWidgets.Center, Vector2.Zero, new Vector2(30f, 30f));
@@ -186,6 +183,13 @@ public static class HudRadar
 
     private static void Caption(Button button, string text, int size = 44)
     {
+        // The round button's empty icon would draw as a white square over the caption.
+        var icon = button.Transform.Find("Icon");
+        if (icon != null)
+        {
+            icon.GameObject.SetActive(false);
+        }
+
         HudWidgets.FillLabel(button.Transform, "Label", "<b>" + text + "</b>", size);
     }
 
