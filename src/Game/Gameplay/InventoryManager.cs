@@ -185,16 +185,18 @@ public sealed class InventoryManager : Behaviour
     private void UseMedkit()
     {
         int count = Medkits;
-        if (count <= 0)
+        // A dead hero cannot be healed; the medkit would be spent for nothing.
+        var hero = HeroController.instance;
+        if (count <= 0 || (hero != null && hero.Health <= 0))
         {
             return;
         }
 
         Write(MedkitKey, count - 1);
         SetText(Item_Medkit_Text, count - 1);
-        if (HeroController.instance != null)
+        if (hero != null)
         {
-            HeroController.instance.Heal();
+            hero.Heal();
         }
     }
 

@@ -103,6 +103,17 @@ public sealed class InventoryTests : HudTest
         Assert.False(On(Hud.Panel_Inventory));
     }
 
+    [Fact]
+    public void A_dead_hero_spends_no_medkit()
+    {
+        Prefs.SetInt(InventoryManager.MedkitKey, 2);
+        BuildWithInventory();
+        Hero.Health = 0;
+        Inventory.Use(InventoryManager.MedkitSlot);
+        Assert.Equal(2, Prefs.GetInt(InventoryManager.MedkitKey));
+        Assert.Equal(0, Hero.Health);
+    }
+
     [Theory]
     [InlineData("Item_BaseballBat", WeaponType.BaseballBat)]
     [InlineData("Item_Pistol", WeaponType.Pistol)]

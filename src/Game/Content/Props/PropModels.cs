@@ -98,6 +98,22 @@ public static class PropModels
         b.AddBox(new Vector3(0.5f, 0.01f, 0f), new Vector3(1.32f, 0.02f, 0.3f), new Color(0.55f, 0.55f, 0.58f));
     });
 
+    /// <summary>Low picket fence either side of a <see cref="DoorFrame"/>: 0.75 m to the left, 1.45 m to the right.</summary>
+    public static Mesh GateFence => Get("gate-fence", b =>
+    {
+        var paint = new Color(0.92f, 0.9f, 0.84f);
+        foreach (var (from, to) in new[] { (-0.9f, -0.16f), (1.16f, 2.6f) })
+        {
+            float mid = (from + to) * 0.5f;
+            b.AddBox(new Vector3(mid, 0.35f, 0f), new Vector3(to - from, 0.08f, 0.05f), paint);
+            b.AddBox(new Vector3(mid, 0.8f, 0f), new Vector3(to - from, 0.08f, 0.05f), paint);
+            for (float x = from + 0.06f; x < to; x += 0.18f)
+            {
+                b.AddBox(new Vector3(x, 0.55f, 0f), new Vector3(0.08f, 1.1f, 0.04f), paint);
+            }
+        }
+    });
+
     private static Mesh Get(string name, Action<MeshBuilder> build) => AssetRegistry.GetOrAdd("props/" + name, () =>
     {
         var b = new MeshBuilder();

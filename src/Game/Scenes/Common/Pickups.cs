@@ -17,6 +17,7 @@ public static class Pickups
     public const string GateType = "Gate";
     public const float DoorOpenSeconds = 0.8f;
     public const float DoorOpenAngle = -100f;
+    public const float ModelScale = 1.6f;
 
     /// <summary>The id of the city's key and of the gate it opens.</summary>
     public const int GateKeyId = 1;
@@ -123,6 +124,7 @@ public static class Pickups
         go.Transform.Position = at;
         go.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
         Visual(go.Transform, "Frame", PropModels.DoorFrame, Vector3.Zero);
+        Visual(go.Transform, "Fence", PropModels.GateFence, Vector3.Zero);
         var hinge = new GameObject("Hinge");
         hinge.Transform.SetParent(go.Transform, false);
         Visual(hinge.Transform, "Leaf", PropModels.DoorLeaf, Vector3.Zero);
@@ -171,6 +173,8 @@ public static class Pickups
         volume.IsTrigger = true;
         volume.Radius = 0.8f;
         Visual(go.Transform, "Model", model, Vector3.Zero);
+        // Larger than life, so they read from the camera's distance.
+        go.Transform.Find("Model")!.LocalScale = new Vector3(ModelScale);
         return go;
     }
 
