@@ -49,6 +49,7 @@ public static class GamePlayScene
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
         Pickups.Place(Layout);
+        PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);

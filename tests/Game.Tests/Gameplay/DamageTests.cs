@@ -161,6 +161,64 @@ public sealed class DamageTests : EngineTest
         Assert.Equal(0, walker.Calls);
     }
 
+    public static TheoryData<Vector3, Vector3> BloodPoints => new()
+    {
+        // hit point, where the blood shows (the dummy stands at (5, 0, 0))
+        { Vector3.Zero, new Vector3(5f, 1f, 0f) },
+        { new Vector3(5.2f, 1.4f, 0.1f), new Vector3(5.2f, 1.4f, 0.1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BloodPoints))]
+    public void A_hit_shows_blood_at_its_point_or_one_metre_above_the_feet_without_one(Vector3 point, Vector3 shown)
+    {
+        var dummy = Dummy();
+        dummy.GetDamage(10, point);
+        var copies = Copies();
+        Assert.Single(copies);
+        Assert.True(Vector3.Distance(shown, copies[0].Transform.Position) < 1e-4f);
+        Assert.Equal(90, dummy.Health);
+    }
+
+    [Fact]
+    public void A_dead_character_ignores_further_hits_stops_colliding_and_goes_five_seconds_later()
+    {
+        var dummy = Dummy();
+        dummy.GetDamage(500, Vector3.Zero);
+        Assert.Equal(0, dummy.Health);
+        Assert.True(dummy.IsDead);
+        Assert.False(dummy.GetComponent<CapsuleCollider>()!.Enabled);
+
+        dummy.GetDamage(10, Vector3.Zero);
+        Assert.Single(Copies());
+        Assert.Equal(0, dummy.Health);
+
+        Host.RunSeconds(4.9f);
+        Assert.True(dummy != null);
+        Host.RunSeconds(0.2f);
+        Assert.True(dummy == null, "removed 5 s after its death");
+    }
+
+    private PracticeDummy Dummy()
+    {
+        PracticeDummy dummy = null!;
+        LoadScene(_ =>
+        {
+            var blood = new GameObject("Puff");
+            var go = new GameObject("Dummy") { Tag = "Enemy" };
+            go.Transform.Position = new Vector3(5f, 0f, 0f);
+            go.AddComponent<CapsuleCollider>();
+            dummy = go.AddComponent<PracticeDummy>();
+            dummy.Health = 100;
+            dummy.BloodParticle = blood;
+        });
+        Host.Step();
+        return dummy;
+    }
+
+    private static GameObject[] Copies() =>
+        EngineObject.FindObjectsByType<Transform>().Select(t => t.GameObject).Where(g => g.Name == "Puff(Clone)").ToArray();
+
     // A 1 m box standing at the origin, 1 m up.
     private static GameObject Target(string tag)
     {

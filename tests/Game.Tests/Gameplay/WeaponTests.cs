@@ -217,6 +217,24 @@ public sealed class WeaponTests : GamePlayTest
     }
 
     [Fact]
+    public void Walking_up_to_a_park_dummy_makes_it_the_bat_target_and_the_swing_hurts_it()
+    {
+        LoadAndSettle();
+        Own(WeaponType.BaseballBat);
+        var spot = PracticeTargets.Places(GamePlayScene.Layout)[0];
+        Teleport(spot + new Vector3(-1f, 0.1f, 0f), 90f);
+        Host.RunSeconds(0.3f);
+        var dummy = Hero.InteractedItem!.GetComponent<PracticeDummy>()!;
+
+        Tap(KeyCode.Alpha1);
+        Keys.HoldMouse(0);
+        Host.Step();
+        Keys.ReleaseMouse(0);
+        Host.RunSeconds(0.6f);
+        Assert.Equal(PracticeTargets.DummyHealth - HeroWeapons.BatDamage, dummy.Health);
+    }
+
+    [Fact]
     public void Shooting_while_standing_turns_to_the_view_raises_the_aim_layer_and_a_jump_lowers_it()
     {
         LoadAndSettle();
