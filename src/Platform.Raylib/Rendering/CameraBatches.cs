@@ -15,6 +15,9 @@ internal sealed class CameraBatches
     /// <summary>Frames in a row the camera did not draw; its batches are freed after a while.</summary>
     public int IdleFrames;
 
+    /// <summary>Frames left before occlusion culling is tried again for this camera (it hid too little).</summary>
+    public int OcclusionRest;
+
     public DrawBatch Get(GpuMesh mesh, int part, Material material)
     {
         var key = new BatchKey(mesh, part, material);

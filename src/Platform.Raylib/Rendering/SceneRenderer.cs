@@ -34,9 +34,13 @@ public sealed unsafe class SceneRenderer
     private readonly List<Candidate> candidates = new();
     private readonly List<OccluderPick> occluderOrder = new();
     private readonly OcclusionBuffer occluders = new(256);
-    private const float OccluderMinFraction = 0.1f;
+    // Occluders: meshes of at most 128 triangles covering a fifth of the view height, nearest first, 2,000
+    // triangles in all. When a camera's buffer hides under a tenth of what it tests, it rests for 8 frames.
+    private const float OccluderMinFraction = 0.2f;
     private const int OccluderMaxTriangles = 128;
-    private const int OccluderTriangleBudget = 4000;
+    private const int OccluderTriangleBudget = 2000;
+    private const float OcclusionWorthwhile = 0.1f;
+    private const int OcclusionRest = 8;
     private readonly List<DrawItem> blended = new();
     private readonly Vector4[] pointPos = new Vector4[MaxLights];
     private readonly Vector4[] pointColor = new Vector4[MaxLights];
@@ -427,6 +431,8 @@ public sealed unsafe class SceneRenderer
         bool ortho = cam.Orthographic;
         float orthoSize = cam.OrthographicSize;
         float near = cam.NearClipPlane;
+        var frustum = cam.GetFrustum(maxDistance);
+        float viewHeightPerMetre = ViewDetail.ViewHeightAt(1f, fov, false, orthoSize);
         var renderers = RenderScene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -447,13 +453,13 @@ public sealed unsafe class SceneRenderer
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
             float radius = lb.Extents.Length() * scale;
-            if (!cam.MaySee(center, radius, view, maxDistance))
+            if (!frustum.MaySee(center, radius))
             {
                 continue;
             }
 
             float nearest = ViewDetail.NearestDistance(camPos, center, radius);
-            float viewHeight = ViewDetail.ViewHeightAt(MathF.Max(nearest, near), fov, ortho, orthoSize);
+            float viewHeight = ortho ? 2f * orthoSize : MathF.Max(MathF.Max(nearest, near) * viewHeightPerMetre, 1e-3f);
             if (ViewDetail.IsTooSmall(2f * radius, viewHeight, viewPixels, MinObjectPixels))
             {
                 ObjectsTooSmall++;
@@ -467,11 +473,13 @@ public sealed unsafe class SceneRenderer
             });
         }
 
-        bool occlusion = UseOcclusion && !ortho;
+        bool occlusion = UseOcclusion && !ortho && set.OcclusionRest-- <= 0;
         if (occlusion)
         {
             DrawOccluders(view, fov, cam.Aspect, near);
         }
+
+        int hiddenBefore = ObjectsOccluded;
 
         foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates))
         {
@@ -527,6 +535,11 @@ public sealed unsafe class SceneRenderer
                     set.Get(gpu, part, material).Add(c.World, c.Nearest);
                 }
             }
+        }
+
+        if (occlusion && ObjectsOccluded - hiddenBefore < OcclusionWorthwhile * candidates.Count)
+        {
+            set.OcclusionRest = OcclusionRest;
         }
 
         if (SortFrontToBack)

@@ -164,28 +164,13 @@ public sealed partial class Camera
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
     /// <summary>Whether a world sphere may be seen (inside the view volume, conservatively).</summary>
-    public bool MaySee(Vector3 center, float radius, Matrix4x4 worldToCamera, float maxDistance)
-    {
-        var c = Vector3.Transform(center, worldToCamera);
-        if (c.Z + radius < nearClipPlane || c.Z - radius > MathF.Min(farClipPlane, maxDistance))
-        {
-            return false;
-        }
+    public bool MaySee(Vector3 center, float radius, Matrix4x4 worldToCamera, float maxDistance) =>
+        new ViewFrustum(worldToCamera, nearClipPlane, MathF.Min(farClipPlane, maxDistance), orthographic, fieldOfView, orthographicSize, Aspect)
+            .MaySee(center, radius);
 
-        float aspect = Aspect;
-        if (orthographic)
-        {
-            return MathF.Abs(c.X) <= orthographicSize * aspect + radius && MathF.Abs(c.Y) <= orthographicSize + radius;
-        }
-
-        float ty = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        float tx = ty * aspect;
-        // Distance from the centre to each side plane of the frustum, compared with the radius.
-        return c.X * 1f - c.Z * tx <= radius * MathF.Sqrt(1f + tx * tx)
-            && -c.X - c.Z * tx <= radius * MathF.Sqrt(1f + tx * tx)
-            && c.Y - c.Z * ty <= radius * MathF.Sqrt(1f + ty * ty)
-            && -c.Y - c.Z * ty <= radius * MathF.Sqrt(1f + ty * ty);
-    }
+    /// <summary>The view volume up to <paramref name="maxDistance"/> metres (or the far plane), for testing many spheres.</summary>
+    public ViewFrustum GetFrustum(float maxDistance) =>
+        new(WorldToCameraMatrix, nearClipPlane, MathF.Min(farClipPlane, maxDistance), orthographic, fieldOfView, orthographicSize, Aspect);
 
     private Vector3 CameraToViewport(Vector3 c)
     {

@@ -14,16 +14,16 @@ public sealed class OcclusionBuffer
 {
     private float[] depth = Array.Empty<float>();
     private float[] eroded = Array.Empty<float>();
-    private float[] coarse = Array.Empty<float>();
+    private readonly List<float[]> levels = new();
+    private readonly List<int> levelWidths = new();
+    private readonly List<int> levelHeights = new();
     private float[] scratch = Array.Empty<float>();
     private Matrix4x4 view;
     private float near;
     private float sx;
     private float sy;
-    private int coarseWidth;
-    private int coarseHeight;
     private bool prepared;
-    private const int CoarseCell = 8;
+    private const int MaxCellsPerTest = 256;
 
     /// <summary>Creates a buffer <paramref name="width"/> pixels wide; its height follows each camera's aspect.</summary>
     public OcclusionBuffer(int width = 256)
@@ -61,9 +61,20 @@ public sealed class OcclusionBuffer
         {
             depth = new float[Width * Height];
             eroded = new float[Width * Height];
-            coarseWidth = (Width + CoarseCell - 1) / CoarseCell;
-            coarseHeight = (Height + CoarseCell - 1) / CoarseCell;
-            coarse = new float[coarseWidth * coarseHeight];
+            levels.Clear();
+            levelWidths.Clear();
+            levelHeights.Clear();
+            levels.Add(eroded);
+            levelWidths.Add(Width);
+            levelHeights.Add(Height);
+            for (int w = Width, h = Height; w > 1 || h > 1;)
+            {
+                w = (w + 1) / 2;
+                h = (h + 1) / 2;
+                levels.Add(new float[w * h]);
+                levelWidths.Add(w);
+                levelHeights.Add(h);
+            }
         }
 
         Array.Clear(depth);
@@ -196,14 +207,17 @@ public sealed class OcclusionBuffer
 
         Prepare();
         var m = localToWorld * view;
-        var c = localBounds.Center;
+        // The box's centre and half-axes in camera space; its corners are sums of them.
         var e = localBounds.Extents;
+        var center = Vector3.Transform(localBounds.Center, m);
+        var ax = new Vector3(m.M11, m.M12, m.M13) * e.X;
+        var ay = new Vector3(m.M21, m.M22, m.M23) * e.Y;
+        var az = new Vector3(m.M31, m.M32, m.M33) * e.Z;
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, minZ = float.MaxValue;
         // Compared as 1/z: an occluder pixel hides the box when it is nearer than the box's nearest corner.
         for (int i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) != 0 ? e.X : -e.X, (i & 2) != 0 ? e.Y : -e.Y, (i & 4) != 0 ? e.Z : -e.Z) + c;
-            var p = Vector3.Transform(corner, m);
+            var p = center + ((i & 1) != 0 ? ax : -ax) + ((i & 2) != 0 ? ay : -ay) + ((i & 4) != 0 ? az : -az);
             if (p.Z < near)
             {
                 return false;
@@ -226,15 +240,31 @@ public sealed class OcclusionBuffer
         int x0 = (int)MathF.Floor(minX), x1 = Math.Min(Width - 1, (int)MathF.Floor(maxX));
         int y0 = (int)MathF.Floor(minY), y1 = Math.Min(Height - 1, (int)MathF.Floor(maxY));
 
-        // Large boxes first ask the coarse cells, each holding the farthest depth of 8 x 8 pixels.
-        if ((x1 - x0 + 1) * (y1 - y0 + 1) > CoarseCell * CoarseCell * 4)
+        // From the coarsest level where the box spans at most 4 x 4 cells (each the farthest of the pixels under
+        // it) down to single pixels: hidden as soon as every cell is nearer; visible at the first open pixel, or
+        // when a level would need too many cells.
+        int level = 0;
+        while (level + 1 < levels.Count && ((x1 >> level) - (x0 >> level) > 3 || (y1 >> level) - (y0 >> level) > 3))
         {
-            bool allNearer = true;
-            for (int cy = y0 / CoarseCell; cy <= y1 / CoarseCell && allNearer; cy++)
+            level++;
+        }
+
+        for (; level >= 0; level--)
+        {
+            int cx0 = x0 >> level, cx1 = x1 >> level, cy0 = y0 >> level, cy1 = y1 >> level;
+            if ((cx1 - cx0 + 1) * (cy1 - cy0 + 1) > MaxCellsPerTest)
             {
-                for (int cx = x0 / CoarseCell; cx <= x1 / CoarseCell; cx++)
+                return false;
+            }
+
+            var cells = levels[level];
+            int w = levelWidths[level];
+            bool allNearer = true;
+            for (int y = cy0; y <= cy1 && allNearer; y++)
+            {
+                for (int x = cx0; x <= cx1; x++)
                 {
-                    if (coarse[cy * coarseWidth + cx] <= izBox)
+                    if (cells[y * w + x] <= izBox)
                     {
                         allNearer = false;
                         break;
@@ -248,19 +278,7 @@ public sealed class OcclusionBuffer
             }
         }
 
-        for (int y = y0; y <= y1; y++)
-        {
-            int row = y * Width;
-            for (int x = x0; x <= x1; x++)
-            {
-                if (eroded[row + x] <= izBox)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
+        return false;
     }
 
     /// <summary>The farthest depth around pixel (x, y) the test uses (infinity where nothing covers it), for tests.</summary>
@@ -276,7 +294,7 @@ public sealed class OcclusionBuffer
     private float ToY(Vector3 p) => Height * 0.5f - (p.Y / p.Z) * sy;
 
     // Each test pixel takes the farthest depth (least 1/z) of its 3 x 3 neighbourhood, so an occluder's partly
-    // covered edge pixels never hide anything; the coarse cells take the farthest of their pixels. Outside is empty.
+    // covered edge pixels never hide anything; each coarser level takes the farthest of 2 x 2 cells. Outside is empty.
     private void Prepare()
     {
         if (prepared)
@@ -285,7 +303,7 @@ public sealed class OcclusionBuffer
         }
 
         prepared = true;
-        // Separable: the farthest of three across into the coarse array's scratch row, then of three down.
+        // Separable: the farthest of three across into a scratch buffer, then of three down.
         if (scratch.Length != depth.Length)
         {
             scratch = new float[depth.Length];
@@ -313,14 +331,19 @@ public sealed class OcclusionBuffer
             }
         }
 
-        Array.Fill(coarse, float.MaxValue);
-        for (int y = 0; y < Height; y++)
+        for (int l = 1; l < levels.Count; l++)
         {
-            int crow = y / CoarseCell * coarseWidth;
-            for (int x = 0; x < Width; x++)
+            var src = levels[l - 1];
+            var dst = levels[l];
+            int sw = levelWidths[l - 1], sh = levelHeights[l - 1], dw = levelWidths[l], dh = levelHeights[l];
+            for (int y = 0; y < dh; y++)
             {
-                ref float cell = ref coarse[crow + x / CoarseCell];
-                cell = MathF.Min(cell, eroded[y * Width + x]);
+                int y0 = 2 * y, y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = 2 * x, x1 = Math.Min(2 * x + 1, sw - 1);
+                    dst[y * dw + x] = MathF.Min(MathF.Min(src[y0 * sw + x0], src[y0 * sw + x1]), MathF.Min(src[y1 * sw + x0], src[y1 * sw + x1]));
+                }
             }
         }
     }

@@ -23,6 +23,7 @@ public sealed class OcclusionBufferTests
     {
         { "straight behind the wall", new Vector3(0f, 0f, 40f), 1f, true },
         { "behind, near the wall's edge but inside its shadow", new Vector3(3.5f, 0f, 60f), 1f, true },
+        { "big, close behind the wall", new Vector3(0f, 0f, 25f), 7f, true },
         { "in front of the wall", new Vector3(0f, 0f, 10f), 1f, false },
         { "behind but beside the wall", new Vector3(12f, 0f, 40f), 1f, false },
         { "behind, sticking out past the wall's edge", new Vector3(7.5f, 0f, 30f), 1f, false },
