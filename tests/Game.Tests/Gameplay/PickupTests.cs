@@ -122,6 +122,8 @@ public sealed class PickupTests : GamePlayTest
         Assert.Equal(new Vector3(40f, 1.2f, 40f), drop.Transform.Position);
         Assert.Equal(Quaternion.Identity, drop.Transform.Rotation);
         Assert.Contains(drop.Tag, new[] { "Cash", "Medkit", "Ammo" });
+        // Every character's list shares the same few templates.
+        Assert.Equal(gain.gainables, Pickups.LootTemplates());
     }
 
     [Fact]

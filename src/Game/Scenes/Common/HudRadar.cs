@@ -80,8 +80,8 @@ public static class HudRadar
 
         var cone = HudWidgets.Centered(background, "PlayerView", HudWidgets.Center, Vector2.Zero, new Vector2(RadarSize, RadarSize));
         Picture(cone, HudRadarIcons.Cone());
-        var me = HudWidgets.Centered(background, "Player", HudWidgets.Center, Vector2.Zero, new Vector2(22f, 22f));
-        Picture(me, HudRadarIcons.PlayerArrow());
+        var me = HudWidgets.Centered(background, "Player", HudWidgets.Center, Vector2.Zero, new Vector2(24f, 24f));
+        Picture(me, HudRadarIcons.PlayerArrow()).Color = HudWidgets.Accent;
 
         // Icons are placed in [-W/2, 0] from this corner, so it is scaled 2 to span the whole picture.
         var rootRt = HudWidgets.Centered(background, "Root", HudWidgets.TopRight, Vector2.Zero, new Vector2(1f, 1f));
@@ -127,8 +127,8 @@ public static class HudRadar
         view.RawTexture = target;
         view.CornerRadius = 18f;
         view.RaycastTarget = false;
-        var me = HudWidgets.Centered(picture, "Player", HudWidgets.Center, Vector2.Zero, new Vector2(30f, 30f));
-        Picture(me, HudRadarIcons.PlayerArrow());
+        var me = HudWidgets.Centered(picture, "Player", HudWidgets.Center, Vector2.Zero, new Vector2(34f, 34f));
+        Picture(me, HudRadarIcons.PlayerArrow()).Color = HudWidgets.Accent;
 
         var camGo = new GameObject("TopDownCameraForMap");
         camGo.Transform.Position = new Vector3(0f, 150f, 0f);
@@ -174,11 +174,12 @@ public static class HudRadar
         return button;
     }
 
-    private static void Picture(RectTransform rt, Sprite sprite)
+    private static Image Picture(RectTransform rt, Sprite sprite)
     {
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;
+        return image;
     }
 
     private static void Caption(Button button, string text, int size = 44)

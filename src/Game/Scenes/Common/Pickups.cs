@@ -50,16 +50,26 @@ public static class Pickups
         return root;
     }
 
-    /// <summary>Loot templates (outside every scene) for a character's drop list: cash, a medkit, pistol ammunition.</summary>
+    private static GameObject?[] loot = Array.Empty<GameObject?>();
+
+    /// <summary>
+    /// Loot templates (outside every scene, built once and shared) for a character's drop list: cash, a medkit and
+    /// pistol ammunition. The list returned is the caller's own.
+    /// </summary>
     public static List<GameObject?> LootTemplates()
     {
-        using var _ = Engine.BuildInto(Engine.Templates);
-        return new List<GameObject?>
+        if (loot.Length == 0 || loot.Any(t => t == null))
         {
-            Cash(null, Vector3.Zero, 50).GameObject,
-            Medkit(null, Vector3.Zero).GameObject,
-            Ammo(null, Vector3.Zero, WeaponType.Pistol, 30).GameObject,
-        };
+            using var _ = Engine.BuildInto(Engine.Templates);
+            loot = new GameObject?[]
+            {
+                Cash(null, Vector3.Zero, 50).GameObject,
+                Medkit(null, Vector3.Zero).GameObject,
+                Ammo(null, Vector3.Zero, WeaponType.Pistol, 30).GameObject,
+            };
+        }
+
+        return loot.ToList();
     }
 
     public static CashScript Cash(Transform? parent, Vector3 at, int amount = 100)
