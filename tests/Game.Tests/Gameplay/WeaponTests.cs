@@ -267,6 +267,46 @@ public sealed class WeaponTests : GamePlayTest
     }
 
     [Fact]
+    public void Wading_into_water_puts_the_weapon_away_before_swimming()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Hero.HoldTheWeapon((int)WeaponType.Pistol);
+        var water = new GameObject("Lake") { Tag = ThirdPersonController.WaterTag };
+        var volume = water.AddComponent<Roamtown.Platform.Physics.BoxCollider>();
+        volume.IsTrigger = true;
+        Locomotion.OnTriggerEnter(volume);
+        Assert.True(Locomotion.isSwimming);
+        Assert.False(Hero.WeaponsonHands);
+        Assert.False(On(Hero.Weapon_Pistol));
+
+        // In the water the weapon stays away.
+        Hero.GetActionOnWeapon();
+        Assert.False(Hero.WeaponsonHands);
+    }
+
+    [Fact]
+    public void Fighting_through_the_city_with_every_weapon_logs_no_exception()
+    {
+        LoadAndSettle();
+        Tap(KeyCode.F);
+        foreach (var key in new[] { KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3 })
+        {
+            Tap(key);
+            Keys.Hold(KeyCode.W).HoldMouse(0);
+            Host.RunSeconds(1.5f);
+            Keys.ReleaseAll();
+            Keys.HoldMouse(0);
+            Host.RunSeconds(1.5f);
+            Keys.ReleaseAll();
+        }
+
+        Tap(KeyCode.F);
+        Host.RunSeconds(0.5f);
+        Assert.False(Hero.WeaponsonHands);
+    }
+
+    [Fact]
     public void Holding_the_mouse_button_fires_at_the_guns_rate_and_not_behind_the_pause_panel()
     {
         LoadAndSettle();
