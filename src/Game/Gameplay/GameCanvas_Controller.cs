@@ -147,7 +147,8 @@ public sealed partial class GameCanvas_Controller : Behaviour
         }
 
         var manager = GameManager.Instance;
-        if (!isPaused && manager != null && Input.GetKeyDown(manager.Keycode_Inventory))
+        bool mapOpen = MapAndRadarManager.Instance != null && MapAndRadarManager.Instance.MapOpen;
+        if (!isPaused && !mapOpen && manager != null && Input.GetKeyDown(manager.Keycode_Inventory))
         {
             if (IsOn(Panel_Inventory))
             {

@@ -25,4 +25,24 @@ public sealed class PointerSceneTests : GamePlayTest
         Assert.NotNull(DayNightManager.Instance);
         Assert.False(DayNightManager.Instance!.isDark);
     }
+
+    [Fact]
+    public void The_inventory_key_is_ignored_while_the_map_is_open()
+    {
+        LoadCity();
+        Host.RunSeconds(0.5f);
+        var hud = GameCanvas_Controller.instance!;
+        var map = MapAndRadarManager.Instance!;
+        map.Click_Show_Map();
+        Keys.Press(KeyCode.I);
+        Host.Step();
+        Host.Step();
+        Assert.False(hud.Panel_Inventory!.ActiveSelf);
+
+        map.Click_Show_Map();
+        Keys.Press(KeyCode.I);
+        Host.Step();
+        Host.Step();
+        Assert.True(hud.Panel_Inventory.ActiveSelf);
+    }
 }
