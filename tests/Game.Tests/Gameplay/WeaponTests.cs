@@ -307,6 +307,22 @@ public sealed class WeaponTests : GamePlayTest
     }
 
     [Fact]
+    public void An_enemy_bullet_hits_the_heros_capsule_and_hurts_it()
+    {
+        LoadAndSettle();
+        var template = Hero.Weapon_Pistol!.GetComponent<FireScript>()!.bullet!;
+        var from = HeroTransform.Position + HeroTransform.Forward * 3f + new Vector3(0f, 1.2f, 0f);
+        var shot = EngineObject.Instantiate(template, from, Quaternion.Identity);
+        // An enemy's bullet is on the default layer, which meets the hero's.
+        shot.Layer = 0;
+        shot.GetComponent<BulletScript>()!.EnemyShooted(15);
+        shot.GetComponent<Roamtown.Platform.Physics.Rigidbody>()!.Velocity = -HeroTransform.Forward * FireScript.BulletSpeed;
+        Host.RunSeconds(0.3f);
+        Assert.True(shot == null);
+        Assert.Equal(85, Hero.Health);
+    }
+
+    [Fact]
     public void Holding_the_mouse_button_fires_at_the_guns_rate_and_not_behind_the_pause_panel()
     {
         LoadAndSettle();
