@@ -33,6 +33,7 @@ public sealed class PointerTests : EngineTest
         });
         pointer = TargetPointer.Instance!;
         pointer.size = 30f;
+        pointer.distanceAbove = 20f;
         pointer.PointedTarget = target;
         Host.Step();
     }

@@ -20,6 +20,8 @@ public static class DayNightSetup
     {
         var card = HudWidgets.Element(root, ClockName, HudWidgets.Top, new Vector2(0f, -24f), new Vector2(220f, 86f));
         HudWidgets.Panel(card);
+        // Under the map and the pause panels, which cover the top centre.
+        card.SetAsFirstSibling();
         var time = HudWidgets.Label(card, "Text_Time", "08:00", 40, HudWidgets.Top, new Vector2(0f, -4f), new Vector2(220f, 50f));
         var day = HudWidgets.Label(card, "Text_Day", "DAY 1", 22, HudWidgets.Bottom, new Vector2(0f, 6f), new Vector2(220f, 30f),
             color: HudWidgets.Muted);
@@ -86,9 +88,9 @@ public static class DayNightSetup
         rain.Loop = true;
         rain.StartLifetime = 0.7f;
         rain.StartSpeed = 18f;
-        rain.StartSize = 0.06f;
-        rain.StartColor = new Color(0.75f, 0.82f, 0.95f, 0.55f);
-        rain.EndColor = new Color(0.75f, 0.82f, 0.95f, 0.3f);
+        rain.StartSize = 0.12f;
+        rain.StartColor = new Color(0.62f, 0.7f, 0.85f, 0.85f);
+        rain.EndColor = new Color(0.62f, 0.7f, 0.85f, 0.6f);
         rain.ConeAngle = 4f;
         rain.ShapeRadius = 14f;
         rain.EmissionRate = 700f;

@@ -42,6 +42,8 @@ public static class HudRadar
         var pointer = new GameObject("TargetPointer").AddComponent<TargetPointer>();
         pointer.arrow = HudRadarIcons.PointerArrow();
         pointer.size = 44f;
+        // Close over the target so the hovering arrow stays on screen for nearby goals.
+        pointer.distanceAbove = 4f;
         return manager;
     }
 
@@ -149,7 +151,7 @@ public static class HudRadar
         Caption(zoomIn.Button, "+");
         Bind(zoomIn.Button, minimap, m => m.Click_ZoomIn());
         var zoomOut = HudWidgets.RoundButton(card, "ZoomOut", HudWidgets.BottomRight, new Vector2(-70f, 70f), 84f, null);
-        Caption(zoomOut.Button, "−");
+        Caption(zoomOut.Button, "-");
         Bind(zoomOut.Button, minimap, m => m.Click_ZoomOut());
         var close = HudWidgets.RoundButton(card, "Close", HudWidgets.TopRight, new Vector2(-56f, -52f), 72f, null);
         Caption(close.Button, "X");
