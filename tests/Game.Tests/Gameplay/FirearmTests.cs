@@ -222,4 +222,31 @@ public sealed class FirearmTests : EngineTest
         Assert.True(Vector3.Distance(expected, velocity) < 0.01f, $"velocity {velocity}, expected {expected}");
         Assert.True(Vector3.Distance(gun.firingPoint!.Position, shot.Transform.Position) < 0.01f);
     }
+
+    [Fact]
+    public void An_explosion_shakes_the_camera_and_sounds_and_a_short_lived_object_goes_after_its_time()
+    {
+        AdvancedTPSCamera cam = null!;
+        Roamtown.Platform.Audio.AudioSource bang = null!;
+        GameObject flash = null!;
+        LoadScene(_ =>
+        {
+            cam = new GameObject("Main Camera").AddComponent<AdvancedTPSCamera>();
+            flash = new GameObject("Explosion");
+            bang = flash.AddComponent<Roamtown.Platform.Audio.AudioSource>();
+            bang.PlayOnAwake = false;
+            bang.Clip = Roamtown.Content.GameSounds.Get("bomb");
+            flash.AddComponent<ExplosionScript>().audioSource = bang;
+            flash.AddComponent<DestroyYourSelf>();
+        });
+
+        Host.Step(Step);
+        Assert.True(cam.fCamShakeImpulse > 0f && cam.fCamShakeImpulse <= ExplosionScript.ShakeImpulse);
+        Assert.True(bang.IsPlaying);
+        Host.Step(Step);
+        Host.RunSeconds(2.5f);
+        Assert.True(flash != null);
+        Host.RunSeconds(0.4f);
+        Assert.True(flash == null, "gone 3 s after it started");
+    }
 }
