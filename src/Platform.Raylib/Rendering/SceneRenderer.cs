@@ -437,13 +437,14 @@ public sealed unsafe class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if ((mask & (1 << renderer.Layer)) == 0 || renderer.SlotList.Count == 0)
+            if ((mask & (1 << renderer.Layer)) == 0)
             {
                 continue;
             }
 
+            // Lines and particles give themselves a default material while preparing, so slots are counted after.
             var mesh = renderer.PrepareDraw(camPos, out var world);
-            if (mesh is null || mesh.VertexCount == 0)
+            if (mesh is null || mesh.VertexCount == 0 || renderer.SlotList.Count == 0)
             {
                 continue;
             }

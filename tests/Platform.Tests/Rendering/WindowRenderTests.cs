@@ -9,7 +9,7 @@ namespace Roamtown.Platform.Tests.Rendering;
 public sealed class WindowRenderTests : EngineTest
 {
     [SkippableFact]
-    public void Sky_green_ground_and_red_box_render_where_expected()
+    public void Sky_green_ground_red_box_and_a_line_render_where_expected()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
         Skip.IfNot(RaylibLoads(), "raylib's native library cannot load on this platform.");
@@ -45,9 +45,12 @@ public sealed class WindowRenderTests : EngineTest
             var sky = RL.Raylib.GetImageColor(image, 160, 8);
             var ground = RL.Raylib.GetImageColor(image, 20, 230);
             var box = RL.Raylib.GetImageColor(image, 160, 150);
+            var line = RL.Raylib.GetImageColor(image, 82, 150);
             Assert.True(sky.B > 150 && sky.B > sky.R, $"sky pixel {sky.R},{sky.G},{sky.B}");
             Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"ground pixel {ground.R},{ground.G},{ground.B}");
             Assert.True(box.R > box.G + 80 && box.R > box.B + 80, $"box pixel {box.R},{box.G},{box.B}");
+            // A line with no material of its own takes the default one while preparing to draw.
+            Assert.True(line.R > 150 && line.G > 150 && line.B < 100, $"line pixel {line.R},{line.G},{line.B}");
         }
         finally
         {
@@ -73,6 +76,11 @@ public sealed class WindowRenderTests : EngineTest
         var box = Primitives.CreateObject(PrimitiveType.Cube, "Box", Material.Lit(new Color(0.9f, 0.1f, 0.1f)));
         box.Transform.Position = new Vector3(0f, 1f, 0f);
         box.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(-1.5f, 0.2f, -4f), new Vector3(-1.5f, 3f, -4f) });
+        line.StartWidth = line.EndWidth = 0.6f;
+        line.StartColor = line.EndColor = new Color(1f, 0.95f, 0.1f);
     }
 
     private static bool RaylibLoads()
