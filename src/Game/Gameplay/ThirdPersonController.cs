@@ -433,8 +433,8 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
         return hero == null || hero.bodyVisual == null || hero.bodyVisual.ActiveSelf;
     }
 
-    // The orbit camera's aim mode lives with the camera, which is not in this build yet: never aiming.
-    private static bool IsAiming() => false;
+    // Aiming over the shoulder rules out sprinting.
+    private static bool IsAiming() => AdvancedTPSCamera.Instance != null && AdvancedTPSCamera.Instance.aimingMode;
 
     private void SetAnimatorBool(int id, string? name, bool value)
     {

@@ -61,6 +61,21 @@ public sealed class LocomotionTests : GamePlayTest
     }
 
     [Fact]
+    public void Aiming_over_the_shoulder_walks_even_with_the_sprint_key_held()
+    {
+        LoadAndSettle();
+        Teleport(new Vector3(6f, 0.2f, -6f), 90f);
+        Host.RunSeconds(0.3f);
+        AdvancedTPSCamera.Instance!.aimingMode = true;
+        Keys.Hold(KeyCode.W, KeyCode.LeftShift);
+        Host.RunSeconds(1f);
+        Assert.Equal(Locomotion.MoveSpeed, Locomotion.targetSpeed);
+        AdvancedTPSCamera.Instance.aimingMode = false;
+        Host.Step();
+        Assert.Equal(Locomotion.SprintSpeed, Locomotion.targetSpeed);
+    }
+
+    [Fact]
     public void Jump_starts_on_release_and_a_second_release_within_half_a_second_is_ignored()
     {
         LoadAndSettle();
