@@ -3,8 +3,8 @@ using Roamtown.Platform.Rendering;
 namespace Roamtown.Platform.Raylib;
 
 /// <summary>
-/// One camera's instance batches. Kept per camera so a second view (the radar) does not make the main view's
-/// static batches look changed and re-send them every frame.
+/// One camera's instance batches and occlusion buffer. Kept per camera so a second view (the radar) does not make
+/// the main view's static batches look changed and re-send them every frame.
 /// </summary>
 internal sealed class CameraBatches
 {
@@ -14,6 +14,9 @@ internal sealed class CameraBatches
 
     /// <summary>Frames in a row the camera did not draw; its batches are freed after a while.</summary>
     public int IdleFrames;
+
+    /// <summary>This camera's occlusion buffer (its own, so cameras of other shapes do not make it reallocate).</summary>
+    public readonly OcclusionBuffer Occlusion = new(256);
 
     /// <summary>Frames left before occlusion culling is tried again for this camera (it hid too little).</summary>
     public int OcclusionRest;

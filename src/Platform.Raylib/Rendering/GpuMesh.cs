@@ -68,8 +68,21 @@ internal sealed unsafe class GpuMesh
         Parts = Array.Empty<RL.Mesh>();
     }
 
+    // Per part: the source triangles last uploaded and the source vertex behind each uploaded vertex, so a
+    // dynamic mesh whose triangles did not change (a skinned body, a trail of steady length) only rewrites its
+    // vertex streams in place instead of making new GPU buffers every frame.
+    private int[][] sentTriangles = Array.Empty<int[]>();
+    private int[][] sentSources = Array.Empty<int[]>();
+    private int sentVertexCount = -1;
+
     private void Upload()
     {
+        if (Source.IsDynamic && TryRefreshInPlace())
+        {
+            Version = Source.Version;
+            return;
+        }
+
         Free();
         var m = Source;
         Version = m.Version;
@@ -78,6 +91,9 @@ internal sealed unsafe class GpuMesh
         var uv = m.Uv;
         var colors = m.Colors;
         var parts = new RL.Mesh[m.SubMeshCount];
+        sentTriangles = new int[parts.Length][];
+        sentSources = new int[parts.Length][];
+        sentVertexCount = verts.Length;
         var remap = new int[verts.Length];
         var firstSource = new int[verts.Length];
         var welded = m.IsDynamic ? null : new Dictionary<VertexKey, int>();
@@ -139,25 +155,7 @@ internal sealed unsafe class GpuMesh
                 Colors = (byte*)RL.Raylib.MemAlloc((uint)(count * 4)),
             };
 
-            void Put(int dst, int src)
-            {
-                var p = verts[src];
-                rm.Vertices[dst * 3] = p.X;
-                rm.Vertices[dst * 3 + 1] = p.Y;
-                rm.Vertices[dst * 3 + 2] = p.Z;
-                var n = normals[src];
-                rm.Normals[dst * 3] = n.X;
-                rm.Normals[dst * 3 + 1] = n.Y;
-                rm.Normals[dst * 3 + 2] = n.Z;
-                var t = uv.Length == verts.Length ? uv[src] : Vector2.Zero;
-                rm.TexCoords[dst * 2] = t.X;
-                rm.TexCoords[dst * 2 + 1] = t.Y;
-                Color32 c = colors.Length == verts.Length ? colors[src] : Color.White;
-                rm.Colors[dst * 4] = c.R;
-                rm.Colors[dst * 4 + 1] = c.G;
-                rm.Colors[dst * 4 + 2] = c.B;
-                rm.Colors[dst * 4 + 3] = c.A;
-            }
+            void Put(int dst, int src) => Write(rm, dst, src, verts, normals, uv, colors);
 
             if (indexed)
             {
@@ -182,9 +180,88 @@ internal sealed unsafe class GpuMesh
 
             RL.Raylib.UploadMesh(ref rm, m.IsDynamic);
             parts[s] = rm;
+            if (m.IsDynamic && indexed)
+            {
+                sentTriangles[s] = (int[])tris.Clone();
+                sentSources[s] = firstSource.AsSpan(0, used).ToArray();
+            }
         }
 
         Parts = parts;
+    }
+
+    private static void Write(RL.Mesh rm, int dst, int src, Vector3[] verts, Vector3[] normals, Vector2[] uv, Color[] colors)
+    {
+        var p = verts[src];
+        rm.Vertices[dst * 3] = p.X;
+        rm.Vertices[dst * 3 + 1] = p.Y;
+        rm.Vertices[dst * 3 + 2] = p.Z;
+        var n = normals[src];
+        rm.Normals[dst * 3] = n.X;
+        rm.Normals[dst * 3 + 1] = n.Y;
+        rm.Normals[dst * 3 + 2] = n.Z;
+        var t = uv.Length == verts.Length ? uv[src] : Vector2.Zero;
+        rm.TexCoords[dst * 2] = t.X;
+        rm.TexCoords[dst * 2 + 1] = t.Y;
+        Color32 c = colors.Length == verts.Length ? colors[src] : Color.White;
+        rm.Colors[dst * 4] = c.R;
+        rm.Colors[dst * 4 + 1] = c.G;
+        rm.Colors[dst * 4 + 2] = c.B;
+        rm.Colors[dst * 4 + 3] = c.A;
+    }
+
+    private bool TryRefreshInPlace()
+    {
+        var m = Source;
+        var verts = m.Vertices;
+        if (verts.Length != sentVertexCount || m.SubMeshCount != Parts.Length)
+        {
+            return false;
+        }
+
+        for (int s = 0; s < Parts.Length; s++)
+        {
+            var sent = sentTriangles[s];
+            if (sent is null)
+            {
+                // A part left out (no triangles) must still have none; one sent unindexed is sent again.
+                if (Parts[s].VaoId != 0 || m.GetTriangles(s).Length != 0)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            if (!m.GetTriangles(s).AsSpan().SequenceEqual(sent))
+            {
+                return false;
+            }
+        }
+
+        var normals = m.Normals.Length == verts.Length ? m.Normals : SmoothNormals(m);
+        for (int s = 0; s < Parts.Length; s++)
+        {
+            var sources = sentSources[s];
+            if (sources is null)
+            {
+                continue;
+            }
+
+            var rm = Parts[s];
+            for (int j = 0; j < sources.Length; j++)
+            {
+                Write(rm, j, sources[j], verts, normals, m.Uv, m.Colors);
+            }
+
+            int count = sources.Length;
+            RL.Raylib.UpdateMeshBuffer(rm, 0, rm.Vertices, count * 3 * sizeof(float), 0);
+            RL.Raylib.UpdateMeshBuffer(rm, 1, rm.TexCoords, count * 2 * sizeof(float), 0);
+            RL.Raylib.UpdateMeshBuffer(rm, 2, rm.Normals, count * 3 * sizeof(float), 0);
+            RL.Raylib.UpdateMeshBuffer(rm, 3, rm.Colors, count * 4, 0);
+        }
+
+        return true;
     }
 
     private readonly record struct VertexKey(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color);

@@ -17,6 +17,7 @@ namespace Roamtown.Platform.Raylib;
 public sealed unsafe class SceneRenderer
 {
     private const int MaxLights = 8;
+    private const float DetailReferencePixels = 720f;
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -33,7 +34,6 @@ public sealed unsafe class SceneRenderer
     private readonly List<DrawItem> singles = new();
     private readonly List<Candidate> candidates = new();
     private readonly List<OccluderPick> occluderOrder = new();
-    private readonly OcclusionBuffer occluders = new(256);
     // Occluders: meshes of at most 128 triangles covering a fifth of the view height, nearest first, 2,000
     // triangles in all. When a camera's buffer hides under a tenth of what it tests, it rests for 8 frames.
     private const float OccluderMinFraction = 0.2f;
@@ -477,7 +477,7 @@ public sealed unsafe class SceneRenderer
         bool occlusion = UseOcclusion && !ortho && set.OcclusionRest-- <= 0;
         if (occlusion)
         {
-            DrawOccluders(view, fov, cam.Aspect, near);
+            DrawOccluders(set.Occlusion, view, fov, cam.Aspect, near);
         }
 
         int hiddenBefore = ObjectsOccluded;
@@ -485,7 +485,7 @@ public sealed unsafe class SceneRenderer
         foreach (ref var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates))
         {
             var mesh = c.Mesh;
-            if (occlusion && !c.IsOccluder && occluders.IsHidden(mesh.Bounds, c.World))
+            if (occlusion && !c.IsOccluder && set.Occlusion.IsHidden(mesh.Bounds, c.World))
             {
                 ObjectsOccluded++;
                 continue;
@@ -493,7 +493,9 @@ public sealed unsafe class SceneRenderer
 
             if (UseDetailLevels && mesh.SimplerMesh is not null)
             {
-                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight, mesh.Bounds.Size.Length());
+                // Levels switch at a pixel size: thresholds are fractions of a 720-pixel view, so a small radar
+                // view takes coarse levels early and a 1080p one keeps detail a little longer.
+                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight * DetailReferencePixels / viewPixels, mesh.Bounds.Size.Length());
                 if (!ReferenceEquals(chosen, mesh))
                 {
                     ObjectsSimplified++;
@@ -551,7 +553,7 @@ public sealed unsafe class SceneRenderer
     }
 
     // The nearest big, simple, opaque meshes go into the occlusion buffer, within a triangle budget.
-    private void DrawOccluders(Matrix4x4 view, float fov, float aspect, float near)
+    private void DrawOccluders(OcclusionBuffer occluders, Matrix4x4 view, float fov, float aspect, float near)
     {
         occluders.Begin(view, fov, aspect, near, false);
         occluderOrder.Clear();

@@ -27,6 +27,7 @@ internal sealed unsafe class FrameStats
     private long objects;
     private long triangles;
     private long occluded;
+    private long allocatedAtStart = -1;
     private long simplified;
 
     private FrameStats(int every, bool sync)
@@ -116,10 +117,17 @@ internal sealed unsafe class FrameStats
             stageSums[i] += Ms(stages[(int)Heavy[i]]);
         }
 
+        if (allocatedAtStart < 0)
+        {
+            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+
         if (++frames < every)
         {
             return;
         }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
 
         line.Clear();
         double frame = sums[(int)Slot.Frame] / frames;
@@ -131,8 +139,9 @@ internal sealed unsafe class FrameStats
 
         line.Append($"), walk {sums[(int)Slot.Walk] / frames:0.00}, upload {sums[(int)Slot.Upload] / frames:0.00}, 3D {sums[(int)Slot.Draw3D] / frames:0.00}");
         line.Append($", UI {sums[(int)Slot.Ui] / frames:0.00}, swap {sums[(int)Slot.Swap] / frames:0.00}");
-        line.Append($"; {drawCalls / frames} draws, {objects / frames} objects ({occluded / frames} hidden, {simplified / frames} simplified), {triangles / frames / 1000} k triangles{(glFinish != null ? " [sync]" : string.Empty)}");
+        line.Append($"; {drawCalls / frames} draws, {objects / frames} objects ({occluded / frames} hidden, {simplified / frames} simplified), {triangles / frames / 1000} k triangles, {allocated / frames} B allocated/frame{(glFinish != null ? " [sync]" : string.Empty)}");
         Log.Info(line.ToString());
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(sums);
         Array.Clear(stageSums);
         frames = 0;

@@ -53,10 +53,8 @@ public static class Primitives
         return go;
     }
 
-    /// <summary>
-    /// Screen fractions (of the view height) below which each level of a round primitive gives way to the next:
-    /// full detail down to about 86 pixels tall at 720p, the coarsest below about 14.
-    /// </summary>
+    // Screen fractions (of the view height) below which each level of a round primitive gives way to the next:
+    // full detail down to about 86 pixels tall on a 720-pixel view, the coarsest below about 14.
     private static readonly float[] DetailFractions = { 0.12f, 0.05f, 0.02f };
 
     // Links round primitives into a chain of ever fewer segments, switched by how tall they are on screen.
