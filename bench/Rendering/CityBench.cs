@@ -12,7 +12,7 @@ namespace Roamtown.Bench.Rendering;
 /// alternating in short phases so a load change on the machine hits both alike.
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- rendering
 /// Options (environment): CITY_W / CITY_H window size; CITY_VIEW "x,y,z,tx,ty,tz" camera; CITY_CAR_LOD=0 cars
-/// without their one-box far level; ROAMTOWN_RENDER_OFF=lod,cull,sort,scale switches renderer steps off;
+/// without their one-box far level; ROAMTOWN_RENDER_OFF=lod,cull,occl,sort,scale switches renderer steps off (the same switch works in the game);
 /// ROAMTOWN_FRAME_STATS=N[,sync] prints where frames go.
 /// </summary>
 internal static class CityBench
