@@ -122,30 +122,9 @@ internal static class HudPanels
         var rt = HudWidgets.Element(card, name, HudWidgets.Right(), position, new Vector2(380f, 48f));
         var hit = rt.GameObject.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var track = HudWidgets.Stretch(rt, "Track");
-        track.Stretch(0f, 16f, 0f, 16f);
-        var trackImage = track.GameObject.AddComponent<Image>();
-        trackImage.Color = HudWidgets.Track;
-        trackImage.CornerRadius = 8f;
-        trackImage.RaycastTarget = false;
-        var fill = HudWidgets.Stretch(track, "Fill");
-        var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Color = HudWidgets.Accent;
-        fillImage.CornerRadius = 8f;
-        fillImage.RaycastTarget = false;
-        var area = HudWidgets.Stretch(rt, "HandleArea");
-        area.Stretch(22f, 0f, 22f, 0f);
-        var handle = RectTransform.Create("Handle", area);
-        handle.SizeDelta = new Vector2(44f, 0f);
-        var knob = handle.GameObject.AddComponent<Image>();
-        knob.Color = HudWidgets.TextColor;
-        knob.CornerRadius = 22f;
-        var slider = rt.GameObject.AddComponent<Slider>();
+        var slider = HudWidgets.SliderParts(rt, vertical: false);
         slider.MinValue = min;
         slider.MaxValue = max;
-        slider.TargetGraphic = knob;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
         return slider;
     }
 

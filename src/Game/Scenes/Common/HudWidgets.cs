@@ -214,4 +214,57 @@ public static class HudWidgets
         layer.GameObject.SetActive(false);
         return (layer.GameObject, card);
     }
+
+    /// <summary>
+    /// The track, accent fill and round handle every HUD slider has, on <paramref name="rt"/>: a thick upright one
+    /// (the flight sliders) or a slim level one (the settings).
+    /// </summary>
+    public static Slider SliderParts(RectTransform rt, bool vertical)
+    {
+        float radius = vertical ? 10f : 8f;
+        var track = Stretch(rt, "Track");
+        if (vertical)
+        {
+            track.Stretch(32f, 24f, 32f, 24f);
+        }
+        else
+        {
+            track.Stretch(0f, 16f, 0f, 16f);
+        }
+
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Color = Track;
+        trackImage.CornerRadius = radius;
+        trackImage.RaycastTarget = false;
+        var fill = Stretch(track, "Fill");
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Color = Accent;
+        fillImage.CornerRadius = radius;
+        fillImage.RaycastTarget = false;
+        var area = Stretch(rt, "HandleArea");
+        if (vertical)
+        {
+            area.Stretch(0f, 24f, 0f, 24f);
+        }
+        else
+        {
+            area.Stretch(22f, 0f, 22f, 0f);
+        }
+
+        var handle = RectTransform.Create("Handle", area);
+        handle.SizeDelta = vertical ? new Vector2(0f, 44f) : new Vector2(44f, 0f);
+        var knob = handle.GameObject.AddComponent<Image>();
+        knob.Color = TextColor;
+        knob.CornerRadius = 22f;
+        var slider = rt.GameObject.AddComponent<Slider>();
+        if (vertical)
+        {
+            slider.Direction = SliderDirection.BottomToTop;
+        }
+
+        slider.TargetGraphic = knob;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        return slider;
+    }
 }
