@@ -53,31 +53,10 @@ public class DeterminismTests : PhysicsTest
         bomb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         bodies.Add(bomb);
 
-        var hero = new GameObject("Hero");
-        hero.Transform.Position = new Vector3(-3f, 0f, 3f);
-        var walker = hero.AddComponent<CharacterController>();
-        walker.Height = 1.8f;
-        walker.Radius = 0.3f;
-        walker.Center = new Vector3(0f, 0.9f, 0f);
+        var walker = Walker(new Vector3(-3f, 0f, 3f));
 
-        var car = new GameObject("Car");
-        car.Transform.Position = new Vector3(0f, 0.3f, 20f);
-        var chassis = car.AddComponent<BoxCollider>();
-        chassis.Size = new Vector3(1.8f, 0.6f, 4f);
-        chassis.Center = new Vector3(0f, 0.6f, 0f);
-        var carBody = car.AddComponent<Rigidbody>();
-        carBody.Mass = 1200f;
+        var (carBody, wheels) = FourWheelCar(new Vector3(0f, 0.3f, 20f));
         bodies.Add(carBody);
-        var wheels = new WheelCollider[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var w = new GameObject("Wheel");
-            w.Transform.SetParent(car.Transform, false);
-            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.45f, i < 2 ? 1.3f : -1.3f);
-            wheels[i] = w.AddComponent<WheelCollider>();
-            wheels[i].Radius = 0.35f;
-            wheels[i].SuspensionDistance = 0.25f;
-        }
 
         var driver = new GameObject("Driver").AddComponent<Driver>();
         driver.Walker = walker;

@@ -63,6 +63,42 @@ public abstract class PhysicsTest : EngineTest
     }
 
     /// <summary>Runs whole fixed steps (0.02 s each) through the frame loop.</summary>
+    /// <summary>A walking-sized character capsule standing at <paramref name="feet"/>.</summary>
+    protected static CharacterController Walker(Vector3 feet)
+    {
+        var hero = new GameObject("Hero");
+        hero.Transform.Position = feet;
+        var walker = hero.AddComponent<CharacterController>();
+        walker.Height = 1.8f;
+        walker.Radius = 0.3f;
+        walker.Center = new Vector3(0f, 0.9f, 0f);
+        return walker;
+    }
+
+    /// <summary>A 1,200 kg box car on four wheel colliders (front pair first, left before right).</summary>
+    protected static (Rigidbody Body, WheelCollider[] Wheels) FourWheelCar(Vector3 position)
+    {
+        var car = new GameObject("Car");
+        car.Transform.Position = position;
+        var chassis = car.AddComponent<BoxCollider>();
+        chassis.Size = new Vector3(1.8f, 0.6f, 4f);
+        chassis.Center = new Vector3(0f, 0.6f, 0f);
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 1200f;
+        var wheels = new WheelCollider[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = new GameObject("Wheel");
+            w.Transform.SetParent(car.Transform, false);
+            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.45f, i < 2 ? 1.3f : -1.3f);
+            wheels[i] = w.AddComponent<WheelCollider>();
+            wheels[i].Radius = 0.35f;
+            wheels[i].SuspensionDistance = 0.25f;
+        }
+
+        return (body, wheels);
+    }
+
     protected void Steps(int n)
     {
         for (int i = 0; i < n; i++)
