@@ -102,9 +102,9 @@ public sealed class AircraftFlyingSystem : Behaviour
 
         float dt = Time.DeltaTime;
         FlightRules.Blend(rollRootTransform, new Vector3(0f, 0f, targetMeshLocalRotationZ), meshRollTurningSmoothingFactor, dt);
-        var e = meshRootTransform.LocalEulerAngles;
+        var e = FlightRules.EulerNear(meshRootTransform.LocalRotation, targetMeshLocalRotationY);
         FlightRules.Blend(meshRootTransform, new Vector3(targetMeshLocalRotationX, e.Y, e.Z), meshPitchTurningSmoothingFactor, dt);
-        e = meshRootTransform.LocalEulerAngles;
+        e = FlightRules.EulerNear(meshRootTransform.LocalRotation, targetMeshLocalRotationY);
         FlightRules.Blend(meshRootTransform, new Vector3(e.X, targetMeshLocalRotationY, e.Z), meshYawTurningSmoothingFactor, dt);
 
         powerFactor = FlightRules.PowerStep(calculatePowerConsumption, boosting, ref currentPower, maximumPower, powerDecreaseSpeed,

@@ -14,6 +14,18 @@ public static class FlightRules
         t.LocalRotation = Quat.Lerp(t.LocalRotation, Quat.Euler(euler), k * dt);
 
     /// <summary>
+    /// The Euler angles of <paramref name="q"/> (degrees, z then x then y) written the way whose yaw lies nearest
+    /// <paramref name="yawHint"/>. Past a vertical nose the plain read-back jumps to the twin form (180 − x, y + 180,
+    /// z + 180); driving a visual toward a target built from that twin would pull it back and it could never loop.
+    /// </summary>
+    public static Vector3 EulerNear(Quaternion q, float yawHint)
+    {
+        var e = Quat.ToEuler(q);
+        var twin = new Vector3(180f - e.X, e.Y + 180f, e.Z + 180f);
+        return MathF.Abs(Mathf.DeltaAngle(yawHint, e.Y)) <= MathF.Abs(Mathf.DeltaAngle(yawHint, twin.Y)) ? e : twin;
+    }
+
+    /// <summary>
     /// Drains power and returns the speed factor: the curve at the spent fraction. The cruising rate is the larger
     /// one by design, so a boosting flyer drains <paramref name="rate"/> and a cruising one <paramref name="rateWhenBoosting"/>.
     /// </summary>

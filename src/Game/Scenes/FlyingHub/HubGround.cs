@@ -17,7 +17,7 @@ public static class HubGround
     public const string RoadName = "Road";
     public const float RunwayX = 141f;
     public const float RunwayStartZ = 480f;
-    public const float RunwayLength = 900f;
+    public const float RunwayLength = 1800f;
 
     private static readonly Color Grass = new(0.42f, 0.62f, 0.32f);
     private static readonly Color Asphalt = new(0.3f, 0.31f, 0.33f);
