@@ -56,6 +56,7 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        MissionZones.Place(Layout, canvas.Transform);
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }
