@@ -68,7 +68,7 @@ public sealed class WorldScriptTests : EngineTest
         Assert.Equal(removed, go == null);
         if (!removed)
         {
-            Assert.Equal(goesOff, !go.ActiveSelf);
+            Assert.Equal(goesOff, !go!.ActiveSelf);
         }
     }
 
