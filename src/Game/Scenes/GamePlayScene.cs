@@ -40,14 +40,16 @@ public static class GamePlayScene
     {
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
-        CityBuilder.Build(Layout);
+        var city = CityBuilder.Build(Layout);
         var flags = Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
+        WaterEffects.Build(city, hero.GetComponent<ThirdPersonController>()!);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
         Pickups.Place(Layout);
+        HeroRides.Place(Layout);
         PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
@@ -134,6 +136,7 @@ public static class GamePlayScene
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
+        HeroRides.Attach(hero, body);
         return player;
     }
 
