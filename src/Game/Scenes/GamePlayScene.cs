@@ -57,6 +57,7 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
