@@ -11,6 +11,9 @@ internal static class Program
             case "core":
                 Core.EngineOverheadBench.Run();
                 return 0;
+            case "churn":
+                Core.ChurnBench.Run(args.Skip(1).ToArray());
+                return 0;
             case "rendering":
                 return Rendering.RenderBench.Run(args.Skip(1).ToArray());
             case "animation":
@@ -23,7 +26,7 @@ internal static class Program
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation, physics");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, navigation, animation, physics");
                 return 2;
         }
     }

@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         bodies.Add(rb);
+        rb.UpdateRenderPose();
         if (rb.HasRotationLocks)
         {
             lockedBodies.Add(rb);
@@ -190,6 +191,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.colliders.Clear();
         JWorld.Remove(b);
         rb.jBody = null;
+        rb.UpdateRenderPose();
         bodies.Remove(rb);
         lockedBodies.Remove(rb);
         foreach (var c in moved)
