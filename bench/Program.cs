@@ -22,11 +22,14 @@ internal static class Program
             case "navigation":
                 Navigation.NavigationBench.Run();
                 return 0;
+            case "static-step":
+                Physics.StaticStepBench.Run(args.Skip(1).ToArray());
+                return 0;
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, navigation, animation, physics");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, navigation, animation, physics, static-step");
                 return 2;
         }
     }

@@ -59,6 +59,7 @@ public static class GamePlayScene
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
         MissionZones.Place(Layout, canvas.Transform);
+        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }
