@@ -17,13 +17,16 @@ public sealed class WaterEffectTests : GamePlayTest
         var lake = GameObject.Find(Content.CityBuilder.WaterName)!;
         var effect = lake.GetComponent<WaterEffect>()!;
         Host.Step();
-        float start = Time.Elapsed;
-        float Offset() => effect.rend!.Material!.GetTextureOffset(WaterEffect.MainTex).X;
+        var material = effect.rend!.Material!;
+        float Offset() => material.GetTextureOffset(WaterEffect.MainTex).X;
+        float first = Offset();
         Host.RunSeconds(2.5f);
-        float expected = (Time.Elapsed * 0.1f) % 1f;
-        Assert.Equal(expected, Offset(), 3);
-        Assert.True(Time.Elapsed - start > 2.4f);
-        Assert.Equal(0f, effect.rend.Material!.GetTextureOffset(WaterEffect.MainTex).Y);
+        Assert.Equal(0.25f, (Offset() - first + 1f) % 1f, 2);
+        Assert.Equal(0f, material.GetTextureOffset(WaterEffect.MainTex).Y);
+
+        // Ten seconds on, the surface is back where it was.
+        Host.RunSeconds(10f);
+        Assert.Equal(0.25f, (Offset() - first + 1f) % 1f, 2);
     }
 
     [Fact]
