@@ -38,7 +38,6 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
         CityBuilder.Build(Layout);
@@ -58,6 +57,10 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        MissionZones.Place(Layout, canvas.Transform);
+        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        // Last, so every static collider of the city is in it.
+        CityNavigation.Build(scene, Layout);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>

@@ -152,7 +152,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         }
 
         bool skinned = m.BoneWeights.Length == m.VertexCount && bones.Length > 0;
-        localToWorld = skinned ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
+        localToWorld = skinned ? Matrix4x4.Identity : Transform.RenderMatrix;
         if (baked is null)
         {
             baked = new Mesh(m.Name + " (Skinned)");
