@@ -132,7 +132,7 @@ public sealed class HelicopterTests : RideTest
         Assert.Equal(explodes, Hero.Health <= 0);
         if (!explodes && tag == "Ground")
         {
-            Assert.True(heli.IsOnGround);
+            Assert.True(heli!.IsOnGround);
         }
     }
 }
