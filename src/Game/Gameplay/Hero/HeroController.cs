@@ -278,7 +278,8 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     /// <summary>The interact action: the key's release on the keyboard, or the HUD's interact button.</summary>
     public void CheckInteractionInputs()
     {
-        if (InteractedItem == null)
+        var cam = AdvancedTPSCamera.Instance;
+        if (InteractedItem == null || (cam != null && cam.aimingMode))
         {
             return;
         }
@@ -394,7 +395,9 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     /// <summary>Sleeps for a second: capsule and locomotion off, then on again.</summary>
     public IEnumerator SleepNow()
     {
+        var cam = AdvancedTPSCamera.Instance;
         SetMovementEnabled(false);
+        SetCameraEnabled(cam, false);
         if (DayNightManager.Instance != null)
         {
             DayNightManager.Instance.Sleep();
@@ -402,6 +405,15 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
 
         yield return new WaitForSeconds(1f);
         SetMovementEnabled(true);
+        SetCameraEnabled(cam, true);
+    }
+
+    private static void SetCameraEnabled(AdvancedTPSCamera? cam, bool on)
+    {
+        if (cam != null)
+        {
+            cam.Enabled = on;
+        }
     }
 
     /// <summary>On the touch scheme keeps the interact button showing; called at get-off.</summary>

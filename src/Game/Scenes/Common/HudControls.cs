@@ -84,15 +84,21 @@ internal static class HudControls
 
         var pistol = Slot(bar, "Button_Pistol", 75f, HudIcons.Pistol, keyboard ? "2" : null);
         pistol.OnClick.AddPersistentListener(hud, h => h.Click_GetWeapon((int)WeaponType.Pistol));
+        // The slots count clicks for the ad layer without a label: a bare number on a weapon says nothing to a player.
         GameHud.Bind(pistol, hud, h => h.OnButtonClicked());
-        hud.counterText = HudWidgets.Badge(pistol.Transform, "2");
         hud.Button_Pistol = pistol.GameObject;
 
         var uzi = Slot(bar, "Button_Uzi", 225f, HudIcons.Uzi, keyboard ? "3" : null);
         uzi.OnClick.AddPersistentListener(hud, h => h.Click_GetWeapon((int)WeaponType.Uzi));
         GameHud.Bind(uzi, hud, h => h.OnButton_UziClicked());
-        hud.counterText1 = HudWidgets.Badge(uzi.Transform, "2");
         hud.Button_Uzi = uzi.GameObject;
+
+        var highlight = bar.GameObject.AddComponent<WeaponBarHighlight>();
+        highlight.Fists = (Image)fists.TargetGraphic!;
+        highlight.Bat = (Image)bat.TargetGraphic!;
+        highlight.Pistol = (Image)pistol.TargetGraphic!;
+        highlight.Uzi = (Image)uzi.TargetGraphic!;
+        highlight.Outline = HudWidgets.Accent;
 
         // The quick "draw the sub-machine gun" button sits with the fire controls on touch screens.
         var gunOn = HudWidgets.RoundButton(parent, "Button_WeaponOn", BR, new Vector2(-90f, 690f), 100f, HudIcons.Uzi);
