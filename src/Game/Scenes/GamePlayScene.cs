@@ -47,6 +47,7 @@ public static class GamePlayScene
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
+        CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
         PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);

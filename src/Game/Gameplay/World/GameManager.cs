@@ -157,6 +157,10 @@ public sealed class GameManager : Behaviour
 
         DollMaterial.MainTexture = DollTexture[index];
         DollMaterial.SetTexture(DetailAlbedoMap, DollTexture[index]);
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.Click_CloseInventory();
+        }
     }
 
     /// <summary>Asks the ad layer for an interstitial; there is no ad layer in this build, so nothing is asked.</summary>
@@ -189,6 +193,11 @@ public sealed class GameManager : Behaviour
         SetActive(MainCanvas, true);
         SetActive(MainCamera, true);
         SetActive(GunsCanvas, true);
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.OnButtons();
+        }
+
         SetActive(CompleteUi, true);
         currentCarIndex = -1;
         activeCar = null;

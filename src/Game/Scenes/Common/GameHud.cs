@@ -53,6 +53,12 @@ public static class GameHud
         HudStatus.Build(hud, root, keyboard);
 
         HudPanels.Build(hud, root);
+        var inOut = InventoryManager.Instance != null ? InventoryManager.Instance.Button_WeaponInOut : null;
+        if (keyboard && inOut != null)
+        {
+            HudWidgets.KeyHint(inOut.Transform, KeyCode.F.ToString(), 4f);
+        }
+
         return hud;
     }
 
