@@ -471,7 +471,13 @@ public sealed unsafe class SceneRenderer
 
             candidates.Add(new Candidate
             {
-                Renderer = renderer, Mesh = mesh, World = world, Center = center, Scale = scale, Nearest = nearest, ViewHeight = viewHeight,
+                Renderer = renderer,
+                Mesh = mesh,
+                World = world,
+                Center = center,
+                Scale = scale,
+                Nearest = nearest,
+                ViewHeight = viewHeight,
                 Fraction = 2f * radius / viewHeight,
             });
         }
@@ -527,8 +533,12 @@ public sealed unsafe class SceneRenderer
                 {
                     blended.Add(new DrawItem
                     {
-                        Distance = Vector3.DistanceSquared(c.Center, camPos), Transform = Matrix4x4.Transpose(c.World), Mesh = gpu, Part = part,
-                        Material = material, Block = block,
+                        Distance = Vector3.DistanceSquared(c.Center, camPos),
+                        Transform = Matrix4x4.Transpose(c.World),
+                        Mesh = gpu,
+                        Part = part,
+                        Material = material,
+                        Block = block,
                     });
                 }
                 else if (!instancing || block is not null)
