@@ -44,6 +44,7 @@ public static class HubHud
             hub.controlTexts[id - 1] = panel.GameObject;
         }
 
+        HubGate.BackToCity(root);
         var layer = UiKit.Layer(root, "FlyerLayer");
         hub.flyerLayer = layer.GameObject;
         Readouts(hub, layer);
