@@ -72,6 +72,7 @@ internal sealed class NavSystem : EngineSystem
     protected internal override void OnAnimate(float deltaTime)
     {
         long t0 = Stopwatch.GetTimestamp();
+        BuildLayers();
         ServeRequests();
         long t1 = Stopwatch.GetTimestamp();
         LastSearchTicks = t1 - t0;
@@ -173,6 +174,20 @@ internal sealed class NavSystem : EngineSystem
 
     private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
+    /// <summary>Builds search layers that agents wait for, a slice a frame, across the graphs in use.</summary>
+    private static void BuildLayers()
+    {
+        int budget = NavMesh.LayerBuildWorkPerFrame;
+        var graphs = NavMesh.Graphs;
+        for (int i = 0; i < graphs.Count && budget > 0; i++)
+        {
+            if (graphs[i].IsBuildingLayers)
+            {
+                budget -= graphs[i].BuildLayers(budget);
+            }
+        }
+    }
+
     /// <summary>Serves waiting requests made before this frame, until the search budget is spent.</summary>
     internal void ServeRequests()
     {
@@ -181,7 +196,8 @@ internal sealed class NavSystem : EngineSystem
         int spent = 0;
         bool servedOne = false;
         int served = 0;
-        while (requests.Count > 0)
+        int waiting = 0;
+        while (requests.Count > waiting)
         {
             var (agent, request) = requests.Peek();
             if (!agent.Wants(request))
@@ -198,7 +214,16 @@ internal sealed class NavSystem : EngineSystem
             requests.Dequeue();
             try
             {
-                spent += agent.ServeRequest();
+                int work = agent.ServeRequest();
+                if (work < 0)
+                {
+                    // Its layer is still being built: to the back, behind requests that can be served now.
+                    requests.Enqueue((agent, request));
+                    waiting++;
+                    continue;
+                }
+
+                spent += work;
             }
             catch (Exception ex)
             {
