@@ -19,11 +19,13 @@ internal static class Program
             case "navigation":
                 Navigation.NavigationBench.Run();
                 return 0;
+            case "people":
+                return People.PeopleBench.Run(args.Skip(1).ToArray());
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation, physics");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation, physics, people");
                 return 2;
         }
     }
