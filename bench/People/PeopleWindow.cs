@@ -35,6 +35,7 @@ internal static class PeopleWindow
         var clock = Stopwatch.StartNew();
         var wall = new double[2];
         var engine = new double[2];
+        var walk = new double[2];
         var calls = new int[2];
         var triangles = new long[2];
         var counted = new int[2];
@@ -55,6 +56,7 @@ internal static class PeopleWindow
                 }
 
                 engine[kind] += ticks * 1000.0 / Stopwatch.Frequency;
+                walk[kind] += r.CollectTicks * 1000.0 / Stopwatch.Frequency;
                 calls[kind] = r.DrawCalls;
                 triangles[kind] = r.TrianglesDrawn;
                 counted[kind]++;
@@ -76,7 +78,8 @@ internal static class PeopleWindow
         for (int i = 0; i < 2; i++)
         {
             int n = Math.Max(1, counted[i]);
-            Console.WriteLine($"{names[i],-15} {wall[i] / n,7:0.00} ms/frame {calls[i],5} draw calls {triangles[i] / 1000,5} k triangles; engine {engine[i] / n:0.00} ms");
+            Console.WriteLine($"{names[i],-15} {wall[i] / n,7:0.00} ms/frame {calls[i],5} draw calls {triangles[i] / 1000,5} k triangles; engine {engine[i] / n:0.00} ms, "
+                + $"renderer walk (culling, detail, skinning) {walk[i] / n:0.00} ms");
         }
 
         return code;

@@ -154,6 +154,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         }
 
         Bake(m, target, shapes: true, worldSpace);
+        target.RecalculateBounds();
     }
 
     // The renderer culls and picks a level on the undeformed mesh, whose bounds the content keeps generous.
@@ -251,8 +252,8 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
             }
         }
 
+        // The window culls on the undeformed mesh, so only baking for callers refreshes the bounds.
         Deform(m, shapes, worldSpace, target.Vertices, target.Normals);
-        target.RecalculateBounds();
         target.MarkChanged();
     }
 
@@ -282,22 +283,44 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         }
 
         bool dq = PrepareBones(m, worldSpace);
-        var weights = m.BoneWeights;
+        var weights = m.BoneWeights.AsSpan(0, n);
+        var source = positions.AsSpan(0, n);
+        var sourceNormals = normals.AsSpan(0, n);
+        var outP = outPositions.AsSpan(0, n);
+        var outN = outNormals.AsSpan(0, n);
+        var skin = this.skin.AsSpan();
         int boneCount = skin.Length;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < weights.Length; i++)
         {
-            var bw = weights[i];
-            var v = positions[i];
-            var nn = normals[i];
+            ref readonly var bw = ref weights[i];
+            var v = source[i];
+            var nn = sourceNormals[i];
             if (bw.Weight1 == 0f && bw.Weight0 == 1f && (uint)bw.BoneIndex0 < (uint)boneCount)
             {
-                ref var s0 = ref skin[bw.BoneIndex0];
-                outPositions[i] = Vector3.Transform(v, s0);
-                outNormals[i] = Vector3.TransformNormal(nn, s0);
+                ref readonly var s0 = ref skin[bw.BoneIndex0];
+                outP[i] = Vector3.Transform(v, s0);
+                outN[i] = Vector3.TransformNormal(nn, s0);
+            }
+            else if (dq && bw.Weight2 == 0f && (uint)bw.BoneIndex0 < (uint)boneCount && (uint)bw.BoneIndex1 < (uint)boneCount)
+            {
+                // Most blended skin sits between two bones: the same blend as below, unrolled.
+                var r0 = real[bw.BoneIndex0];
+                var r1 = real[bw.BoneIndex1];
+                float w1 = Quaternion.Dot(r0, r1) < 0f ? -bw.Weight1 : bw.Weight1;
+                var r = r0 * bw.Weight0 + r1 * w1;
+                var d = dual[bw.BoneIndex0] * bw.Weight0 + dual[bw.BoneIndex1] * w1;
+                float inverse = 1f / r.Length();
+                r *= inverse;
+                d *= inverse;
+                var rv = new Vector3(r.X, r.Y, r.Z);
+                var dv = new Vector3(d.X, d.Y, d.Z);
+                float total = bw.Weight0 + bw.Weight1;
+                outP[i] = (Vector3.Transform(v, r) + 2f * (r.W * dv - d.W * rv + Vector3.Cross(rv, dv))) * total;
+                outN[i] = Vector3.Transform(nn, r);
             }
             else if (dq)
             {
-                BlendDual(bw, v, nn, out outPositions[i], out outNormals[i]);
+                BlendDual(bw, v, nn, out outP[i], out outN[i]);
             }
             else
             {
@@ -307,8 +330,8 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
                 Accumulate(bw.BoneIndex1, bw.Weight1, v, nn, ref p, ref q);
                 Accumulate(bw.BoneIndex2, bw.Weight2, v, nn, ref p, ref q);
                 Accumulate(bw.BoneIndex3, bw.Weight3, v, nn, ref p, ref q);
-                outPositions[i] = p;
-                outNormals[i] = Vec3.Normalized(q);
+                outP[i] = p;
+                outN[i] = Vec3.Normalized(q);
             }
         }
     }

@@ -13,7 +13,7 @@ namespace Roamtown.Content;
 internal static class BodyMesh
 {
     /// <summary>Ring points per level: close, middle distance, far.</summary>
-    private static readonly int[] Sides = { 12, 7, 5 };
+    private static readonly int[] Sides = { 10, 7, 5 };
 
     /// <summary>Builds level <paramref name="level"/> (0 = full detail).</summary>
     public static Mesh Build(CharacterLook look, IReadOnlyList<Vector3> joints, int level, string name)
