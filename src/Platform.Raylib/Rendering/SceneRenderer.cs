@@ -300,7 +300,7 @@ public sealed unsafe class SceneRenderer
     private void Draw3D(Camera cam, int glX, int glY, int w, int h, int targetWidth, int targetHeight, int viewPixels = 0)
     {
         var view = cam.WorldToCameraMatrix;
-        var camPos = cam.Transform.Position;
+        var camPos = cam.Transform.RenderPosition;
         var quality = QualitySettings.Current;
         float maxDistance = MathF.Min(cam.FarClipPlane, quality.ViewDistance);
         bool instancing = quality.Instancing && !ForceSingleDraws;
@@ -330,7 +330,7 @@ public sealed unsafe class SceneRenderer
 
         pass++;
         passCamPos = camPos;
-        passCamFwd = cam.Transform.Forward;
+        passCamFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.RenderRotation);
         passMaxDistance = maxDistance;
         pointCount = PickPointLights(camPos, Math.Min(MaxLights, quality.MaxPointLights));
 
@@ -471,7 +471,13 @@ public sealed unsafe class SceneRenderer
 
             candidates.Add(new Candidate
             {
-                Renderer = renderer, Mesh = mesh, World = world, Center = center, Scale = scale, Nearest = nearest, ViewHeight = viewHeight,
+                Renderer = renderer,
+                Mesh = mesh,
+                World = world,
+                Center = center,
+                Scale = scale,
+                Nearest = nearest,
+                ViewHeight = viewHeight,
                 Fraction = 2f * radius / viewHeight,
             });
         }
@@ -528,8 +534,12 @@ public sealed unsafe class SceneRenderer
                 {
                     blended.Add(new DrawItem
                     {
-                        Distance = Vector3.DistanceSquared(c.Center, camPos), Transform = Matrix4x4.Transpose(c.World), Mesh = gpu, Part = part,
-                        Material = material, Block = block,
+                        Distance = Vector3.DistanceSquared(c.Center, camPos),
+                        Transform = Matrix4x4.Transpose(c.World),
+                        Mesh = gpu,
+                        Part = part,
+                        Material = material,
+                        Block = block,
                     });
                 }
                 else if (!instancing || block is not null)

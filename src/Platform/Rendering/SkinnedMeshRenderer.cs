@@ -160,7 +160,8 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
     // The renderer culls and picks a level on the undeformed mesh, whose bounds the content keeps generous.
     internal override Mesh? PrepareDraw(Vector3 viewPosition, out Matrix4x4 localToWorld)
     {
-        localToWorld = Transform.LocalToWorldMatrix;
+        // Skinned in its own space, the mesh is drawn at the object's drawn pose (interpolated under a moving body).
+        localToWorld = Transform.RenderMatrix;
         return sharedMesh;
     }
 
