@@ -63,17 +63,23 @@ internal static class PeopleBench
 
             if (rigid)
             {
-                var rig = HumanoidRig.Build("Rigid" + i, look.Body);
-                rig.Dress(part => CharacterFactory.MaterialFor(part.Kind switch
-                {
-                    BodyPartKind.Top => look.Shirt,
-                    BodyPartKind.Bottom => look.Trousers,
-                    BodyPartKind.Shoes => look.Shoes,
-                    _ => look.Skin,
-                }));
-                Person(rig, at, controller, i, "Rigid");
+                Person(Rigid("Rigid" + i, look), at, controller, i, "Rigid");
             }
         }
+    }
+
+    /// <summary>Today's figure: the rig with a primitive per bone in the look's colours.</summary>
+    internal static HumanoidRig Rigid(string name, CharacterLook look)
+    {
+        var rig = HumanoidRig.Build(name, look.Body);
+        rig.Dress(part => CharacterFactory.MaterialFor(part.Kind switch
+        {
+            BodyPartKind.Top => look.Shirt,
+            BodyPartKind.Bottom => look.Trousers,
+            BodyPartKind.Shoes => look.Shoes,
+            _ => look.Skin,
+        }));
+        return rig;
     }
 
     private static void Person(HumanoidRig rig, Vector3 at, AnimatorController controller, int i, string tag)

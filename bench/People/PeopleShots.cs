@@ -76,22 +76,7 @@ internal static class PeopleShots
 
     private static Animator Person(CharacterLook look, Vector3 at, float yaw, AnimatorController controller, bool rigid)
     {
-        HumanoidRig rig;
-        if (rigid)
-        {
-            rig = HumanoidRig.Build("Rigid", look.Body);
-            rig.Dress(part => CharacterFactory.MaterialFor(part.Kind switch
-            {
-                BodyPartKind.Top => look.Shirt,
-                BodyPartKind.Bottom => look.Trousers,
-                BodyPartKind.Shoes => look.Shoes,
-                _ => look.Skin,
-            }));
-        }
-        else
-        {
-            rig = CharacterFactory.Build("Person", look);
-        }
+        var rig = rigid ? PeopleBench.Rigid("Rigid", look) : CharacterFactory.Build("Person", look);
 
         rig.Transform.Position = at;
         rig.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
