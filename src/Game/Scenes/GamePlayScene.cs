@@ -40,15 +40,17 @@ public static class GamePlayScene
     {
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
-        CityBuilder.Build(Layout);
+        var city = CityBuilder.Build(Layout);
         var flags = Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
+        WaterEffects.Build(city, hero.GetComponent<ThirdPersonController>()!);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
         CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
+        HeroRides.Place(Layout);
         PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
@@ -136,6 +138,8 @@ public static class GamePlayScene
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
+        HeroRides.Attach(hero, body);
+        GuideLines.Attach(player, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer));
         return player;
     }
 
@@ -146,6 +150,7 @@ public static class GamePlayScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 700f;
+        camera.CullingMask = Layers.AllMask & ~(1 << GuideLines.MapLayer);
         go.AddComponent<AudioListener>();
         var orbit = go.AddComponent<AdvancedTPSCamera>();
         orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");
