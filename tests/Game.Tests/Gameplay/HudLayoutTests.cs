@@ -196,11 +196,11 @@ public sealed class HudLayoutTests : HudTest
     public void Engine_slider_rounds_halves_to_even_for_the_seated_airplane(float value, int level)
     {
         Build();
-        var plane = new GameObject("Plane").AddComponent<FlightProbe>();
+        var plane = new GameObject("Plane").AddComponent<AirplaneController>();
         Hero.currentAirplaneController = plane;
         Hud.Slider_EnginePower!.GameObject.SetActive(true);
         Hud.Slider_EnginePower.Value = value;
-        Assert.Equal(new[] { level }, plane.Levels);
+        Assert.Equal(level, plane.CacheTopSpeed);
     }
 
     public static TheoryData<string, string> Held => new()
@@ -274,20 +274,10 @@ public sealed class HudLayoutTests : HudTest
         Build();
         Hud.Slider_EnginePower!.Value = 3f;
         Hud.slider_Propeller!.Value = 0.5f;
-        var heli = new GameObject("Heli").AddComponent<FlightProbe>();
+        var heli = new GameObject("Heli").AddComponent<HelicopterController>();
         Hero.currentHelicopterController = heli;
-        Hud.UpdateMotorSlider(0.75f);
-        Assert.Equal(new[] { 0.75f }, heli.Motor);
+        Hud.UpdateMotorSlider(150f);
+        Assert.Equal(15f, heli.EngineForce);
+        Assert.Equal(150f, heli.EffectiveHeight);
     }
-}
-
-/// <summary>Stands in for a seated aircraft's controller: records the levels the HUD sliders send.</summary>
-public sealed class FlightProbe : Behaviour
-{
-    public List<int> Levels = new();
-    public List<float> Motor = new();
-
-    public void EngineLevel(int level) => Levels.Add(level);
-
-    public void MotorUpdate(float value) => Motor.Add(value);
 }

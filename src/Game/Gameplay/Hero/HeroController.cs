@@ -61,8 +61,8 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     public GameObject? Weapon_Punch;
     public WeaponType currentWeaponType = WeaponType.None;
     public bool WeaponsonHands;
-    public Component? currentHelicopterController;
-    public Component? currentAirplaneController;
+    public HelicopterController? currentHelicopterController;
+    public AirplaneController? currentAirplaneController;
     public GameObject? triggeredCar;
     public GameObject? triggeredBike;
     public GameObject? triggeredFlyPlayer;
@@ -167,6 +167,12 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         }
 
         var target = other.GameObject;
+        if (RideOfPickup(other.Tag) is RideMode ride)
+        {
+            TakeRidePickup(target, ride);
+            return;
+        }
+
         switch (other.Tag)
         {
             case "Character":
@@ -313,6 +319,7 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
             case ItemType.Boat:
             case ItemType.Helicopter:
             case ItemType.Airplane:
+                BoardInteracted();
                 HideInteractionText(true);
                 break;
             case ItemType.Bed:

@@ -62,6 +62,9 @@ public static class CityNavigation
     public static NavBakeSource Ground(CityLayout l)
     {
         var source = new NavBakeSource { Name = GamePlayScene.Name };
+
+        // Search layers of the masks the city's walkers and drivers use are made with the graph, not on a first search.
+        source.PrebuiltMasks.AddRange(new[] { WalkMask, DriveMask, RoamMask });
         float outer = l.Min - l.Margin, far = l.Max + l.Margin;
         source.AddGround(outer, l.ShoreZ, far, far, 0f, NavAreas.Walkable);
         source.AddGround(l.Min, l.ShoreZ, l.Max, l.Min, 0f, NavAreas.Pavement);

@@ -122,11 +122,16 @@ internal static class HudControls
         hud.UmbrellaOff = Stop(parent, "UmbrellaOff", "CLOSE UMBRELLA", "StopUmbrella", 3);
     }
 
+    public const float EngineSliderMax = 80f;
+    public const float PropellerSliderMax = 300f;
+
     public static void FlightSliders(GameCanvas_Controller hud, Transform root)
     {
-        hud.Slider_EnginePower = VerticalSlider(root, "Slider_EnginePower", "ENGINE", 0f, 4f);
+        // Target speeds in m/s (the plane steers from 5); rotor power, which lifts off above about 100 and sets the
+        // ceiling at its value.
+        hud.Slider_EnginePower = VerticalSlider(root, "Slider_EnginePower", "ENGINE", 0f, EngineSliderMax);
         hud.Slider_EnginePower.OnValueChanged.AddListener(_ => hud.Change_Engine());
-        hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, 1f);
+        hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, PropellerSliderMax);
         hud.slider_Propeller.OnValueChanged.AddListener(_ => hud.Propeller_Height_Update());
     }
 
