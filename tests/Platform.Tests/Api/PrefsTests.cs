@@ -347,7 +347,10 @@ public sealed class PrefsTests : IDisposable
         if (kind == "no permission")
         {
             Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "Needs Unix permissions that apply to this user.");
-            File.SetUnixFileMode(FilePath, UnixFileMode.None);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(FilePath, UnixFileMode.None);
+            }
         }
         else
         {
