@@ -38,17 +38,19 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
-        CityBuilder.Build(Layout);
+        var city = CityBuilder.Build(Layout);
         var flags = Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
+        WaterEffects.Build(city, hero.GetComponent<ThirdPersonController>()!);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
+        CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
+        HeroRides.Place(Layout);
         PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
@@ -57,6 +59,10 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        MissionZones.Place(Layout, canvas.Transform);
+        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        // Last, so every static collider of the city is in it.
+        CityNavigation.Build(scene, Layout);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
@@ -132,6 +138,7 @@ public static class GamePlayScene
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
+        HeroRides.Attach(hero, body);
         return player;
     }
 

@@ -279,8 +279,14 @@ public class NavMeshAgent : Behaviour
     internal bool Wants(int request) => pending && request == requestId && systemSlot >= 0;
 
     /// <summary>Runs the waiting search; returns the work it took.</summary>
+    /// <summary>Searches the requested path; -1 when the search layer of the agent's mask is still being built (the request waits).</summary>
     internal int ServeRequest()
     {
+        if (onMesh && graph is not null && NavMesh.IsActive(graph) && !graph.TryGetLayer(areaMask, out _))
+        {
+            return -1;
+        }
+
         pending = false;
         if (!onMesh || graph is null || !NavMesh.IsActive(graph))
         {

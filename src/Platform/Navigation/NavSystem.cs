@@ -69,6 +69,7 @@ internal sealed class NavSystem : EngineSystem
     protected internal override void OnAnimate(float deltaTime)
     {
         long t0 = Stopwatch.GetTimestamp();
+        BuildLayers();
         ServeRequests();
         long t1 = Stopwatch.GetTimestamp();
         LastSearchTicks = t1 - t0;
@@ -90,6 +91,20 @@ internal sealed class NavSystem : EngineSystem
         LastMoveTicks = Stopwatch.GetTimestamp() - t1;
     }
 
+    /// <summary>Builds search layers that agents wait for, a slice a frame, across the graphs in use.</summary>
+    private static void BuildLayers()
+    {
+        int budget = NavMesh.LayerBuildWorkPerFrame;
+        var graphs = NavMesh.Graphs;
+        for (int i = 0; i < graphs.Count && budget > 0; i++)
+        {
+            if (graphs[i].IsBuildingLayers)
+            {
+                budget -= graphs[i].BuildLayers(budget);
+            }
+        }
+    }
+
     /// <summary>Serves waiting requests made before this frame, until the search budget is spent.</summary>
     internal void ServeRequests()
     {
@@ -98,7 +113,8 @@ internal sealed class NavSystem : EngineSystem
         int spent = 0;
         bool servedOne = false;
         int served = 0;
-        while (requests.Count > 0)
+        int waiting = 0;
+        while (requests.Count > waiting)
         {
             var (agent, request) = requests.Peek();
             if (!agent.Wants(request))
@@ -115,7 +131,16 @@ internal sealed class NavSystem : EngineSystem
             requests.Dequeue();
             try
             {
-                spent += agent.ServeRequest();
+                int work = agent.ServeRequest();
+                if (work < 0)
+                {
+                    // Its layer is still being built: to the back, behind requests that can be served now.
+                    requests.Enqueue((agent, request));
+                    waiting++;
+                    continue;
+                }
+
+                spent += work;
             }
             catch (Exception ex)
             {

@@ -20,12 +20,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private World? world;
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> ownBodyColliders = new();
+    private readonly StaticColliderIndex ownBodyColliders = new();
     private readonly List<Collider> triggers = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Rigidbody> lockedBodies = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
-    private readonly List<Transform> changedTransforms = new();
     private readonly long[] stageTicks = new long[Enum.GetValues<PhysicsStage>().Length];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;

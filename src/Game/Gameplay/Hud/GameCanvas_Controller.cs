@@ -123,7 +123,13 @@ public sealed partial class GameCanvas_Controller : Behaviour
 
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            if (IsOn(Panel_Settings))
+            var map = MapAndRadarManager.Instance;
+            if (map != null && map.MapOpen && !isPaused)
+            {
+                // Escape backs out of the innermost thing on screen; the map is not a pause.
+                map.Click_Show_Map();
+            }
+            else if (IsOn(Panel_Settings))
             {
                 Click_Close_Settings();
             }

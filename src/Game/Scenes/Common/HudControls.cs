@@ -84,15 +84,21 @@ internal static class HudControls
 
         var pistol = Slot(bar, "Button_Pistol", 75f, HudIcons.Pistol, keyboard ? "2" : null);
         pistol.OnClick.AddPersistentListener(hud, h => h.Click_GetWeapon((int)WeaponType.Pistol));
+        // The slots count clicks for the ad layer without a label: a bare number on a weapon says nothing to a player.
         GameHud.Bind(pistol, hud, h => h.OnButtonClicked());
-        hud.counterText = HudWidgets.Badge(pistol.Transform, "2");
         hud.Button_Pistol = pistol.GameObject;
 
         var uzi = Slot(bar, "Button_Uzi", 225f, HudIcons.Uzi, keyboard ? "3" : null);
         uzi.OnClick.AddPersistentListener(hud, h => h.Click_GetWeapon((int)WeaponType.Uzi));
         GameHud.Bind(uzi, hud, h => h.OnButton_UziClicked());
-        hud.counterText1 = HudWidgets.Badge(uzi.Transform, "2");
         hud.Button_Uzi = uzi.GameObject;
+
+        var highlight = bar.GameObject.AddComponent<WeaponBarHighlight>();
+        highlight.Fists = (Image)fists.TargetGraphic!;
+        highlight.Bat = (Image)bat.TargetGraphic!;
+        highlight.Pistol = (Image)pistol.TargetGraphic!;
+        highlight.Uzi = (Image)uzi.TargetGraphic!;
+        highlight.Outline = HudWidgets.Accent;
 
         // The quick "draw the sub-machine gun" button sits with the fire controls on touch screens.
         var gunOn = HudWidgets.RoundButton(parent, "Button_WeaponOn", BR, new Vector2(-90f, 690f), 100f, HudIcons.Uzi);
@@ -108,11 +114,16 @@ internal static class HudControls
         hud.UmbrellaOff = Stop(parent, "UmbrellaOff", "CLOSE UMBRELLA", "StopUmbrella", 3);
     }
 
+    public const float EngineSliderMax = 80f;
+    public const float PropellerSliderMax = 300f;
+
     public static void FlightSliders(GameCanvas_Controller hud, Transform root)
     {
-        hud.Slider_EnginePower = VerticalSlider(root, "Slider_EnginePower", "ENGINE", 0f, 4f);
+        // Target speeds in m/s (the plane steers from 5); rotor power, which lifts off above about 100 and sets the
+        // ceiling at its value.
+        hud.Slider_EnginePower = VerticalSlider(root, "Slider_EnginePower", "ENGINE", 0f, EngineSliderMax);
         hud.Slider_EnginePower.OnValueChanged.AddListener(_ => hud.Change_Engine());
-        hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, 1f);
+        hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, PropellerSliderMax);
         hud.slider_Propeller.OnValueChanged.AddListener(_ => hud.Propeller_Height_Update());
     }
 

@@ -19,10 +19,14 @@ public class Transform : Component
     internal IRenderPose? renderPose;
 
     private bool dirty = true;
+
+    // Change feeds that watch this transform, and those it is already listed in (one bit per feed).
+    internal uint watchedBy;
+    internal uint listedIn;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
-    /// <summary>Set whenever this transform or an ancestor changes; whoever mirrors it (physics, rendering) clears it.</summary>
+    /// <summary>Set whenever this transform or an ancestor changes; the engine never clears it, a script that reads it may.</summary>
     public bool HasChanged { get; set; } = true;
 
     public Transform? Parent
@@ -398,9 +402,17 @@ public class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
+    /// <summary>The cached world pose is out of date (this transform or an ancestor moved since it was last read).</summary>
+    internal bool IsStale => dirty;
+
     private void MarkDirty()
     {
         HasChanged = true;
+        if (watchedBy != 0)
+        {
+            TransformChangeFeed.Notify(this);
+        }
+
         if (dirty)
         {
             return;
