@@ -36,7 +36,7 @@ public sealed class BuildSettingsTests : IDisposable
     [InlineData("src/Roamtown", "true")]
     [InlineData("tests/Game.Tests", "false")]
     [InlineData("bench", "false")]
-    public void Warnings_are_errors_outside_the_repositorys_test_and_bench_folders(string folder, string expected)
+    public async Task Warnings_are_errors_outside_the_repositorys_test_and_bench_folders(string folder, string expected)
     {
         Directory.CreateDirectory(clone);
         File.Copy(Path.Combine(RepoRoot(), "Directory.Build.props"), Path.Combine(clone, "Directory.Build.props"));
@@ -53,10 +53,11 @@ public sealed class BuildSettingsTests : IDisposable
         psi.Environment["MSBUILDDISABLENODEREUSE"] = "1";
         psi.Environment["DOTNET_CLI_DO_NOT_USE_MSBUILD_SERVER"] = "1";
         using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd().Trim();
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "msbuild did not finish");
-        Assert.True(p.ExitCode == 0, output + stderr.Result);
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var stderr = p.StandardError.ReadToEndAsync(limit.Token);
+        string output = (await p.StandardOutput.ReadToEndAsync(limit.Token)).Trim();
+        await p.WaitForExitAsync(limit.Token);
+        Assert.True(p.ExitCode == 0, output + await stderr);
         Assert.Equal(expected, output);
     }
 }
