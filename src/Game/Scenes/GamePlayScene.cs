@@ -40,15 +40,17 @@ public static class GamePlayScene
     {
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
-        CityBuilder.Build(Layout);
+        var city = CityBuilder.Build(Layout);
         var flags = Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
+        WaterEffects.Build(city, hero.GetComponent<ThirdPersonController>()!);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
         CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
+        HeroRides.Place(Layout);
         PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
@@ -136,6 +138,7 @@ public static class GamePlayScene
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
+        HeroRides.Attach(hero, body);
         return player;
     }
 

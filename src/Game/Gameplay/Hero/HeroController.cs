@@ -167,6 +167,12 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         }
 
         var target = other.GameObject;
+        if (RideOfPickup(other.Tag) is RideMode ride)
+        {
+            TakeRidePickup(target, ride);
+            return;
+        }
+
         switch (other.Tag)
         {
             case "Character":

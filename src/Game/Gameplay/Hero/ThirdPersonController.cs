@@ -12,7 +12,7 @@ namespace Quindle;
 /// turning toward the travel direction, jump on key release, gravity, a ground probe, swimming in "Water" volumes,
 /// footsteps and dust, and the on-foot animator parameters.
 /// </summary>
-public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+public sealed partial class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string WaterTag = "Water";
 
@@ -121,6 +121,7 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
             return;
         }
 
+        RideKeys();
         if (!isSwimming)
         {
             JumpAndGravity();
@@ -182,6 +183,7 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
         }
 
         isSwimming = true;
+        Splash(other.Transform);
         if (SwimmingParticle != null)
         {
             SwimmingParticle.SetActive(true);
