@@ -54,12 +54,13 @@ public class RendererIndexTests : EngineTest
         Assert.Contains("behind", Visible());
 
         // A mesh swapped for a huge one reaches into view from far aside.
-        side.GetComponent<MeshFilter>().SharedMesh = Primitives.Box(new Vector3(900f));
+        side.GetComponent<MeshFilter>()!.SharedMesh = Primitives.Box(new Vector3(900f));
         Assert.Contains("side", Visible());
 
-        // The mesh of a renderer far off grows in place until it reaches the view.
-        var far = Box("far", new Vector3(-400f, 0f, 50f));
-        far.GetComponent<MeshFilter>().Mesh!.Vertices = Primitives.Box(new Vector3(900f)).Vertices;
+        // The mesh of a renderer just out of view grows in place until it reaches in.
+        var far = Box("far", new Vector3(-70f, 0f, 50f));
+        Assert.DoesNotContain("far", Visible());
+        far.GetComponent<MeshFilter>()!.Mesh!.Vertices = Primitives.Box(new Vector3(36f)).Vertices;
         Assert.Contains("far", Visible());
 
         // Switched off or destroyed, gone.
