@@ -24,6 +24,8 @@ internal static class Program
             case "navigation":
                 Navigation.NavigationBench.Run();
                 return 0;
+            case "people":
+                return People.PeopleBench.Run(args.Skip(1).ToArray());
             case "static-step":
                 Physics.StaticStepBench.Run(args.Skip(1).ToArray());
                 return 0;
@@ -31,7 +33,7 @@ internal static class Program
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people");
                 return 2;
         }
     }

@@ -530,9 +530,10 @@ public sealed unsafe class SceneRenderer
                 }
             }
 
+            var renderer = c.Renderer;
+            mesh = renderer.ResolveDraw(mesh);
             var gpu = GpuMesh.Get(mesh);
             ObjectsDrawn++;
-            var renderer = c.Renderer;
             var slots = renderer.SlotList;
             var block = renderer.PropertyBlock;
             for (int part = 0; part < gpu.Parts.Length; part++)

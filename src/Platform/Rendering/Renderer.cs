@@ -131,6 +131,12 @@ public abstract class Renderer : Behaviour
     /// </summary>
     internal abstract Mesh? PrepareDraw(System.Numerics.Vector3 viewPosition, out System.Numerics.Matrix4x4 localToWorld);
 
+    /// <summary>
+    /// The mesh actually drawn once <paramref name="chosen"/> (the prepared mesh or one of its simpler levels) has
+    /// passed culling; skinned renderers deform it here, so what is not drawn is not skinned.
+    /// </summary>
+    internal virtual Mesh ResolveDraw(Mesh chosen) => chosen;
+
     protected internal override void OnEnable()
     {
         RenderScene.Add(RenderScene.Renderers, this, ref sceneSlot);
