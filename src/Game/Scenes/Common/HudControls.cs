@@ -181,7 +181,7 @@ internal static class HudControls
 
     private static Slider VerticalSlider(Transform root, string name, string caption, float min, float max)
     {
-        var rt = HudWidgets.Centered(root, name, new Vector2(1f, 0.5f), new Vector2(-90f, 40f), new Vector2(84f, 420f));
+        var rt = HudWidgets.Centered(root, name, new Vector2(1f, 0.5f), new Vector2(-340f, 40f), new Vector2(84f, 420f));
         HudWidgets.Panel(rt, radius: 42f);
         HudWidgets.Label(rt, "Caption", caption, HudWidgets.Caption, HudWidgets.Top, new Vector2(0f, 36f), new Vector2(140f, 30f));
         var slider = HudWidgets.SliderParts(rt, vertical: true);
