@@ -139,6 +139,7 @@ public static class GamePlayScene
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
         HeroRides.Attach(hero, body);
+        GuideLines.Attach(player, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer));
         return player;
     }
 
@@ -149,6 +150,7 @@ public static class GamePlayScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 700f;
+        camera.CullingMask = Layers.AllMask & ~(1 << GuideLines.MapLayer);
         go.AddComponent<AudioListener>();
         var orbit = go.AddComponent<AdvancedTPSCamera>();
         orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");
