@@ -52,6 +52,7 @@ public static class GamePlayScene
         Pickups.Place(Layout);
         HeroRides.Place(Layout);
         PracticeTargets.Place(Layout);
+        CityEnemies.Place(Layout, hero);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);
