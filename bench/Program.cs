@@ -14,6 +14,8 @@ internal static class Program
             case "churn":
                 Core.ChurnBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "walk":
+                return Rendering.WalkBench.Run(args.Skip(1).ToArray());
             case "rendering":
                 return Rendering.RenderBench.Run(args.Skip(1).ToArray());
             case "animation":
@@ -22,6 +24,8 @@ internal static class Program
             case "navigation":
                 Navigation.NavigationBench.Run();
                 return 0;
+            case "people":
+                return People.PeopleBench.Run(args.Skip(1).ToArray());
             case "static-step":
                 Physics.StaticStepBench.Run(args.Skip(1).ToArray());
                 return 0;
@@ -32,7 +36,7 @@ internal static class Program
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, navigation, animation, physics, static-step, enemies");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people, enemies");
                 return 2;
         }
     }

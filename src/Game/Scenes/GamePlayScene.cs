@@ -51,6 +51,8 @@ public static class GamePlayScene
         CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
         HeroRides.Place(Layout);
+        Pets.Build(hero, hero.GetComponent<HeroController>()!.bodyVisual!.Transform);
+        Fairground.Build(Layout);
         PracticeTargets.Place(Layout);
         CityEnemies.Place(Layout, hero);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
@@ -140,6 +142,7 @@ public static class GamePlayScene
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
         HeroRides.Attach(hero, body);
+        GuideLines.Attach(player, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer));
         return player;
     }
 
@@ -150,6 +153,7 @@ public static class GamePlayScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 700f;
+        camera.CullingMask = Layers.AllMask & ~(1 << GuideLines.MapLayer);
         go.AddComponent<AudioListener>();
         var orbit = go.AddComponent<AdvancedTPSCamera>();
         orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");

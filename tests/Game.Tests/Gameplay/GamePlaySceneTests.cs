@@ -181,8 +181,8 @@ public class ChosenCharacterTests : GamePlayTest
         Prefs.SetInt(Roamtown.Content.CharacterCatalogue.SelectedKey, chosen);
         LoadCity();
         var shirt = Roamtown.Content.CharacterCatalogue.Get(chosen).Look.Shirt;
-        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.MeshRenderer>(true)
-            .Select(r => r.SharedMaterial?.Color).ToArray();
-        Assert.Contains(colours, c => c is { } col && col.Equals(shirt));
+        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.SkinnedMeshRenderer>(true)
+            .SelectMany(r => r.SharedMesh!.Colors).Distinct().ToArray();
+        Assert.Contains(shirt, colours);
     }
 }

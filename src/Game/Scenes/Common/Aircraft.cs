@@ -51,7 +51,7 @@ public static class Aircraft
         plane.EngineStarter_source = VehicleEffects.Loop(root.Transform, "Starter", VehicleSounds.JetStart, 1f);
         plane.EngineStarter_source.Loop = false;
         Exit(root.Transform, plane, new Vector3(-3f, 0f, 2.5f));
-        Zone(root.Transform, AirplaneTag, new Vector3(0f, 1.2f, 1.5f), new Vector3(6f, 2.6f, 6f));
+        Zone(root.Transform, AirplaneTag, new Vector3(0f, 1.2f, 1.5f), new Vector3(8f, 2.6f, 9f));
         plane.Enabled = false;
         return plane;
     }
@@ -90,7 +90,7 @@ public static class Aircraft
         heli.HelicopterExplosionParticle = VehicleEffects.ExplosionTemplate();
         heli.audioSource = VehicleEffects.Loop(root.Transform, "Engine", VehicleSounds.Rotor, 0.5f);
         Exit(root.Transform, heli, new Vector3(-2.2f, 0f, 0.6f));
-        Zone(root.Transform, HelicopterTag, new Vector3(0f, 1.2f, 0f), new Vector3(5f, 2.6f, 5.5f));
+        Zone(root.Transform, HelicopterTag, new Vector3(0f, 1.2f, 0f), new Vector3(8f, 2.6f, 8f));
 
         var skin = root.AddComponent<TextureSetVehicles>();
         skin.type = TextureSetVehicles.VehicleType.Helicopter;

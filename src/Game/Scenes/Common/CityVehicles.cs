@@ -12,7 +12,7 @@ namespace Roamtown.Game.Scenes;
 /// The city's rideable vehicles beside the parked cars: a motorbike at the park's south kerb, a boat moored at the
 /// pier, a jet at the west end of the promenade facing along it (its runway), and a helicopter on a pad in the plaza.
 /// The runway and the pad are tagged "Ground" (the aircraft tell a landing from a crash by it). The helicopter's
-/// skin button sits with the rotor slider.
+/// skin button sits with the rotor slider. The scene's skid marks come with them.
 /// </summary>
 public static class CityVehicles
 {
@@ -35,6 +35,7 @@ public static class CityVehicles
     public static Placed Place(CityLayout layout, GameCanvas_Controller? hud)
     {
         var root = new GameObject(RootName).Transform;
+        VehicleEffects.Skidmarks();
         var bike = Motorbikes.Create("Motorbike", BikeSpot(layout), 270f, root);
         var boat = Boats.Create("Boat", BoatSpot(layout), 180f, root);
 

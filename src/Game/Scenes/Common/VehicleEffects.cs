@@ -66,6 +66,15 @@ public static class VehicleEffects
         return explosion;
     }
 
+    /// <summary>The scene's skid-mark mesh: black marks alpha-blended by their vertex colours.</summary>
+    public static QelSkidmarks Skidmarks()
+    {
+        var go = new GameObject("Skidmarks");
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>().SharedMaterial = AssetRegistry.GetOrAdd("vehicle/skidmarks", () => new Material(BuiltInShaders.ParticlesAlpha, "vehicle/skidmarks"));
+        return go.AddComponent<QelSkidmarks>();
+    }
+
     /// <summary>An engine loop source on a child of <paramref name="root"/>.</summary>
     public static AudioSource Loop(Transform root, string name, AudioClip clip, float volume)
     {
