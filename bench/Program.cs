@@ -32,11 +32,14 @@ internal static class Program
             case "flight":
                 Flight.FlightBench.Run();
                 return 0;
+            case "enemies":
+                Enemies.EnemiesBench.Run();
+                return 0;
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people, flight");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people, enemies, flight");
                 return 2;
         }
     }
