@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private World? world;
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly StaticColliderIndex ownBodyColliders = new();
+    // Colliders with a body of their own (static ones, the capsule's): a step reads only those whose transforms moved.
+    private readonly WatchedTransforms<Collider> ownBodyColliders = new();
     private readonly List<Collider> triggers = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Rigidbody> lockedBodies = new();

@@ -17,6 +17,11 @@ public abstract class Renderer : Behaviour
 
     internal int sceneSlot = -1;
 
+    // Place in the renderer index: in its list of all, and in a cell's members (or the always-visited list).
+    internal int indexAll = -1;
+    internal int indexSlot = -1;
+    internal RendererIndexCell? indexCell;
+
     /// <summary>The material of slot 0 (null when there are no slots); setting makes slot 0 that asset.</summary>
     public Material? SharedMaterial
     {
@@ -132,7 +137,11 @@ public abstract class Renderer : Behaviour
     /// </summary>
     internal virtual Mesh ResolveDraw(Mesh chosen) => chosen;
 
-    protected internal override void OnEnable() => RenderScene.Add(RenderScene.Renderers, this, ref sceneSlot);
+    protected internal override void OnEnable()
+    {
+        RenderScene.Add(RenderScene.Renderers, this, ref sceneSlot);
+        RenderScene.Index.Add(this);
+    }
 
     protected internal override void OnDisable() => Remove();
 
@@ -140,6 +149,7 @@ public abstract class Renderer : Behaviour
 
     private void Remove()
     {
+        RenderScene.Index.Remove(this);
         if (sceneSlot < 0)
         {
             return;

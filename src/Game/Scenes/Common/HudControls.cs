@@ -59,6 +59,14 @@ internal static class HudControls
             HudWidgets.KeyHint(aim.Button.Transform, "RMB", 4f, 76f);
         }
 
+        var mark = HudWidgets.Centered(parent, "AimMark", HudWidgets.Center, Vector2.Zero, new Vector2(44f, 44f));
+        var markImage = mark.GameObject.AddComponent<Image>();
+        markImage.Sprite = HudIcons.Aim;
+        markImage.Color = HudWidgets.Accent;
+        markImage.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        parent.GameObject.AddComponent<AimMark>().Mark = mark.GameObject;
+
         var bag = HudWidgets.RoundButton(parent, "Button_Customize", HudWidgets.TopRight, new Vector2(-80f, -200f), 96f, HudIcons.Bag);
         GameHud.Bind(bag.Button, hud, h => h.Show_Inventory());
         hud.Button_Customize = bag.Button.GameObject;
