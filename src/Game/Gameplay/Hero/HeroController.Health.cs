@@ -175,6 +175,7 @@ public sealed partial class HeroController
         }
 
         Analytics.LogEvent("Revived!");
+        TreeEnemy.Instance?.GroundHitDown();
         RespawnAtCheckpoint();
         AdCall();
     }
