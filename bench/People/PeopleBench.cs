@@ -113,23 +113,28 @@ internal static class PeopleBench
         long animation = 0;
         long skinning = 0;
         long vertices = 0;
+        long best = long.MaxValue;
         for (int f = 0; f < frames; f++)
         {
             host.Step();
-            animation += Engine.LastStageTicks[(int)FrameStage.Animation];
+            long stage = Engine.LastStageTicks[(int)FrameStage.Animation];
+            animation += stage;
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < renderers.Length; i++)
             {
                 vertices += renderers[i].ResolveDraw(chosen[i]).VertexCount;
             }
 
-            skinning += Stopwatch.GetTimestamp() - t0;
+            long skin = Stopwatch.GetTimestamp() - t0;
+            skinning += skin;
+            // On a shared machine the quickest frame shows the cost without time lost to other processes.
+            best = Math.Min(best, stage + skin);
         }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double a = animation * 1e3 / Stopwatch.Frequency / frames;
         double s = skinning * 1e3 / Stopwatch.Frequency / frames;
-        Console.WriteLine($"{label}: animation {a:F3} ms + skinning {s:F3} ms = {a + s:F3} ms/frame "
-            + $"({vertices / frames / People} vertices a person drawn), {(double)bytes / frames:F1} bytes allocated/frame");
+        Console.WriteLine($"{label}: animation {a:F3} ms + skinning {s:F3} ms = {a + s:F3} ms/frame (quickest frame {best * 1e3 / Stopwatch.Frequency:F3} ms; "
+            + $"{vertices / frames / People} vertices a person drawn), {(double)bytes / frames:F1} bytes allocated/frame");
     }
 }

@@ -26,7 +26,11 @@ internal static class PeopleShots
         SceneManager.LoadImmediately(0);
         var host = new WindowHost(new WindowOptions
         {
-            Width = 1280, Height = 720, Msaa = true, Title = "People shot", MaxFrames = shot == "drive" || shot == "stand" || shot == "face" ? 60 : 47,
+            Width = 1280,
+            Height = 720,
+            Msaa = true,
+            Title = "People shot",
+            MaxFrames = shot == "drive" || shot == "stand" || shot == "face" ? 60 : 47,
             ScreenshotPath = Path.Combine(folder, $"{kind}_{shot}.png"),
         });
         return host.Run();
@@ -43,15 +47,16 @@ internal static class PeopleShots
                 Person(CharacterCatalogue.Get(0).Look, Vector3.Zero, 20f, controller, rigid).SetFloat(OnFootController.Speed, shot == "walk" ? 2f : 4.6f);
                 break;
             case "drive":
-                PeopleStage.Camera(new Vector3(1.3f, 1.3f, 1.9f), new Vector3(0f, 0.7f, 0f), 45f);
+                PeopleStage.Camera(new Vector3(1.5f, 1.25f, 1.7f), new Vector3(0f, 0.65f, 0.1f), 45f);
                 var seat = Primitives.CreateObject(PrimitiveType.Cube, "Seat", Material.Lit(new Color(0.2f, 0.2f, 0.22f)));
                 seat.Transform.Position = new Vector3(0f, 0.2f, -0.05f);
-                seat.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.5f);
+                seat.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.45f);
                 var wheel = Primitives.CreateObject(PrimitiveType.Cylinder, "Wheel", Material.Lit(new Color(0.1f, 0.1f, 0.1f)));
-                wheel.Transform.Position = new Vector3(0f, 0.95f, 0.5f);
+                wheel.Transform.Position = new Vector3(0f, 0.72f, 0.5f);
                 wheel.Transform.Rotation = Quat.Euler(70f, 0f, 0f);
                 wheel.Transform.LocalScale = new Vector3(0.36f, 0.02f, 0.36f);
-                var a = Person(CharacterCatalogue.Get(0).Look, new Vector3(0f, 0.45f, 0f), 0f, controller, rigid);
+                // Hips on the seat: the rig stands with its hips 0.95 m up.
+                var a = Person(CharacterCatalogue.Get(0).Look, new Vector3(0f, -0.47f, -0.05f), 0f, controller, rigid);
                 a.SetBool(OnFootController.IsRider, true);
                 a.SetTrigger(OnFootController.Ride);
                 break;

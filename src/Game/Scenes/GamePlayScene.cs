@@ -51,7 +51,10 @@ public static class GamePlayScene
         CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
         HeroRides.Place(Layout);
+        Pets.Build(hero, hero.GetComponent<HeroController>()!.bodyVisual!.Transform);
+        Fairground.Build(Layout);
         PracticeTargets.Place(Layout);
+        CityEnemies.Place(Layout, hero);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);

@@ -55,6 +55,9 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
     private Matrix4x4[] skin = Array.Empty<Matrix4x4>();
     private Quaternion[] real = Array.Empty<Quaternion>();
     private Quaternion[] dual = Array.Empty<Quaternion>();
+    private readonly Mesh?[] runMeshes = new Mesh?[MaxLevels];
+    private readonly int[] runVersions = new int[MaxLevels];
+    private readonly int[][] runStarts = new int[MaxLevels][];
 
     public Mesh? SharedMesh
     {
@@ -254,12 +257,25 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         }
 
         // The window culls on the undeformed mesh, so only baking for callers refreshes the bounds.
-        Deform(m, shapes, worldSpace, target.Vertices, target.Normals);
+        Deform(m, shapes, target.Vertices, target.Normals);
+        if (worldSpace)
+        {
+            // Skinned in the renderer's space (where bones move rigidly), then placed in the world.
+            var toWorld = Transform.LocalToWorldMatrix;
+            var p = target.Vertices;
+            var q = target.Normals;
+            for (int i = 0; i < p.Length; i++)
+            {
+                p[i] = Vector3.Transform(p[i], toWorld);
+                q[i] = Vec3.Normalized(Vector3.TransformNormal(q[i], toWorld));
+            }
+        }
+
         target.MarkChanged();
     }
 
     // Blend shapes first (in mesh space), then bones, writing into the target's arrays (reused every frame).
-    private void Deform(Mesh m, bool shapes, bool worldSpace, Vector3[] outPositions, Vector3[] outNormals)
+    private void Deform(Mesh m, bool shapes, Vector3[] outPositions, Vector3[] outNormals)
     {
         int n = m.VertexCount;
         var positions = m.Vertices;
@@ -273,67 +289,129 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
 
         if (!IsSkinned(m))
         {
-            var toWorld = Transform.LocalToWorldMatrix;
-            for (int i = 0; i < n; i++)
-            {
-                outPositions[i] = worldSpace ? Vector3.Transform(positions[i], toWorld) : positions[i];
-                outNormals[i] = worldSpace ? Vec3.Normalized(Vector3.TransformNormal(normals[i], toWorld)) : normals[i];
-            }
+            positions.AsSpan(0, n).CopyTo(outPositions);
+            normals.AsSpan(0, n).CopyTo(outNormals);
 
             return;
         }
 
-        bool dq = PrepareBones(m, worldSpace);
-        var weights = m.BoneWeights.AsSpan(0, n);
+        bool dq = PrepareBones(m);
+        var weights = m.BoneWeights;
+        var runs = RunsOf(m);
         var source = positions.AsSpan(0, n);
         var sourceNormals = normals.AsSpan(0, n);
         var outP = outPositions.AsSpan(0, n);
         var outN = outNormals.AsSpan(0, n);
-        var skin = this.skin.AsSpan();
-        int boneCount = skin.Length;
+        for (int r = 0; r + 1 < runs.Length; r++)
+        {
+            // Vertices in a run share their weights, so they share one blended transform.
+            int first = runs[r];
+            int end = runs[r + 1];
+            bool unit = BlendedMatrix(weights[first], dq, out var matrix);
+            for (int i = first; i < end; i++)
+            {
+                outP[i] = Vector3.Transform(source[i], matrix);
+                var normal = Vector3.TransformNormal(sourceNormals[i], matrix);
+                outN[i] = unit ? normal : Vec3.Normalized(normal);
+            }
+        }
+    }
+
+    // Starts of the runs of equal bone weights in the mesh's vertex order, then the vertex count; cached per mesh version.
+    private int[] RunsOf(Mesh m)
+    {
+        int slot = 0;
+        while (slot < runMeshes.Length - 1 && runMeshes[slot] is { } held && !ReferenceEquals(held, m))
+        {
+            slot++;
+        }
+
+        if (ReferenceEquals(runMeshes[slot], m) && runVersions[slot] == m.Version)
+        {
+            return runStarts[slot];
+        }
+
+        var weights = m.BoneWeights;
+        var starts = new List<int>();
         for (int i = 0; i < weights.Length; i++)
         {
-            ref readonly var bw = ref weights[i];
-            var v = source[i];
-            var nn = sourceNormals[i];
-            if (bw.Weight1 == 0f && bw.Weight0 == 1f && (uint)bw.BoneIndex0 < (uint)boneCount)
+            if (i == 0 || !Same(weights[i], weights[i - 1]))
             {
-                ref readonly var s0 = ref skin[bw.BoneIndex0];
-                outP[i] = Vector3.Transform(v, s0);
-                outN[i] = Vector3.TransformNormal(nn, s0);
+                starts.Add(i);
             }
-            else if (dq && bw.Weight2 == 0f && (uint)bw.BoneIndex0 < (uint)boneCount && (uint)bw.BoneIndex1 < (uint)boneCount)
-            {
-                // Most blended skin sits between two bones: the same blend as below, unrolled.
-                var r0 = real[bw.BoneIndex0];
-                var r1 = real[bw.BoneIndex1];
-                float w1 = Quaternion.Dot(r0, r1) < 0f ? -bw.Weight1 : bw.Weight1;
-                var r = r0 * bw.Weight0 + r1 * w1;
-                var d = dual[bw.BoneIndex0] * bw.Weight0 + dual[bw.BoneIndex1] * w1;
-                float inverse = 1f / r.Length();
-                r *= inverse;
-                d *= inverse;
-                var rv = new Vector3(r.X, r.Y, r.Z);
-                var dv = new Vector3(d.X, d.Y, d.Z);
-                float total = bw.Weight0 + bw.Weight1;
-                outP[i] = (Vector3.Transform(v, r) + 2f * (r.W * dv - d.W * rv + Vector3.Cross(rv, dv))) * total;
-                outN[i] = Vector3.Transform(nn, r);
-            }
-            else if (dq)
-            {
-                BlendDual(bw, v, nn, out outP[i], out outN[i]);
-            }
-            else
-            {
-                Vector3 p = default;
-                Vector3 q = default;
-                Accumulate(bw.BoneIndex0, bw.Weight0, v, nn, ref p, ref q);
-                Accumulate(bw.BoneIndex1, bw.Weight1, v, nn, ref p, ref q);
-                Accumulate(bw.BoneIndex2, bw.Weight2, v, nn, ref p, ref q);
-                Accumulate(bw.BoneIndex3, bw.Weight3, v, nn, ref p, ref q);
-                outP[i] = p;
-                outN[i] = Vec3.Normalized(q);
-            }
+        }
+
+        starts.Add(weights.Length);
+        runMeshes[slot] = m;
+        runVersions[slot] = m.Version;
+        runStarts[slot] = starts.ToArray();
+        return runStarts[slot];
+    }
+
+    private static bool Same(in BoneWeight a, in BoneWeight b) =>
+        a.BoneIndex0 == b.BoneIndex0 && a.BoneIndex1 == b.BoneIndex1 && a.BoneIndex2 == b.BoneIndex2 && a.BoneIndex3 == b.BoneIndex3
+        && a.Weight0 == b.Weight0 && a.Weight1 == b.Weight1 && a.Weight2 == b.Weight2 && a.Weight3 == b.Weight3;
+
+    // The transform that weights give a vertex; returns whether it keeps normals unit length (a rigid motion).
+    private bool BlendedMatrix(in BoneWeight bw, bool dq, out Matrix4x4 matrix)
+    {
+        int count = skin.Length;
+        if (bw.Weight1 == 0f && bw.Weight0 == 1f && (uint)bw.BoneIndex0 < (uint)count)
+        {
+            matrix = skin[bw.BoneIndex0];
+            return dq;
+        }
+
+        if (!dq)
+        {
+            matrix = default;
+            AddMatrix(ref matrix, bw.BoneIndex0, bw.Weight0);
+            AddMatrix(ref matrix, bw.BoneIndex1, bw.Weight1);
+            AddMatrix(ref matrix, bw.BoneIndex2, bw.Weight2);
+            AddMatrix(ref matrix, bw.BoneIndex3, bw.Weight3);
+            matrix.M44 = 1f;
+            return false;
+        }
+
+        int pivotBone = (uint)bw.BoneIndex0 < (uint)count ? bw.BoneIndex0 : 0;
+        var pivot = real[pivotBone];
+        Quaternion r = default;
+        Quaternion d = default;
+        float total = 0f;
+        AddDual(bw.BoneIndex0, bw.Weight0, pivot, ref r, ref d, ref total);
+        AddDual(bw.BoneIndex1, bw.Weight1, pivot, ref r, ref d, ref total);
+        AddDual(bw.BoneIndex2, bw.Weight2, pivot, ref r, ref d, ref total);
+        AddDual(bw.BoneIndex3, bw.Weight3, pivot, ref r, ref d, ref total);
+        float length = r.Length();
+        if (length < 1e-6f)
+        {
+            matrix = Matrix4x4.Identity;
+            return true;
+        }
+
+        float inverse = 1f / length;
+        r *= inverse;
+        d *= inverse;
+        var rv = new Vector3(r.X, r.Y, r.Z);
+        var dv = new Vector3(d.X, d.Y, d.Z);
+        matrix = Matrix4x4.CreateFromQuaternion(r);
+        matrix.Translation = 2f * (r.W * dv - d.W * rv + Vector3.Cross(rv, dv));
+        if (MathF.Abs(total - 1f) < 1e-5f)
+        {
+            return true;
+        }
+
+        // Weights that do not sum to 1 scale the result, as in linear blending.
+        matrix *= total;
+        matrix.M44 = 1f;
+        return false;
+    }
+
+    private void AddMatrix(ref Matrix4x4 matrix, int bone, float weight)
+    {
+        if (weight != 0f && (uint)bone < (uint)skin.Length)
+        {
+            matrix += skin[bone] * weight;
         }
     }
 
@@ -381,7 +459,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
     }
 
     // Per bone: bind pose, bone pose and the way into the output space; returns whether dual quaternions apply.
-    private bool PrepareBones(Mesh m, bool worldSpace)
+    private bool PrepareBones(Mesh m)
     {
         if (skin.Length != bones.Length)
         {
@@ -392,7 +470,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
 
         var binds = m.Bindposes;
         var fallback = Transform.LocalToWorldMatrix;
-        var toSpace = worldSpace ? Matrix4x4.Identity : Transform.WorldToLocalMatrix;
+        var toSpace = Transform.WorldToLocalMatrix;
         bool rigid = blending == SkinBlending.DualQuaternion;
         for (int b = 0; b < bones.Length; b++)
         {
@@ -421,37 +499,6 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
             && MathF.Abs(new Vector3(s.M31, s.M32, s.M33).LengthSquared() - 1f) < tolerance;
     }
 
-    private void BlendDual(in BoneWeight bw, Vector3 v, Vector3 n, out Vector3 position, out Vector3 normal)
-    {
-        int count = skin.Length;
-        int first = (uint)bw.BoneIndex0 < (uint)count ? bw.BoneIndex0 : 0;
-        var pivot = real[first];
-        Quaternion r = default;
-        Quaternion d = default;
-        float total = 0f;
-        AddDual(bw.BoneIndex0, bw.Weight0, pivot, ref r, ref d, ref total);
-        AddDual(bw.BoneIndex1, bw.Weight1, pivot, ref r, ref d, ref total);
-        AddDual(bw.BoneIndex2, bw.Weight2, pivot, ref r, ref d, ref total);
-        AddDual(bw.BoneIndex3, bw.Weight3, pivot, ref r, ref d, ref total);
-        float length = r.Length();
-        if (length < 1e-6f)
-        {
-            position = v;
-            normal = n;
-            return;
-        }
-
-        float inverse = 1f / length;
-        r *= inverse;
-        d *= inverse;
-        var rv = new Vector3(r.X, r.Y, r.Z);
-        var dv = new Vector3(d.X, d.Y, d.Z);
-        var translation = 2f * (r.W * dv - d.W * rv + Vector3.Cross(rv, dv));
-        // Weights that do not sum to 1 scale the result, as in linear blending.
-        position = (Vector3.Transform(v, r) + translation) * total;
-        normal = Vector3.Transform(n, r);
-    }
-
     private void AddDual(int bone, float weight, Quaternion pivot, ref Quaternion r, ref Quaternion d, ref float total)
     {
         if (weight == 0f || (uint)bone >= (uint)real.Length)
@@ -464,16 +511,5 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         r += real[bone] * w;
         d += dual[bone] * w;
         total += weight;
-    }
-
-    private void Accumulate(int bone, float weight, Vector3 v, Vector3 n, ref Vector3 p, ref Vector3 q)
-    {
-        if (weight == 0f || (uint)bone >= (uint)skin.Length)
-        {
-            return;
-        }
-
-        p += Vector3.Transform(v, skin[bone]) * weight;
-        q += Vector3.TransformNormal(n, skin[bone]) * weight;
     }
 }

@@ -39,7 +39,7 @@ internal static class BodyMesh
         var mesh = b.ToMesh(name, skinned: true);
         // Culling and detail work on the rest pose; this box holds the figure in any clip (lying down, arms up).
         float hips = joints[(int)HumanoidBone.Hips].Y;
-        mesh.Bounds = new Bounds(new Vector3(0f, hips, 0f), new Vector3(2f, 2f * hips + 0.4f, 2f));
+        mesh.Bounds = new Bounds(new Vector3(0f, hips, 0f), new Vector3(2.2f, 2f * hips + 0.6f, 2.4f));
         return mesh;
     }
 
@@ -83,9 +83,9 @@ internal static class BodyMesh
         }
 
         s.Add(new(new Vector3(0f, cy + 0.12f, 0.012f), 0.165f * sw, 0.11f * k, shirt, W(chest)));
-        s.Add(new(new Vector3(0f, top - 0.01f, 0f), 0.172f * sw, 0.1f * k, shirt, W(chest)));
-        s.Add(new(new Vector3(0f, top + 0.04f, -0.005f), 0.13f * sw, 0.085f * k, shirt, W(chest)));
-        s.Add(new(new Vector3(0f, top + 0.065f, -0.008f), 0.075f, 0.065f, shirt, W(chest)));
+        s.Add(new(new Vector3(0f, top - 0.01f, 0f), 0.185f * sw, 0.1f * k, shirt, W(chest)));
+        s.Add(new(new Vector3(0f, top + 0.04f, -0.005f), 0.15f * sw, 0.085f * k, shirt, W(chest)));
+        s.Add(new(new Vector3(0f, top + 0.075f, -0.008f), 0.075f, 0.066f, shirt, W(chest)));
         b.Loft(s, Vector3.UnitX, Vector3.UnitZ, sides, startDome: 0.25f, endDome: 0.2f);
     }
 
@@ -183,8 +183,8 @@ internal static class BodyMesh
         float sleeve = 0.42f * (shoulder.Y - elbow.Y);
         var s = new List<Section>
         {
-            new(shoulder + new Vector3(-side * 0.012f, 0.03f, 0f), 0.044f * k, 0.048f * k, shirt, W(HumanoidBone.Chest, upper, 0.3f)),
-            new(shoulder, 0.056f * k, 0.058f * k, shirt, W(HumanoidBone.Chest, upper, 0.1f)),
+            new(shoulder + new Vector3(-side * 0.025f, 0.03f, 0f), 0.042f * k, 0.046f * k, shirt, W(HumanoidBone.Chest, upper, 0.3f)),
+            new(shoulder, 0.051f * k, 0.054f * k, shirt, W(HumanoidBone.Chest, upper, 0.1f)),
             new(shoulder - up * sleeve, 0.05f * k, 0.052f * k, shirt, W(upper)),
             new(shoulder - up * sleeve, 0.046f * k, 0.048f * k, skin, W(upper), Seam: true),
         };
@@ -203,7 +203,7 @@ internal static class BodyMesh
 
         s.Add(new(wrist + up * 0.1f, 0.034f * k, 0.036f * k, skin, W(lower)));
         s.Add(new(wrist + up * 0.015f, 0.026f, 0.03f, skin, W(lower, hand, 0.7f)));
-        b.Loft(s, Vector3.UnitX, Vector3.UnitZ, sides, 0.6f, 0.3f);
+        b.Loft(s, Vector3.UnitX, Vector3.UnitZ, sides, 0.5f, 0.3f);
     }
 
     // A mitten: palm and fingers as one flattened loft (palm toward the body), the thumb forward of it.

@@ -38,7 +38,7 @@ internal static class HairMeshes
 
     private static Vector3 Skull(Vector3 unit, float lift)
     {
-        float x = unit.X * 0.087f * (unit.Y < 0f ? 1f - 0.3f * unit.Y * unit.Y : 1f - 0.1f * unit.Y * unit.Y);
+        float x = unit.X * 0.087f * (unit.Y < 0f ? 1f - 0.24f * unit.Y * unit.Y : 1f - 0.1f * unit.Y * unit.Y);
         float z = unit.Z * 0.1f * (unit.Z > 0f ? 1f : unit.Y > -0.3f ? 1.05f : 0.95f);
         var p = new Vector3(x, Cy + unit.Y * 0.118f, z);
         var outward = Vec3.Normalized(p - new Vector3(0f, Cy, 0f));
@@ -65,7 +65,9 @@ internal static class HairMeshes
         {
             float lon = MathF.Tau * k / sides;
             float front = MathF.Sin(lon);
-            float limit = MathF.Acos(Mathf.Clamp(fall > 0f && front < 0.1f ? -0.45f : Hairline(front), -0.95f, 0.95f));
+            // Long hair falls from the sides and back, easing in around the temples so no column juts out.
+            float hangs = fall > 0f ? Mathf.SmoothStep(0f, 1f, (0.35f - front) / 0.6f) : 0f;
+            float limit = MathF.Acos(Mathf.Clamp(Mathf.Lerp(Hairline(front), -0.45f, hangs), -0.95f, 0.95f));
             Vector3 edge = default;
             for (int r = 1; r <= rows; r++)
             {
@@ -79,7 +81,7 @@ internal static class HairMeshes
             for (int e = 1; e <= extra; e++)
             {
                 // Long hair hangs from the sides and back; the front keeps its fringe.
-                float hang = front < 0.1f ? fall * e / extra * Mathf.Clamp01((0.1f - front) * 2.5f) : 0f;
+                float hang = fall * hangs * e / extra;
                 var flat = new Vector3(edge.X, 0f, edge.Z) * (1f + 0.15f * e / extra);
                 b.Add(new Vector3(flat.X, edge.Y - hang, flat.Z), white, none);
             }

@@ -90,7 +90,7 @@ internal static class HeadMesh
     }
 
     // Narrower towards the chin, a little towards the crown.
-    private static float JawX(float uy) => uy < 0f ? 1f - 0.3f * uy * uy : 1f - 0.1f * uy * uy;
+    private static float JawX(float uy) => uy < 0f ? 1f - 0.24f * uy * uy : 1f - 0.1f * uy * uy;
 
     // The face flattens below the cheeks; the back of the skull is fuller above the nape.
     private static float JawZ(float uy, float uz) => uz > 0f ? (uy < 0f ? 1f - 0.12f * uy * uy : 1f) : (uy > -0.3f ? 1.05f : 0.95f);
@@ -137,7 +137,7 @@ internal static class HeadMesh
             var eye = new Vector3(x, EyeLine.Y, z - 0.008f);
             if (level == 0)
             {
-                Tag("sclera" + key, Role.Sclera, () => b.Ellipsoid(eye, new Vector3(0.0145f, 0.0095f, 0.008f), tint, none, eyeSides, 4));
+                Tag("sclera" + key, Role.Sclera, () => b.Ellipsoid(eye, new Vector3(0.014f, 0.0085f, 0.008f), tint, none, eyeSides, 4));
                 Tag("iris" + key, Role.Iris, () => b.Ellipsoid(eye + new Vector3(0f, 0f, 0.006f), new Vector3(0.0075f, 0.0075f, 0.0035f), tint, none, eyeSides, 4));
                 Tag("pupil" + key, Role.Pupil, () => b.Ellipsoid(eye + new Vector3(0f, 0f, 0.0085f), new Vector3(0.0038f, 0.0038f, 0.0016f), tint, none, 6, 3));
                 var brow = new Vector3(x + side * 0.004f, EyeLine.Y + 0.024f, FrontZ(x, EyeLine.Y + 0.024f) - 0.001f);
@@ -169,7 +169,10 @@ internal static class HeadMesh
         var mesh = b.ToMesh("head", skinned: false);
         var g = new Geometry
         {
-            Vertices = mesh.Vertices, Normals = mesh.Normals, Triangles = mesh.Triangles, Roles = roles.ToArray(),
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Triangles = mesh.Triangles,
+            Roles = roles.ToArray(),
             Shapes = level == 0 ? Shapes(mesh.Vertices, ranges) : Array.Empty<(string, Vector3[])>(),
         };
         return g;

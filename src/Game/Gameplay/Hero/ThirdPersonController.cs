@@ -129,6 +129,7 @@ public sealed partial class ThirdPersonController : Behaviour, ITriggerEnterHand
         }
 
         Move();
+        DrivePet();
         if (Grounded)
         {
             Footsteps();

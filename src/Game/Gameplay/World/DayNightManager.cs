@@ -55,7 +55,7 @@ public sealed class DayNightManager : Behaviour
         fogColorDay = RenderSettings.FogColor;
         Sky.SetFloat("_Exposure", 1f);
         RenderSettings.AmbientIntensity = 1f;
-        day = Prefs.GetInt(DayKey, 1);
+        day = Prefs.GetInt(DayKey, 1, 1, int.MaxValue);
         Refresh();
         isDark = Prefs.GetInt(IsNightKey, 0) == 1;
         ApplyLightingState(isDark);
@@ -92,7 +92,7 @@ public sealed class DayNightManager : Behaviour
         if (time > SecondsPerDay)
         {
             time = 0f;
-            day += 1;
+            day = day < int.MaxValue ? day + 1 : day;
             Refresh();
             Prefs.SetInt(DayKey, day);
             Prefs.Save();
@@ -176,7 +176,7 @@ public sealed class DayNightManager : Behaviour
 
         if (!(time > 0f && time < sunRiseHour * 3600f))
         {
-            day += 1;
+            day = day < int.MaxValue ? day + 1 : day;
         }
 
         Prefs.SetInt(DayKey, day);
