@@ -39,7 +39,7 @@ internal static class BodyMesh
         var mesh = b.ToMesh(name, skinned: true);
         // Culling and detail work on the rest pose; this box holds the figure in any clip (lying down, arms up).
         float hips = joints[(int)HumanoidBone.Hips].Y;
-        mesh.Bounds = new Bounds(new Vector3(0f, hips, 0f), new Vector3(2f, 2f * hips + 0.4f, 2f));
+        mesh.Bounds = new Bounds(new Vector3(0f, hips, 0f), new Vector3(2.2f, 2f * hips + 0.6f, 2.4f));
         return mesh;
     }
 
