@@ -104,7 +104,7 @@ public sealed class RaceTests : EngineTest
         Assert.Equal(starts, Opponents.Select(c => c.Transform.Position).ToArray());
 
         Host.RunSeconds(0.3f);
-        Assert.Equal("GO!", race.countdownText.Value);
+        Assert.Equal("GO!", race.countdownText!.Value);
         Assert.True(race.raceActive);
         Assert.True(Logged.Contains("Race Started! AI + physics enabled."));
         Assert.False(Body(race.activePlayerCar!).IsKinematic);
