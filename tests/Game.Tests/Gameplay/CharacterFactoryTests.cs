@@ -250,4 +250,18 @@ public sealed class CharacterFactoryTests : EngineTest
         face.Set(FaceShape.Smile, 80f);
         Assert.Equal(0f, source.GetComponent<CharacterFace>()!.Get(FaceShape.Smile));
     }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1.7f, -2f)]
+    [InlineData(1.7f, float.PositiveInfinity)]
+    public void Unusable_proportions_are_logged_and_built_with_the_default_body(float height, float bulk)
+    {
+        HumanoidRig rig = null!;
+        LoadScene(_ => rig = CharacterFactory.Build("Odd", CharacterLook.Default with { Body = HumanoidLook.Default with { Height = height, Bulk = bulk } }));
+        Assert.True(Logged.Contains("Character 'Odd': unusable body proportions"));
+        Assert.Equal(HumanoidLook.Default, rig.Look);
+        Assert.All(WorldSkin(Body(rig)), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
+    }
 }
