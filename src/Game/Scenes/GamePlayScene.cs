@@ -53,6 +53,7 @@ public static class GamePlayScene
         HeroRides.Place(Layout);
         Pets.Build(hero, hero.GetComponent<HeroController>()!.bodyVisual!.Transform);
         Fairground.Build(Layout);
+        Bicycles.Place(Layout, canvas.Transform, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer) & ~(1 << GuideLines.MapLayer));
         PracticeTargets.Place(Layout);
         CityEnemies.Place(Layout, hero);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
@@ -62,6 +63,7 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         // Last, so every static collider of the city is in it.
