@@ -12,6 +12,7 @@ public sealed partial class HeroController
     public const float VehicleCameraDistance = 24f;
     public const float OnFootCameraHeight = 1f;
     public const float OnFootCameraDistance = 10f;
+    public const string VehicleViewTargetName = "ViewTarget";
 
     /// <summary>Seats the hero in <paramref name="vehicle"/>; <paramref name="isMotor"/> only for the motorbike.</summary>
     public void GetOnVehicle(Transform vehicle, bool isMotor)
@@ -47,7 +48,7 @@ public sealed partial class HeroController
         if (cam != null)
         {
             cam.DisableAimMode();
-            cam.viewTarget = vehicle;
+            cam.viewTarget = ViewTargetOf(vehicle);
             cam.height = SeatCameraHeight;
         }
 
@@ -146,6 +147,16 @@ public sealed partial class HeroController
         {
             vehicle.GetOn();
         }
+    }
+
+    /// <summary>
+    /// Where the orbit camera looks on a vehicle: its "ViewTarget" child, inside its body (the camera's wall check
+    /// starts there and so passes through the vehicle's own box), or the vehicle itself.
+    /// </summary>
+    public static Transform ViewTargetOf(Transform vehicle)
+    {
+        var inside = vehicle.Find(VehicleViewTargetName);
+        return inside != null ? inside : vehicle;
     }
 
     private void SetSeatBool(string name, bool value)
