@@ -139,6 +139,22 @@ public sealed partial class HeroController
         }
     }
 
+    // On phones the interact button, which stays up while seated, is the way out of an airplane (which keeps the
+    // on-foot canvas, so the driving canvas's get-out button is not there) and of the boat and helicopter: their zone
+    // is left as the hero's capsule switches off, so no interaction target remains.
+    private bool LeaveSeatOnTouch()
+    {
+        var manager = GameManager.Instance;
+        var vehicle = Transform.Parent != null ? Transform.Parent.GetComponentInParent<BoardedVehicle>() : null;
+        if (manager == null || manager.controllerType != ControllerType.Mobile || vehicle == null || !vehicle.InUse || vehicle.IsChanging)
+        {
+            return false;
+        }
+
+        vehicle.GetOn();
+        return true;
+    }
+
     // The boat, helicopter or airplane whose zone the hero stands in (the zone is the vehicle or one of its children).
     private void BoardInteracted()
     {
