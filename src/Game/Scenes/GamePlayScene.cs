@@ -136,7 +136,8 @@ public static class GamePlayScene
         locomotion.landingClip = GameSounds.Get("land");
 
         var hero = player.AddComponent<HeroController>();
-        hero.Name = "Hero";
+        // The profile card shows the character chosen in the front end by name.
+        hero.Name = Prefs.HasKey(CharacterCatalogue.SelectedKey) ? CharacterCatalogue.Selected.Name : "Hero";
         hero.Speed = 2f;
         hero.SprintSpeed = 5.335f;
         hero.bodyVisual = body.GameObject;
