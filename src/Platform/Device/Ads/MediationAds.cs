@@ -152,12 +152,13 @@ public static class MediationAds
         SimAds.Load(unit, (fills, error) =>
         {
             Units[unit] = fills ? UnitState.Ready : UnitState.Idle;
+            bool shownBefore = view.Visible;
             view.Loaded = fills;
             AdSurfaces.Changed();
             if (fills)
             {
                 EventsOf(format).RaiseLoaded(unit, Info(unit, format));
-                if (view.Visible)
+                if (shownBefore)
                 {
                     EventsOf(format).RaiseRevenuePaid(unit, Info(unit, format));
                 }
