@@ -11,6 +11,11 @@ internal static class Program
             case "core":
                 Core.EngineOverheadBench.Run();
                 return 0;
+            case "churn":
+                Core.ChurnBench.Run(args.Skip(1).ToArray());
+                return 0;
+            case "walk":
+                return Rendering.WalkBench.Run(args.Skip(1).ToArray());
             case "rendering":
                 return Rendering.RenderBench.Run(args.Skip(1).ToArray());
             case "animation":
@@ -19,11 +24,16 @@ internal static class Program
             case "navigation":
                 Navigation.NavigationBench.Run();
                 return 0;
+            case "people":
+                return People.PeopleBench.Run(args.Skip(1).ToArray());
+            case "static-step":
+                Physics.StaticStepBench.Run(args.Skip(1).ToArray());
+                return 0;
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, rendering, navigation, animation, physics");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people");
                 return 2;
         }
     }

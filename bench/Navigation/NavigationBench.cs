@@ -32,6 +32,8 @@ internal static class NavigationBench
         NavBaker.Bake(source);
         Console.WriteLine($"bake again (cache): {Ms(Stopwatch.GetTimestamp() - t):F3} ms");
         NavMesh.AddGraph(graph);
+        FirstSearchWithNewMask(host, NavAreas.MaskOf(NavAreas.Pavement, NavAreas.Road), "first");
+        FirstSearchWithNewMask(host, NavAreas.MaskOf(NavAreas.Road, NavAreas.Crossing), "second");
 
         var rng = new Random(7);
         var path = new NavMeshPath();
@@ -67,6 +69,45 @@ internal static class NavigationBench
             $"median {times[times.Count / 2]:F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, max {times[^1]:F3} ms");
 
         Agents(host, rng);
+    }
+
+    // A mask no one built at bake time: the agent waits over frames while its layer is built in slices. The worst
+    // frame is the figure that matters (it used to be one stall of the whole build); then a synchronous search with
+    // another new mask, which has to build its layer before it returns.
+    private static void FirstSearchWithNewMask(HeadlessHost host, int mask, string label)
+    {
+        var go = new GameObject("first-search");
+        go.Transform.Position = new Vector3(10f, 0f, 10f);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.AreaMask = mask;
+        host.Step();
+        agent.SetDestination(new Vector3(1010f, 0f, 1010f));
+        var system = Engine.GetSystem<NavSystem>()!;
+        long worst = 0;
+        int frames = 0, worstFrame = 0;
+        while (agent.PathPending && frames < 10_000)
+        {
+            host.Step();
+            if (agent.PathPending && system.LastSearchTicks > worst)
+            {
+                worst = system.LastSearchTicks;
+                worstFrame = frames;
+            }
+
+            frames++;
+        }
+
+        Console.WriteLine($"{label} agent search with a mask not built at bake: served after {frames} frames, " +
+            $"worst frame while its layer was built {Ms(worst):F3} ms (frame {worstFrame}), the serving frame {Ms(system.LastSearchTicks):F3} ms, path {agent.PathStatus}");
+        EngineObject.DestroyImmediate(go);
+
+        if (label == "first")
+        {
+            var path = new NavMeshPath();
+            long t = Stopwatch.GetTimestamp();
+            NavMesh.CalculatePath(new Vector3(18f, 0f, 18f), new Vector3(1018f, 0f, 118f), NavAreas.MaskOf(NavAreas.Pavement, NavAreas.Crossing), path);
+            Console.WriteLine($"first synchronous search with a new mask (builds its layer first): {Ms(Stopwatch.GetTimestamp() - t):F1} ms");
+        }
     }
 
     private static void Agents(HeadlessHost host, Random rng)

@@ -33,8 +33,13 @@ internal static class CityBench
         const int phaseLength = Warmup + Measured;
         var host = new WindowHost(new WindowOptions
         {
-            Width = int.Parse(Environment.GetEnvironmentVariable("CITY_W") ?? "1280"), Height = int.Parse(Environment.GetEnvironmentVariable("CITY_H") ?? "720"),
-            Msaa = false, VSync = false, Title = "City bench", MaxFrames = 2 * Rounds * phaseLength, ScreenshotPath = shot,
+            Width = int.Parse(Environment.GetEnvironmentVariable("CITY_W") ?? "1280"),
+            Height = int.Parse(Environment.GetEnvironmentVariable("CITY_H") ?? "720"),
+            Msaa = false,
+            VSync = false,
+            Title = "City bench",
+            MaxFrames = 2 * Rounds * phaseLength,
+            ScreenshotPath = shot,
         });
 
         var clock = Stopwatch.StartNew();

@@ -19,7 +19,12 @@ internal sealed class LaunchOptions
           --controls mobile|keyboard   the input scheme of the gameplay scene
           --network online|offline|nointernet   the simulated device network at start (default online)
           --help               show this text
+        Exit codes: 0 done, 2 bad arguments or a place the game cannot use (the reason is printed),
+        3 crashed (a crash report is written next to the log).
         """;
+
+    /// <summary>Largest window side accepted; beyond it no display or GPU can give a window.</summary>
+    public const int MaxWindowSide = 8192;
 
     public string? Scene { get; private set; }
 
@@ -104,11 +109,11 @@ internal sealed class LaunchOptions
                     o.Frames = frames;
                     break;
                 case "--width":
-                    if (!PositiveInt(Value(), out int w) || w < 64) { error = "--width needs a whole number of at least 64."; return null; }
+                    if (!WindowSide(Value(), out int w)) { error = $"--width needs a whole number from 64 to {MaxWindowSide}."; return null; }
                     o.Width = w;
                     break;
                 case "--height":
-                    if (!PositiveInt(Value(), out int h) || h < 64) { error = "--height needs a whole number of at least 64."; return null; }
+                    if (!WindowSide(Value(), out int h)) { error = $"--height needs a whole number from 64 to {MaxWindowSide}."; return null; }
                     o.Height = h;
                     break;
                 default:
@@ -119,6 +124,8 @@ internal sealed class LaunchOptions
 
         return o;
     }
+
+    private static bool WindowSide(string? s, out int value) => PositiveInt(s, out value) && value is >= 64 and <= MaxWindowSide;
 
     private static bool PositiveInt(string? s, out int value) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -1,18 +1,50 @@
 using Roamtown.Game.Scenes;
+using Roamtown.Hud;
 using Roamtown.Platform;
+using Roamtown.Platform.UI;
 
 namespace Roamtown;
 
 internal static class Program
 {
+    /// <summary>Arguments wrong, or a folder, file or display the game cannot use; the reason is printed.</summary>
+    public const int ExitUnusable = 2;
+
+    /// <summary>An exception nothing handled; a crash report was written.</summary>
+    public const int ExitCrashed = 3;
+
+    private static readonly RecentLogSink Recent = new();
+    private static string[] arguments = [];
+    private static int crashed;
+
     private static int Main(string[] args)
+    {
+        arguments = args;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Crash(e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString()));
+            Environment.Exit(ExitCrashed);
+        };
+
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception ex)
+        {
+            Crash(ex);
+            return ExitCrashed;
+        }
+    }
+
+    private static int Run(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(LaunchOptions.Usage);
             Console.Error.WriteLine(error);
-            return 2;
+            return ExitUnusable;
         }
 
         if (options.Help)
@@ -22,23 +54,85 @@ internal static class Program
         }
 
         DataDir.Override(options.DataDir);
-        Directory.CreateDirectory(DataDir.Current);
-        Log.AddSink(new ConsoleLogSink());
-        using var fileLog = new FileLogSink(Path.Combine(DataDir.Current, "log.txt"));
-        Log.AddSink(fileLog);
-        Prefs.Open(DataDir.Current);
-
-        GameScenes.RegisterAll();
-        GameScenes.ApplyLaunchOptions(options.Controls);
-        DeviceServicesSetup.Apply(options.Network);
-        if (!ResolveScene(options.Scene, out int buildIndex, out error))
+        if (Shell.UnusableFolder(DataDir.Current) is { } why)
         {
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            Console.Error.WriteLine(error);
-            return 2;
+            return Unusable($"cannot use the data folder '{DataDir.Current}': {why}");
         }
 
-        return options.Headless ? RunHeadless(options, buildIndex) : WindowRunner.Run(options, buildIndex);
+        Log.AddSink(Recent);
+        Log.AddSink(new ConsoleLogSink());
+        string logPath = Path.Combine(DataDir.Current, "log.txt");
+        FileLogSink fileLog;
+        try
+        {
+            fileLog = new FileLogSink(logPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Unusable($"cannot write the log '{logPath}': {ex.Message}");
+        }
+
+        using (fileLog)
+        {
+            Log.AddSink(fileLog);
+            using var signals = QuitSignals.Install();
+            Prefs.Open(DataDir.Current);
+            Gui.Register(new SaveWarning());
+
+            GameScenes.RegisterAll();
+            GameScenes.ApplyLaunchOptions(options.Controls);
+            DeviceServicesSetup.Apply(options.Network);
+            if (!ResolveScene(options.Scene, out int buildIndex, out error))
+            {
+                Console.Error.WriteLine(LaunchOptions.Usage);
+                Console.Error.WriteLine(error);
+                return ExitUnusable;
+            }
+
+            int code = options.Headless ? RunHeadless(options, buildIndex) : WindowRunner.Run(options, buildIndex);
+            if (code == 0 && Prefs.IsDirty && !Prefs.Save())
+            {
+                return Unusable($"preferences were not saved: {Prefs.SaveProblem}");
+            }
+
+            return code;
+        }
+    }
+
+    /// <summary>Prints the one-line reason and gives the exit code for it.</summary>
+    internal static int Unusable(string reason)
+    {
+        Log.Error("Roamtown: " + reason);
+        Console.Error.WriteLine("Roamtown: " + reason);
+        return ExitUnusable;
+    }
+
+    internal static int FirstSceneFailed(int buildIndex)
+    {
+        string line = $"Roamtown: the first scene ({buildIndex}) failed to load; the log says why.";
+        Console.Error.WriteLine(line);
+        return ExitCrashed;
+    }
+
+    private static void Crash(Exception exception)
+    {
+        if (Interlocked.Exchange(ref crashed, 1) != 0)
+        {
+            return;
+        }
+
+        string? report = CrashReport.Write(exception, DataDir.Current, Recent.Lines, arguments);
+        string line = $"Roamtown crashed ({exception.GetType().Name}: {exception.Message}). " +
+            (report == null ? "No crash report could be written." : $"Crash report: {report}");
+        try
+        {
+            Log.Error(line);
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // Nowhere left to say it; the report is on disk.
+        }
     }
 
     private static bool ResolveScene(string? requested, out int buildIndex, out string? error)
@@ -84,7 +178,11 @@ internal static class Program
     private static int RunHeadless(LaunchOptions options, int buildIndex)
     {
         var host = new HeadlessHost();
-        SceneManager.LoadImmediately(buildIndex);
+        if (!SceneManager.LoadImmediately(buildIndex))
+        {
+            return FirstSceneFailed(buildIndex);
+        }
+
         int frames = 0;
         while (!Application.QuitRequested && (options.Frames is null || frames < options.Frames))
         {

@@ -10,6 +10,12 @@ internal static class WindowRunner
 {
     public static int Run(LaunchOptions options, int buildIndex)
     {
+        if (Shell.NoDisplay() is { } why)
+        {
+            return Program.Unusable(why);
+        }
+
+        Application.UrlOpener = new SystemUrlOpener();
         var window = new WindowHost(new WindowOptions
         {
             Width = options.Width,
@@ -22,8 +28,7 @@ internal static class WindowRunner
         var audio = RaylibAudioBackend.Install();
         try
         {
-            SceneManager.LoadImmediately(buildIndex);
-            return window.Run();
+            return SceneManager.LoadImmediately(buildIndex) ? window.Run() : Program.FirstSceneFailed(buildIndex);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Roamtown.Platform;
 
@@ -5,8 +6,9 @@ namespace Roamtown.Frontend;
 
 /// <summary>
 /// The addresses the menus open: the store's app page ("rate"), the developer page ("moregames") and the privacy
-/// policy ("pp"). Read from <c>links.json</c> next to the game's binaries; a missing or unreadable file, or an
-/// entry that is not an absolute https address, falls back to the built-in address with a log line.
+/// policy ("pp"). Read from <c>links.json</c> next to the game's binaries (the build puts the shipped one there); a
+/// missing, unreadable or not-text file, or an entry that is not an absolute https address, falls back to the
+/// built-in address with a log line.
 /// </summary>
 public sealed record FrontendLinks(string Rate, string MoreGames, string PrivacyPolicy)
 {
@@ -19,6 +21,10 @@ public sealed record FrontendLinks(string Rate, string MoreGames, string Privacy
         "https://roamtown.example/developer",
         "https://roamtown.example/privacy");
 
+    private const long MaxFileBytes = 64 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static FrontendLinks? current;
 
     /// <summary>The links of this run, read once from the file next to the binaries.</summary>
@@ -27,11 +33,30 @@ public sealed record FrontendLinks(string Rate, string MoreGames, string Privacy
     /// <summary>Reads <paramref name="path"/>; never throws.</summary>
     public static FrontendLinks Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"Links file '{path}' is a folder; using the built-in addresses.");
+            return Defaults;
+        }
+
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Links file '{path}' is missing; using the built-in addresses.");
+            return Defaults;
+        }
+
         try
         {
-            return File.Exists(path) ? Parse(File.ReadAllText(path)) : Defaults;
+            var info = new FileInfo(path);
+            if (info.Length == 0 || info.Length > MaxFileBytes)
+            {
+                Log.Warning($"Links file '{path}' is empty, too large or not a regular file; using the built-in addresses.");
+                return Defaults;
+            }
+
+            return Parse(File.ReadAllText(path, StrictUtf8));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             Log.Warning($"Links file '{path}' unreadable ({ex.Message}); using the built-in addresses.");
             return Defaults;
@@ -50,9 +75,10 @@ public sealed record FrontendLinks(string Rate, string MoreGames, string Privacy
                 Pick(root, "moregames", Defaults.MoreGames),
                 Pick(root, "pp", Defaults.PrivacyPolicy));
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            Log.Warning($"Links file is not valid JSON ({ex.Message}); using the built-in addresses.");
+            // InvalidOperationException: an escape that decodes to no valid text (a lone surrogate).
+            Log.Warning($"Links file is not valid JSON text ({ex.Message}); using the built-in addresses.");
             return Defaults;
         }
     }

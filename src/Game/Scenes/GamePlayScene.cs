@@ -38,17 +38,21 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         Layers.SetName(PlayerLayer, "Player");
         Lighting();
-        CityBuilder.Build(Layout);
+        var city = CityBuilder.Build(Layout);
         var flags = Checkpoints.Build(Layout);
         SoundService.Create();
         var hero = Hero(Layout.HeroStart);
+        WaterEffects.Build(city, hero.GetComponent<ThirdPersonController>()!);
         var camera = MainCamera(hero);
         var (canvas, controls) = Hud();
         var cars = ParkedCars.Place(Layout);
+        CityVehicles.Place(Layout, canvas.GameObject.GetComponent<GameCanvas_Controller>());
         Pickups.Place(Layout);
+        HeroRides.Place(Layout);
+        Pets.Build(hero, hero.GetComponent<HeroController>()!.bodyVisual!.Transform);
+        Fairground.Build(Layout);
         PracticeTargets.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
@@ -57,6 +61,10 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        MissionZones.Place(Layout, canvas.Transform);
+        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        // Last, so every static collider of the city is in it.
+        CityNavigation.Build(scene, Layout);
     }
 
     /// <summary>Binds the editor-set keys: E interact, F weapon, Left Shift sprint, Space jump, I inventory, H horn.</summary>
@@ -132,6 +140,8 @@ public static class GamePlayScene
         hero.playerCameraRoot = cameraRoot.Transform;
         hero.audioSourceSwim = swimSource;
         HeroWeapons.Attach(hero, body, PlayerLayer);
+        HeroRides.Attach(hero, body);
+        GuideLines.Attach(player, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer));
         return player;
     }
 
@@ -142,6 +152,7 @@ public static class GamePlayScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 700f;
+        camera.CullingMask = Layers.AllMask & ~(1 << GuideLines.MapLayer);
         go.AddComponent<AudioListener>();
         var orbit = go.AddComponent<AdvancedTPSCamera>();
         orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");

@@ -12,6 +12,8 @@ public static class GameScenes
         SceneManager.Register(MainMenuScene.Name, MainMenuScene.BuildIndex, MainMenuScene.Build);
         SceneManager.Register(SelectionScene.Name, SelectionScene.BuildIndex, SelectionScene.Build);
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build);
+        SceneManager.Register(FlyingHubScene.Name, FlyingHubScene.BuildIndex, FlyingHubScene.Build);
+        SceneManager.Register(StartMenuScene.Name, StartMenuScene.BuildIndex, StartMenuScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>

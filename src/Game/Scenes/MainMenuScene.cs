@@ -29,6 +29,7 @@ public static class MainMenuScene
         menu.MusicSource = music;
 
         BuildMainPanel(root, menu);
+        RewardsHub.Build(menu.MainMenuPanel!.Transform, wallet);
         BuildSettings(root, menu);
         BuildExit(root, menu);
         BuildChain(root, menu);

@@ -13,7 +13,7 @@ namespace Quindle;
 /// toggles between getting on and leaving; the in-use flag follows 0.1 s later. The component stays disabled in the
 /// scene until the first get-on, since its enable hook switches the HUD to the driving canvas.
 /// </summary>
-public sealed partial class CarController : Behaviour, ICollisionEnterHandler
+public sealed partial class CarController : Behaviour, ICollisionEnterHandler, IBoardable
 {
     /// <summary>Delay, in scaled seconds, before a get-on or leave changes <see cref="isPlayerDriving"/>.</summary>
     public const float InUseDelay = 0.1f;
@@ -54,6 +54,8 @@ public sealed partial class CarController : Behaviour, ICollisionEnterHandler
 
     /// <summary>True while the latest get-on or leave waits for its in-use change.</summary>
     public bool IsChanging => wantedInUse != isPlayerDriving;
+
+    public bool InUse => isPlayerDriving;
 
     protected override void OnEnable() => SwitchCanvases(true);
 

@@ -6,11 +6,11 @@ using Roamtown.Platform.Physics;
 namespace Roamtown.Vehicles;
 
 /// <summary>
-/// The scene's door control for cars: shows <see cref="getInButton"/> while the hero stands in a car's door zone on
-/// foot, gets in on that button or, with the keyboard scheme, on releasing the interact key; shows
-/// <see cref="getOutButton"/> while seated, which toggles the car (so phones, which have no leave key, can get out).
-/// A car changing hands (the 0.1 s before its in-use flag follows) is left alone, so the key release that leaves a
-/// car never also boards it again.
+/// The scene's door control for cars and motorbikes: shows <see cref="getInButton"/> while the hero stands in a car's
+/// or bike's door zone on foot, gets on with that button or, with the keyboard scheme, on releasing the interact key;
+/// shows <see cref="getOutButton"/> while seated in any vehicle, which toggles it (so phones, which have no leave
+/// key, can get out). A vehicle changing hands (the 0.1 s before its in-use flag follows) is left alone, so the key
+/// release that leaves never also boards again.
 /// </summary>
 public sealed class CarDoors : Behaviour
 {
@@ -23,10 +23,10 @@ public sealed class CarDoors : Behaviour
 
     protected override void Update()
     {
-        var driven = DrivenCar();
-        var atHand = driven == null ? CarAtHand() : null;
+        var driven = DrivenVehicle();
+        var atHand = driven == null ? VehicleAtHand() : null;
         SetShown(getInButton, atHand != null && !atHand.IsChanging);
-        SetShown(getOutButton, driven != null && driven.isPlayerDriving);
+        SetShown(getOutButton, driven != null && driven.InUse);
 
         var manager = GameManager.Instance;
         if (atHand != null && manager != null && manager.controllerType == ControllerType.KeyboardMouse &&
@@ -36,33 +36,33 @@ public sealed class CarDoors : Behaviour
         }
     }
 
-    /// <summary>Gets the hero into the car whose door zone it stands in, if any.</summary>
+    /// <summary>Gets the hero onto the car or bike whose door zone it stands in, if any.</summary>
     public void GetIn()
     {
-        if (DrivenCar() != null)
+        if (DrivenVehicle() != null)
         {
             return;
         }
 
-        var car = CarAtHand();
-        if (car != null && !car.IsChanging)
+        var vehicle = VehicleAtHand();
+        if (vehicle != null && !vehicle.IsChanging)
         {
-            car.GetOn();
+            vehicle.GetOn();
         }
     }
 
-    /// <summary>Lets the hero out of the car it drives.</summary>
+    /// <summary>Lets the hero out of the vehicle it sits in.</summary>
     public void GetOut()
     {
-        var car = DrivenCar();
-        if (car != null && car.isPlayerDriving && !car.IsChanging)
+        var vehicle = DrivenVehicle();
+        if (vehicle != null && vehicle.InUse && !vehicle.IsChanging)
         {
-            car.GetOn();
+            vehicle.GetOn();
         }
     }
 
-    /// <summary>The car the hero sits in, or null on foot.</summary>
-    public static CarController? DrivenCar()
+    /// <summary>The vehicle the hero sits in (the seat parents it under the vehicle, or under a saddle), or null on foot.</summary>
+    public static IBoardable? DrivenVehicle()
     {
         var hero = HeroController.instance;
         if (hero == null || hero.Transform.Parent == null)
@@ -70,29 +70,38 @@ public sealed class CarDoors : Behaviour
             return null;
         }
 
-        var car = hero.Transform.Parent.GetComponent<CarController>();
-        return car != null ? car : null;
+        var vehicle = hero.Transform.Parent.GetComponentInParent<IBoardable>();
+        return vehicle is EngineObject live && live != null ? vehicle : null;
     }
 
-    /// <summary>The car whose door zone the living hero stands in on foot, or null.</summary>
-    public static CarController? CarAtHand()
+    /// <summary>The car or bike whose door zone the living hero stands in on foot, or null (the car first).</summary>
+    public static IBoardable? VehicleAtHand()
     {
         var hero = HeroController.instance;
-        if (hero == null || hero.Health <= 0 || hero.Transform.Parent != null || hero.triggeredCar == null)
+        if (hero == null || hero.Health <= 0 || hero.Transform.Parent != null)
         {
             return null;
         }
 
-        // The hero keeps its last car zone after walking away, so the zone itself is asked.
-        var zone = hero.triggeredCar;
+        return InZone(hero, hero.triggeredCar) ?? InZone(hero, hero.triggeredBike);
+    }
+
+    // The hero keeps its last zone after walking away, so the zone itself is asked.
+    private static IBoardable? InZone(HeroController hero, GameObject? zone)
+    {
+        if (zone == null)
+        {
+            return null;
+        }
+
         var box = zone.GetComponent<BoxCollider>();
         if (box == null || !Contains(box, hero.Transform.Position))
         {
             return null;
         }
 
-        var car = zone.GetComponentInParent<CarController>();
-        return car != null ? car : null;
+        var vehicle = zone.GetComponentInParent<IBoardable>();
+        return vehicle is EngineObject live && live != null ? vehicle : null;
     }
 
     [EngineReset]

@@ -11,7 +11,7 @@ namespace Roamtown.Platform.Raylib;
 /// nothing was drawn, then blended geometry back to front. Objects too small to see or hidden behind the nearest
 /// big simple meshes (<see cref="OcclusionBuffer"/>) are skipped, and round parts far away are drawn with fewer
 /// facets (<see cref="ViewDetail"/>). Steps can be switched off for comparisons with the properties below or
-/// <c>ROAMTOWN_RENDER_OFF=lod,cull,occl,sort,scale</c>. Below a render scale of 1 the 3D view of a screen
+/// <c>ROAMTOWN_RENDER_OFF=lod,cull,occl,sort,scale,index</c>. Below a render scale of 1 the 3D view of a screen
 /// camera is drawn into a smaller image and stretched up; the UI passes stay at full resolution.
 /// Our world is left-handed; raylib gets our view matrix and the right-handed GL projection with Z mirrored, so
 /// geometry goes up unchanged and only the front-face winding flips (clockwise).
@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer
     private readonly List<Camera> staleSets = new();
     private readonly List<DrawItem> singles = new();
     private readonly List<Candidate> candidates = new();
+    private readonly List<Renderer> visit = new();
     private readonly List<OccluderPick> occluderOrder = new();
     // Occluders: meshes of at most 128 triangles covering a fifth of the view height, nearest first, 2,000
     // triangles in all. When a camera's buffer hides under a tenth of what it tests, it rests for 8 frames.
@@ -69,7 +70,11 @@ public sealed unsafe class SceneRenderer
         SortFrontToBack = !off.Contains("sort", StringComparison.Ordinal);
         UseRenderScale = !off.Contains("scale", StringComparison.Ordinal);
         UseOcclusion = !off.Contains("occl", StringComparison.Ordinal);
+        UseIndex = !off.Contains("index", StringComparison.Ordinal);
     }
+
+    /// <summary>Visit only the renderers in cells the view may see (<see cref="RendererIndex"/>) rather than every renderer.</summary>
+    public bool UseIndex { get; set; }
 
     /// <summary>When set, every object is its own draw call whatever the quality level says (bench comparisons).</summary>
     public bool ForceSingleDraws { get; set; }
@@ -142,6 +147,10 @@ public sealed unsafe class SceneRenderer
 
     private void RenderCameras(int screenWidth, int screenHeight)
     {
+        // Renderers that moved since the last frame go to their new cells once, before any camera looks.
+        long refresh = Stopwatch.GetTimestamp();
+        RenderScene.Index.Refresh();
+        CollectTicks += Stopwatch.GetTimestamp() - refresh;
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0)
         {
@@ -300,7 +309,7 @@ public sealed unsafe class SceneRenderer
     private void Draw3D(Camera cam, int glX, int glY, int w, int h, int targetWidth, int targetHeight, int viewPixels = 0)
     {
         var view = cam.WorldToCameraMatrix;
-        var camPos = cam.Transform.Position;
+        var camPos = cam.Transform.RenderPosition;
         var quality = QualitySettings.Current;
         float maxDistance = MathF.Min(cam.FarClipPlane, quality.ViewDistance);
         bool instancing = quality.Instancing && !ForceSingleDraws;
@@ -330,7 +339,7 @@ public sealed unsafe class SceneRenderer
 
         pass++;
         passCamPos = camPos;
-        passCamFwd = cam.Transform.Forward;
+        passCamFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.RenderRotation);
         passMaxDistance = maxDistance;
         pointCount = PickPointLights(camPos, Math.Min(MaxLights, quality.MaxPointLights));
 
@@ -435,7 +444,17 @@ public sealed unsafe class SceneRenderer
         float near = cam.NearClipPlane;
         var frustum = cam.GetFrustum(maxDistance);
         float viewHeightPerMetre = ViewDetail.ViewHeightAt(1f, fov, false, orthoSize);
-        var renderers = RenderScene.Renderers;
+        var renderers = visit;
+        if (UseIndex)
+        {
+            RenderScene.Index.Query(frustum, renderers);
+        }
+        else
+        {
+            renderers.Clear();
+            renderers.AddRange(RenderScene.Renderers);
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -471,7 +490,13 @@ public sealed unsafe class SceneRenderer
 
             candidates.Add(new Candidate
             {
-                Renderer = renderer, Mesh = mesh, World = world, Center = center, Scale = scale, Nearest = nearest, ViewHeight = viewHeight,
+                Renderer = renderer,
+                Mesh = mesh,
+                World = world,
+                Center = center,
+                Scale = scale,
+                Nearest = nearest,
+                ViewHeight = viewHeight,
                 Fraction = 2f * radius / viewHeight,
             });
         }
@@ -505,9 +530,10 @@ public sealed unsafe class SceneRenderer
                 }
             }
 
+            var renderer = c.Renderer;
+            mesh = renderer.ResolveDraw(mesh);
             var gpu = GpuMesh.Get(mesh);
             ObjectsDrawn++;
-            var renderer = c.Renderer;
             var slots = renderer.SlotList;
             var block = renderer.PropertyBlock;
             for (int part = 0; part < gpu.Parts.Length; part++)
@@ -527,8 +553,12 @@ public sealed unsafe class SceneRenderer
                 {
                     blended.Add(new DrawItem
                     {
-                        Distance = Vector3.DistanceSquared(c.Center, camPos), Transform = Matrix4x4.Transpose(c.World), Mesh = gpu, Part = part,
-                        Material = material, Block = block,
+                        Distance = Vector3.DistanceSquared(c.Center, camPos),
+                        Transform = Matrix4x4.Transpose(c.World),
+                        Mesh = gpu,
+                        Part = part,
+                        Material = material,
+                        Block = block,
                     });
                 }
                 else if (!instancing || block is not null)

@@ -7,6 +7,7 @@ public sealed class RaylibInput : IInputSource
 {
     // (raylib key, our key) pairs; letters map to lower-case ASCII.
     private static readonly (int Raylib, KeyCode Ours)[] Map = BuildMap();
+    private static readonly System.Numerics.Vector2 OffScreen = new(-10000f, -10000f);
 
     public void Poll(InputFrame frame)
     {
@@ -26,7 +27,9 @@ public sealed class RaylibInput : IInputSource
             }
         }
 
-        frame.MousePosition = RL.Raylib.GetMousePosition();
+        // A locked cursor's position is a virtual point that wanders with the turning; off screen, clicks that fire
+        // or aim cannot land on whatever UI happens to lie under it.
+        frame.MousePosition = Cursor.lockState == CursorLockMode.Locked ? OffScreen : RL.Raylib.GetMousePosition();
         frame.MouseDelta = RL.Raylib.GetMouseDelta();
         frame.ScrollDelta = RL.Raylib.GetMouseWheelMoveV();
         int touches = RL.Raylib.GetTouchPointCount();

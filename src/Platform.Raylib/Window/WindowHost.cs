@@ -33,7 +33,10 @@ public sealed class WindowHost
     /// <summary>Called after each frame was drawn and shown, with the frame number from 1 (bench timing).</summary>
     public Action<int>? AfterFrame { get; set; }
 
-    /// <summary>Opens the window and runs until it closes. Returns the process exit code (0).</summary>
+    /// <summary>
+    /// Opens the window and runs until it closes. Returns the process exit code: 0, or 2 when the window could not
+    /// be opened or the screenshot asked for could not be written (both logged).
+    /// </summary>
     public int Run()
     {
         RL.Raylib.SetTraceLogLevel(options.VerboseNativeLog ? RL.TraceLogLevel.Info : RL.TraceLogLevel.Warning);
@@ -53,8 +56,10 @@ public sealed class WindowHost
         if (!RL.Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
-            return 1;
+            return 2;
         }
+
+        FitToMonitor();
 
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         Application.IsHeadless = false;
@@ -63,9 +68,10 @@ public sealed class WindowHost
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         renderer = new SceneRenderer();
 
+        bool shotWritten;
         try
         {
-            Loop();
+            shotWritten = Loop();
         }
         finally
         {
@@ -77,15 +83,31 @@ public sealed class WindowHost
             RL.Raylib.CloseWindow();
         }
 
-        return 0;
+        return shotWritten ? 0 : 2;
     }
 
-    private void Loop()
+    private static void FitToMonitor()
+    {
+        int monitor = RL.Raylib.GetCurrentMonitor();
+        int mw = RL.Raylib.GetMonitorWidth(monitor);
+        int mh = RL.Raylib.GetMonitorHeight(monitor);
+        int w = RL.Raylib.GetScreenWidth();
+        int h = RL.Raylib.GetScreenHeight();
+        if (mw > 0 && mh > 0 && (w > mw || h > mh))
+        {
+            Log.Warning($"A {w}x{h} window does not fit the {mw}x{mh} screen; it opens at {Math.Min(w, mw)}x{Math.Min(h, mh)}.");
+            RL.Raylib.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+        }
+    }
+
+    /// <summary>Runs frames until the window closes; false when a screenshot was asked for and could not be written.</summary>
+    private bool Loop()
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int frames = 0;
         bool captured = false;
+        bool written = true;
         while (!RL.Raylib.WindowShouldClose())
         {
             ApplyWindowState();
@@ -100,7 +122,7 @@ public sealed class WindowHost
             Draw();
             if (lastFrame && options.ScreenshotPath is not null)
             {
-                Capture(options.ScreenshotPath);
+                written = Capture(options.ScreenshotPath);
                 captured = true;
             }
 
@@ -117,9 +139,11 @@ public sealed class WindowHost
         {
             // Closed by the window: the last frame is already swapped, so draw it once more to read it back.
             Draw();
-            Capture(options.ScreenshotPath);
+            written = Capture(options.ScreenshotPath);
             RL.Raylib.EndDrawing();
         }
+
+        return written;
     }
 
     private void Draw()
@@ -133,7 +157,7 @@ public sealed class WindowHost
         stats?.AfterUi();
     }
 
-    private static void Capture(string path)
+    private static bool Capture(string path)
     {
         try
         {
@@ -145,16 +169,19 @@ public sealed class WindowHost
                 Directory.CreateDirectory(dir);
             }
 
-            if (!RL.Raylib.ExportImage(image, path))
+            bool ok = RL.Raylib.ExportImage(image, path);
+            RL.Raylib.UnloadImage(image);
+            if (!ok)
             {
                 Log.Error($"Could not write the screenshot to '{path}'.");
             }
 
-            RL.Raylib.UnloadImage(image);
+            return ok;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Could not write the screenshot to '{path}': {ex.Message}");
+            return false;
         }
     }
 

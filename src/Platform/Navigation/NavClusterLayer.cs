@@ -4,10 +4,17 @@ namespace Roamtown.Platform.Navigation;
 /// The coarse search graph of one area mask: the grid is cut into square clusters; where walkable cells meet
 /// across a cluster border, portal nodes sit on both sides, linked to each other and, inside each cluster, to
 /// every node they can reach (with the true cell-path cost). Also labels connected regions so an unreachable
-/// goal is known before searching.
+/// goal is known before searching. Built at once, or in slices of bounded work (<see cref="BuildSteps"/>) so a
+/// layer nobody built at bake time never stalls a frame.
 /// </summary>
 internal sealed class NavClusterLayer
 {
+    // Cells labelled between two checks of the work budget.
+    private const int LabelSlice = 4096;
+
+    // Work units per cell expanded by the in-cluster searches or scanned along a cluster border, against one per cell labelled.
+    private const int ExpandWeight = 20;
+
     // Runs of open border cells at least this long get portals at both ends as well as the middle.
     private const int WideRun = 64;
 
@@ -20,10 +27,46 @@ internal sealed class NavClusterLayer
         Size = graph.ClusterSize;
         ClustersX = (graph.Width + Size - 1) / Size;
         ClustersZ = (graph.Depth + Size - 1) / Size;
-        Components = LabelComponents();
-        BuildNodes(out NodeCell, out ClusterNodeStart, out ClusterNodes);
-        BuildEdges(out EdgeStart, out EdgeTarget, out EdgeCost);
     }
+
+    /// <summary>Builds the whole layer before returning.</summary>
+    public static NavClusterLayer BuildNow(NavGraph graph, int mask)
+    {
+        var layer = new NavClusterLayer(graph, mask);
+        var steps = layer.BuildSteps();
+        while (steps.MoveNext())
+        {
+        }
+
+        return layer;
+    }
+
+    /// <summary>The build as a sequence of slices; each step yields the work it did (cells and nodes expanded).</summary>
+    public IEnumerator<int> BuildSteps()
+    {
+        var labels = LabelComponents();
+        while (labels.MoveNext())
+        {
+            yield return labels.Current;
+        }
+
+        var nodes = BuildNodes();
+        while (nodes.MoveNext())
+        {
+            yield return nodes.Current;
+        }
+
+        var edges = BuildEdges();
+        while (edges.MoveNext())
+        {
+            yield return edges.Current;
+        }
+
+        IsBuilt = true;
+    }
+
+    /// <summary>True once every part of the layer exists.</summary>
+    public bool IsBuilt { get; private set; }
 
     public int Mask { get; }
 
@@ -34,20 +77,20 @@ internal sealed class NavClusterLayer
     public int ClustersZ { get; }
 
     /// <summary>Connected region id per cell; -1 where the mask does not allow the cell.</summary>
-    public readonly int[] Components;
+    public int[] Components { get; private set; } = Array.Empty<int>();
 
-    public readonly int[] NodeCell;
+    public int[] NodeCell { get; private set; } = Array.Empty<int>();
 
     /// <summary>Nodes of cluster c are ClusterNodes[ClusterNodeStart[c] .. ClusterNodeStart[c + 1]).</summary>
-    public readonly int[] ClusterNodeStart;
+    public int[] ClusterNodeStart { get; private set; } = Array.Empty<int>();
 
-    public readonly int[] ClusterNodes;
+    public int[] ClusterNodes { get; private set; } = Array.Empty<int>();
 
-    public readonly int[] EdgeStart;
+    public int[] EdgeStart { get; private set; } = Array.Empty<int>();
 
-    public readonly int[] EdgeTarget;
+    public int[] EdgeTarget { get; private set; } = Array.Empty<int>();
 
-    public readonly float[] EdgeCost;
+    public float[] EdgeCost { get; private set; } = Array.Empty<float>();
 
     public int NodeCount => NodeCell.Length;
 
@@ -65,56 +108,86 @@ internal sealed class NavClusterLayer
         z1 = Math.Min(graph.Depth, z0 + Size) - 1;
     }
 
-    private int[] LabelComponents()
+    // Region labelling, resumable: the flood fill's cursor, queue and next label live between slices.
+    private int[] labels = Array.Empty<int>();
+    private int[] queue = Array.Empty<int>();
+    private int scan;
+    private int head;
+    private int tail;
+    private int nextLabel;
+
+    private IEnumerator<int> LabelComponents()
+    {
+        int cells = graph.Width * graph.Depth;
+        labels = new int[cells];
+        Array.Fill(labels, -1);
+        queue = new int[cells];
+        yield return cells / 8;
+        while (!LabelSome(LabelSlice, out int work))
+        {
+            yield return work;
+        }
+
+        Components = labels;
+        labels = Array.Empty<int>();
+        queue = Array.Empty<int>();
+        yield return 1;
+    }
+
+    // Labels until about `budget` cells were looked at; true when every cell has been.
+    private bool LabelSome(int budget, out int work)
     {
         var g = graph;
         int w = g.Width;
         int d = g.Depth;
-        var labels = new int[w * d];
-        Array.Fill(labels, -1);
-        var queue = new int[w * d];
-        int next = 0;
-        for (int i = 0; i < labels.Length; i++)
+        var lab = labels;
+        var q = queue;
+        int i = scan, h = head, t = tail, next = nextLabel;
+        work = 0;
+        while (work < budget)
         {
-            if (labels[i] != -1 || !g.Passable(i, Mask))
+            if (h < t)
             {
-                continue;
-            }
-
-            int head = 0, tail = 0;
-            queue[tail++] = i;
-            labels[i] = next;
-            while (head < tail)
-            {
-                int c = queue[head++];
+                work++;
+                int c = q[h++];
                 int cx = c % w;
                 int cz = c / w;
                 float hc = g.Heights[c];
-                bool e = cx + 1 < w && Link(c + 1, hc);
-                bool wv = cx > 0 && Link(c - 1, hc);
-                bool n = cz + 1 < d && Link(c + w, hc);
-                bool s = cz > 0 && Link(c - w, hc);
-                if (e) { Visit(c + 1); }
-                if (wv) { Visit(c - 1); }
-                if (n) { Visit(c + w); }
-                if (s) { Visit(c - w); }
+                if (cx + 1 < w && lab[c + 1] == -1 && Link(c + 1, hc)) { lab[c + 1] = next; q[t++] = c + 1; }
+                if (cx > 0 && lab[c - 1] == -1 && Link(c - 1, hc)) { lab[c - 1] = next; q[t++] = c - 1; }
+                if (cz + 1 < d && lab[c + w] == -1 && Link(c + w, hc)) { lab[c + w] = next; q[t++] = c + w; }
+                if (cz > 0 && lab[c - w] == -1 && Link(c - w, hc)) { lab[c - w] = next; q[t++] = c - w; }
 
                 // Diagonal moves never cut corners, so they join nothing the orthogonal ones don't.
-            }
-
-            next++;
-
-            void Visit(int c)
-            {
-                if (labels[c] == -1)
+                if (h == t)
                 {
-                    labels[c] = next;
-                    queue[tail++] = c;
+                    next++;
                 }
+
+                continue;
             }
+
+            if (i >= lab.Length)
+            {
+                break;
+            }
+
+            work++;
+            if (lab[i] == -1 && g.Passable(i, Mask))
+            {
+                h = t = 0;
+                q[t++] = i;
+                lab[i] = next;
+            }
+
+            i++;
         }
 
-        return labels;
+        scan = i;
+        head = h;
+        tail = t;
+        nextLabel = next;
+        return i >= lab.Length && h >= t;
     }
 
     private bool Link(int cell, float fromHeight) =>
@@ -124,7 +197,7 @@ internal sealed class NavClusterLayer
     private readonly List<int> nodeCells = new();
     private readonly List<(int A, int B, float Cost)> edges = new();
 
-    private void BuildNodes(out int[] nodeCell, out int[] clusterStart, out int[] clusterNodes)
+    private IEnumerator<int> BuildNodes()
     {
         var g = graph;
         int w = g.Width;
@@ -140,6 +213,8 @@ internal sealed class NavClusterLayer
                 int zEnd = Math.Min(g.Depth, zStart + Size);
                 ScanBorder(zStart, zEnd, z => z * w + x0, 1);
             }
+
+            yield return g.Depth * ExpandWeight;
         }
 
         for (int cz = 0; cz + 1 < ClustersZ; cz++)
@@ -151,11 +226,13 @@ internal sealed class NavClusterLayer
                 int xEnd = Math.Min(w, xStart + Size);
                 ScanBorder(xStart, xEnd, x => z0 * w + x, w);
             }
+
+            yield return w * ExpandWeight;
         }
 
-        nodeCell = nodeCells.ToArray();
+        var nodeCell = nodeCells.ToArray();
         int clusters = ClustersX * ClustersZ;
-        clusterStart = new int[clusters + 1];
+        var clusterStart = new int[clusters + 1];
         foreach (int cell in nodeCell)
         {
             clusterStart[ClusterOf(cell) + 1]++;
@@ -166,12 +243,17 @@ internal sealed class NavClusterLayer
             clusterStart[c + 1] += clusterStart[c];
         }
 
-        clusterNodes = new int[nodeCell.Length];
+        var clusterNodes = new int[nodeCell.Length];
         var fill = (int[])clusterStart.Clone();
         for (int n = 0; n < nodeCell.Length; n++)
         {
             clusterNodes[fill[ClusterOf(nodeCell[n])]++] = n;
         }
+
+        NodeCell = nodeCell;
+        ClusterNodeStart = clusterStart;
+        ClusterNodes = clusterNodes;
+        yield return nodeCell.Length;
 
         void ScanBorder(int from, int to, Func<int, int> insideCell, int across)
         {
@@ -226,7 +308,7 @@ internal sealed class NavClusterLayer
         return n;
     }
 
-    private void BuildEdges(out int[] edgeStart, out int[] edgeTarget, out float[] edgeCost)
+    private IEnumerator<int> BuildEdges()
     {
         var search = new NavGridSearch(graph);
         int clusters = ClustersX * ClustersZ;
@@ -238,6 +320,8 @@ internal sealed class NavClusterLayer
             {
                 continue;
             }
+
+            int before = search.Expanded;
 
             ClusterBounds(c, out int x0, out int z0, out int x1, out int z1);
             for (int i = first; i < end; i++)
@@ -255,10 +339,13 @@ internal sealed class NavClusterLayer
                     }
                 }
             }
+
+            // An expanded cell of these searches costs about twenty times a labelled one.
+            yield return Math.Max(1, (search.Expanded - before) * ExpandWeight);
         }
 
         int nodes = NodeCell.Length;
-        edgeStart = new int[nodes + 1];
+        var edgeStart = new int[nodes + 1];
         foreach (var e in edges)
         {
             edgeStart[e.A + 1]++;
@@ -269,8 +356,8 @@ internal sealed class NavClusterLayer
             edgeStart[n + 1] += edgeStart[n];
         }
 
-        edgeTarget = new int[edges.Count];
-        edgeCost = new float[edges.Count];
+        var edgeTarget = new int[edges.Count];
+        var edgeCost = new float[edges.Count];
         var fill = (int[])edgeStart.Clone();
         foreach (var e in edges)
         {
@@ -279,6 +366,9 @@ internal sealed class NavClusterLayer
             edgeCost[k] = e.Cost;
         }
 
+        EdgeStart = edgeStart;
+        EdgeTarget = edgeTarget;
+        EdgeCost = edgeCost;
         edges.Clear();
         nodeOfCell.Clear();
         nodeCells.Clear();

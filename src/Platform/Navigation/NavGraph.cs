@@ -5,7 +5,7 @@ namespace Roamtown.Platform.Navigation;
 /// <summary>
 /// A baked walkable graph: a grid of cells over the ground (one walkable height per cell, an area id, kept clear
 /// of obstacles by the agent radius), with search layers of clusters and portals built per area mask so long paths
-/// stay cheap. Immutable once baked (layers are built lazily, on the main thread); shared by every scene that uses
+/// stay cheap. Immutable once baked (layers not built at bake time are built on first use, on the main thread, in slices over frames for agents); shared by every scene that uses
 /// it and kept across engine resets by the baker's cache. Add it to the world with <see cref="NavMesh.AddGraph"/>
 /// or a <see cref="NavSurface"/>.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class NavGraph
     internal readonly float[] Heights;
     internal readonly float[] AreaCosts;
     private readonly Dictionary<int, NavClusterLayer> layers = new();
+    private readonly List<(NavClusterLayer Layer, IEnumerator<int> Steps)> building = new();
     private NavPathfinder? pathfinder;
 
     internal NavGraph(string name, ulong hash, int width, int depth, float cellSize, Vector2 origin, byte[] areas,
@@ -163,16 +164,90 @@ public sealed class NavGraph
         return Areas[c] == Blocked || MathF.Abs(h - own) > StepHeight ? own : h;
     }
 
+    /// <summary>The search layer of a mask, built before returning if it is not yet (finishing a build in slices).</summary>
     internal NavClusterLayer GetLayer(int mask)
     {
         int key = mask & PresentAreas;
-        if (!layers.TryGetValue(key, out var layer))
+        if (layers.TryGetValue(key, out var layer))
         {
-            layer = new NavClusterLayer(this, key);
-            layers[key] = layer;
+            return layer;
         }
 
+        int at = IndexOfBuild(key);
+        if (at >= 0)
+        {
+            var (started, steps) = building[at];
+            building.RemoveAt(at);
+            while (steps.MoveNext())
+            {
+            }
+
+            layer = started;
+        }
+        else
+        {
+            layer = NavClusterLayer.BuildNow(this, key);
+        }
+
+        layers[key] = layer;
         return layer;
+    }
+
+    /// <summary>
+    /// The built layer of a mask; otherwise false, and the layer is queued to be built in slices over the coming
+    /// frames (<see cref="BuildLayers"/>), so the caller can wait instead of stalling the frame.
+    /// </summary>
+    internal bool TryGetLayer(int mask, out NavClusterLayer layer)
+    {
+        int key = mask & PresentAreas;
+        if (layers.TryGetValue(key, out layer!))
+        {
+            return true;
+        }
+
+        if (IndexOfBuild(key) < 0)
+        {
+            var fresh = new NavClusterLayer(this, key);
+            building.Add((fresh, fresh.BuildSteps()));
+        }
+
+        return false;
+    }
+
+    private int IndexOfBuild(int key)
+    {
+        for (int i = 0; i < building.Count; i++)
+        {
+            if (building[i].Layer.Mask == key)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>True while layers wait to be built in slices.</summary>
+    internal bool IsBuildingLayers => building.Count > 0;
+
+    /// <summary>Builds queued layers, first queued first, until about <paramref name="budget"/> work was done; returns the work done.</summary>
+    internal int BuildLayers(int budget)
+    {
+        int spent = 0;
+        while (building.Count > 0 && spent < budget)
+        {
+            var (layer, steps) = building[0];
+            if (steps.MoveNext())
+            {
+                spent += steps.Current;
+                continue;
+            }
+
+            building.RemoveAt(0);
+            layers[layer.Mask] = layer;
+        }
+
+        return spent;
     }
 
     internal NavPathfinder Pathfinder => pathfinder ??= new NavPathfinder(this);

@@ -27,6 +27,12 @@ public static class NavMesh
     /// </summary>
     public static int PathfindingIterationsPerFrame { get; set; } = 200_000;
 
+    /// <summary>
+    /// Work (cells and portal nodes expanded) spent per frame building the search layer of an area mask that agents
+    /// wait for because it was not built at bake time (see <see cref="NavBakeSource.PrebuiltMasks"/>).
+    /// </summary>
+    public static int LayerBuildWorkPerFrame { get; set; } = 200_000;
+
     /// <summary>How far (metres) a destination may lie from the walkable surface; it is moved to the nearest point.</summary>
     public static float DestinationSnapDistance { get; set; } = 4f;
 
@@ -257,6 +263,7 @@ public static class NavMesh
     {
         RemoveAllGraphs();
         PathfindingIterationsPerFrame = 200_000;
+        LayerBuildWorkPerFrame = 200_000;
         DestinationSnapDistance = 4f;
         AgentSnapDistance = 2f;
     }

@@ -30,6 +30,9 @@ public class NavMeshAgent : Behaviour
     [SceneField] private bool updatePosition = true;
     [SceneField] private bool updateRotation = true;
     [SceneField] private int areaMask = NavAreas.AllAreas;
+    [SceneField] private float radius = 0.4f;
+    [SceneField] private bool avoidance = true;
+    [SceneField] private bool autoRepath = true;
 
     internal int systemSlot = -1;
     internal int requestFrame;
@@ -52,6 +55,53 @@ public class NavMeshAgent : Behaviour
     private Vector3 destination;
     private float currentSpeed;
     private Vector3 velocity;
+
+    /// <summary>How close other avoiding agents may come, metres (negative counts as 0).</summary>
+    public float Radius
+    {
+        get => radius;
+        set => radius = MathF.Max(0f, value);
+    }
+
+    /// <summary>Whether this agent keeps its <see cref="Radius"/> from other avoiding agents.</summary>
+    public bool Avoidance
+    {
+        get => avoidance;
+        set => avoidance = value;
+    }
+
+    /// <summary>
+    /// Whether the agent asks for a new path when it finishes a complete path away from its destination (pushed
+    /// aside by other agents on the way).
+    /// </summary>
+    public bool AutoRepath
+    {
+        get => autoRepath;
+        set => autoRepath = value;
+    }
+
+    internal bool Avoids => avoidance && radius > 0f && onMesh && updatePosition;
+
+    internal Vector3 SimulatedPosition => position;
+
+    /// <summary>Moves the agent aside by <paramref name="delta"/> (horizontal) when the spot is open to it.</summary>
+    internal void Nudge(Vector3 delta)
+    {
+        var p = position + delta;
+        if (graph is null || !graph.TryCell(p.X, p.Z, out int cx, out int cz) || !graph.Passable(cz * graph.Width + cx, areaMask))
+        {
+            return;
+        }
+
+        float h = graph.HeightAt(p.X, p.Z);
+        if (!float.IsNaN(h))
+        {
+            p.Y = h;
+        }
+
+        position = p;
+        Write();
+    }
 
     /// <summary>Top speed, metres per second (negative counts as 0).</summary>
     public float Speed
@@ -279,8 +329,14 @@ public class NavMeshAgent : Behaviour
     internal bool Wants(int request) => pending && request == requestId && systemSlot >= 0;
 
     /// <summary>Runs the waiting search; returns the work it took.</summary>
+    /// <summary>Searches the requested path; -1 when the search layer of the agent's mask is still being built (the request waits).</summary>
     internal int ServeRequest()
     {
+        if (onMesh && graph is not null && NavMesh.IsActive(graph) && !graph.TryGetLayer(areaMask, out _))
+        {
+            return -1;
+        }
+
         pending = false;
         if (!onMesh || graph is null || !NavMesh.IsActive(graph))
         {
@@ -388,6 +444,16 @@ public class NavMeshAgent : Behaviour
 
         float move = currentSpeed * dt;
         Vector3 direction = Vector3.Zero;
+        if (Avoids)
+        {
+            // Pushed round a turn by others, an agent counts a turning point within its radius as passed, so a
+            // group never jams on the one exact corner they all need.
+            while (nextCorner < corners.Count - 1 && FlatDistanceSquared(position, corners[nextCorner]) < radius * radius)
+            {
+                nextCorner++;
+            }
+        }
+
         while (nextCorner < corners.Count)
         {
             Vector3 to = corners[nextCorner] - position;
@@ -416,13 +482,28 @@ public class NavMeshAgent : Behaviour
 
         if (nextCorner >= corners.Count)
         {
+            // A partial path ends as near as the graph allows; asking again would only find the same end.
+            bool shortOfGoal = pathStatus == NavMeshPathStatus.Complete
+                && Vector3.DistanceSquared(position, destination) > MathF.Max(stoppingDistance, 0.5f) * MathF.Max(stoppingDistance, 0.5f);
+            var goal = destination;
             ClearPath();
             currentSpeed = 0f;
             velocity = Vector3.Zero;
+            if (autoRepath && shortOfGoal && !isStopped)
+            {
+                SetDestination(goal);
+            }
+
             return;
         }
 
         velocity = direction * currentSpeed;
+    }
+
+    private static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
     }
 
     private void Turn(float dt)

@@ -11,6 +11,9 @@ internal sealed class NavSystem : EngineSystem
     private static NavSystem? instance;
     private readonly List<NavMeshAgent> agents = new();
     private readonly Queue<(NavMeshAgent Agent, int Request)> requests = new();
+    private readonly List<NavMeshAgent> avoiding = new();
+    private readonly Dictionary<long, int> grid = new();
+    private readonly List<int> next = new();
 
     public static NavSystem Instance
     {
@@ -69,6 +72,7 @@ internal sealed class NavSystem : EngineSystem
     protected internal override void OnAnimate(float deltaTime)
     {
         long t0 = Stopwatch.GetTimestamp();
+        BuildLayers();
         ServeRequests();
         long t1 = Stopwatch.GetTimestamp();
         LastSearchTicks = t1 - t0;
@@ -87,7 +91,101 @@ internal sealed class NavSystem : EngineSystem
             }
         }
 
+        Separate();
         LastMoveTicks = Stopwatch.GetTimestamp() - t1;
+    }
+
+    /// <summary>
+    /// Pushes overlapping avoiding agents apart, each by half the overlap, so a group heading for one spot spreads
+    /// round it instead of stacking. Pairs are found through a coarse grid rebuilt each frame.
+    /// </summary>
+    private void Separate()
+    {
+        avoiding.Clear();
+        float cell = 0f;
+        foreach (var a in agents)
+        {
+            if (a.Avoids)
+            {
+                avoiding.Add(a);
+                cell = MathF.Max(cell, a.Radius * 2f);
+            }
+        }
+
+        if (avoiding.Count < 2)
+        {
+            return;
+        }
+
+        grid.Clear();
+        for (int i = 0; i < avoiding.Count; i++)
+        {
+            var p = avoiding[i].SimulatedPosition;
+            long key = Key((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Z / cell));
+            next.Add(grid.TryGetValue(key, out int head) ? head : -1);
+            grid[key] = i;
+        }
+
+        for (int i = 0; i < avoiding.Count; i++)
+        {
+            var a = avoiding[i];
+            var pa = a.SimulatedPosition;
+            int gx = (int)MathF.Floor(pa.X / cell), gz = (int)MathF.Floor(pa.Z / cell);
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (!grid.TryGetValue(Key(gx + dx, gz + dz), out int j))
+                    {
+                        continue;
+                    }
+
+                    for (; j >= 0; j = next[j])
+                    {
+                        if (j <= i)
+                        {
+                            continue;
+                        }
+
+                        var b = avoiding[j];
+                        var pb = b.SimulatedPosition;
+                        float min = a.Radius + b.Radius;
+                        var d = new System.Numerics.Vector3(pb.X - pa.X, 0f, pb.Z - pa.Z);
+                        float len2 = d.LengthSquared();
+                        if (len2 >= min * min)
+                        {
+                            continue;
+                        }
+
+                        float len = MathF.Sqrt(len2);
+                        // Exactly on top of each other: part them along a direction fixed by their order.
+                        var dir = len > 1e-4f ? d / len : new System.Numerics.Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
+                        var push = dir * ((min - len) * 0.5f);
+                        a.Nudge(-push);
+                        b.Nudge(push);
+                        pa = a.SimulatedPosition;
+                    }
+                }
+            }
+        }
+
+        next.Clear();
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    /// <summary>Builds search layers that agents wait for, a slice a frame, across the graphs in use.</summary>
+    private static void BuildLayers()
+    {
+        int budget = NavMesh.LayerBuildWorkPerFrame;
+        var graphs = NavMesh.Graphs;
+        for (int i = 0; i < graphs.Count && budget > 0; i++)
+        {
+            if (graphs[i].IsBuildingLayers)
+            {
+                budget -= graphs[i].BuildLayers(budget);
+            }
+        }
     }
 
     /// <summary>Serves waiting requests made before this frame, until the search budget is spent.</summary>
@@ -98,7 +196,8 @@ internal sealed class NavSystem : EngineSystem
         int spent = 0;
         bool servedOne = false;
         int served = 0;
-        while (requests.Count > 0)
+        int waiting = 0;
+        while (requests.Count > waiting)
         {
             var (agent, request) = requests.Peek();
             if (!agent.Wants(request))
@@ -115,7 +214,16 @@ internal sealed class NavSystem : EngineSystem
             requests.Dequeue();
             try
             {
-                spent += agent.ServeRequest();
+                int work = agent.ServeRequest();
+                if (work < 0)
+                {
+                    // Its layer is still being built: to the back, behind requests that can be served now.
+                    requests.Enqueue((agent, request));
+                    waiting++;
+                    continue;
+                }
+
+                spent += work;
             }
             catch (Exception ex)
             {

@@ -135,23 +135,22 @@ public sealed partial class PhysicsWorld
             rb.prevVelocity = v;
         }
 
-        // A city holds thousands of static colliders and almost none move: only transforms flagged as changed are
-        // read. Flags are cleared after the loop, since several colliders may share one transform.
-        for (int i = 0; i < ownBodyColliders.Count; i++)
+        // A city holds thousands of static colliders and almost none move: their transforms report their own
+        // changes, so only those are read.
+        var moved = ownBodyColliders.TakeMoved();
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = ownBodyColliders[i];
-            var tr = c.Transform;
-            if (!tr.HasChanged)
+            var c = moved[i];
+            if (c.jBody is null || !c.ownsBody)
             {
                 continue;
             }
 
-            changedTransforms.Add(tr);
+            var tr = c.Transform;
             var scale = tr.LossyScale;
             if (scale != c.lastScale)
             {
                 Rebuild(c);
-                i--;
                 continue;
             }
 
@@ -177,13 +176,6 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-
-        for (int i = 0; i < changedTransforms.Count; i++)
-        {
-            changedTransforms[i].HasChanged = false;
-        }
-
-        changedTransforms.Clear();
     }
 
     /// <summary>Child colliders of a compound body follow their transforms relative to the body.</summary>

@@ -20,12 +20,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private World? world;
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> ownBodyColliders = new();
+    // Colliders with a body of their own (static ones, the capsule's): a step reads only those whose transforms moved.
+    private readonly WatchedTransforms<Collider> ownBodyColliders = new();
     private readonly List<Collider> triggers = new();
     private readonly List<WheelCollider> wheels = new();
     private readonly List<Rigidbody> lockedBodies = new();
     private readonly List<RigidBodyShape> shapeBuffer = new();
-    private readonly List<Transform> changedTransforms = new();
     private readonly long[] stageTicks = new long[Enum.GetValues<PhysicsStage>().Length];
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 1;
@@ -155,6 +155,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         bodies.Add(rb);
+        rb.UpdateRenderPose();
         if (rb.HasRotationLocks)
         {
             lockedBodies.Add(rb);
@@ -190,6 +191,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.colliders.Clear();
         JWorld.Remove(b);
         rb.jBody = null;
+        rb.UpdateRenderPose();
         bodies.Remove(rb);
         lockedBodies.Remove(rb);
         foreach (var c in moved)

@@ -12,7 +12,7 @@ namespace Roamtown.Platform.Physics;
 /// once. Drag is per second: each step multiplies the velocity by exp(-drag · dt), so it does not depend on the
 /// step length.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IRenderPose
 {
     [SceneField]
     private float mass = 1f;
@@ -59,6 +59,9 @@ public sealed class Rigidbody : Component
     internal Quaternion prevRotation = Quaternion.Identity;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    private int correctionFrame = -1;
+    private Matrix4x4 correctionFor;
+    private Matrix4x4 correction = Matrix4x4.Identity;
 
     /// <summary>Mass in kilograms (kept above zero).</summary>
     public float Mass
@@ -177,7 +180,26 @@ public sealed class Rigidbody : Component
     public RigidbodyInterpolation Interpolation
     {
         get => interpolation;
-        set => interpolation = value;
+        set
+        {
+            interpolation = value;
+            UpdateRenderPose();
+        }
+    }
+
+    /// <summary>Draws the subtree between steps while interpolating and in the world; called when either changes.</summary>
+    internal void UpdateRenderPose()
+    {
+        var t = Transform;
+        bool on = interpolation != RigidbodyInterpolation.None && jBody is not null;
+        if (on)
+        {
+            t.renderPose = this;
+        }
+        else if (ReferenceEquals(t.renderPose, this))
+        {
+            t.renderPose = null;
+        }
     }
 
     /// <summary>Angular speed cap in rad/s (default 7).</summary>
@@ -272,15 +294,41 @@ public sealed class Rigidbody : Component
         set => Transform.Rotation = value;
     }
 
-    /// <summary>The pose between the last two steps at the current frame time (for rendering), or the current pose.</summary>
-    public Vector3 InterpolatedPosition => interpolation == RigidbodyInterpolation.None || jBody is null
-        ? Transform.Position
-        : Vector3.Lerp(prevPosition, lastPosition, PhysicsWorld.InterpolationFraction);
+    /// <summary>
+    /// The drawn position: while interpolating, the current pose moved back by how far the body has yet to travel
+    /// from its pose before the last step to its pose after it, at the frame's fraction of a step. Between steps
+    /// that is the blend of the two; a teleport or turn made since the last step shows at once. Otherwise the pose.
+    /// </summary>
+    public Vector3 InterpolatedPosition => Transform.RenderPosition;
 
     /// <summary>See <see cref="InterpolatedPosition"/>.</summary>
-    public Quaternion InterpolatedRotation => interpolation == RigidbodyInterpolation.None || jBody is null
-        ? Transform.Rotation
-        : Quaternion.Slerp(prevRotation, lastRotation, PhysicsWorld.InterpolationFraction);
+    public Quaternion InterpolatedRotation => Transform.RenderRotation;
+
+    Matrix4x4 IRenderPose.RenderCorrection
+    {
+        get
+        {
+            var world = Transform.LocalToWorldMatrix;
+            if (correctionFrame == Time.FrameCount && correctionFor == world)
+            {
+                return correction;
+            }
+
+            correctionFrame = Time.FrameCount;
+            correctionFor = world;
+            float f = PhysicsWorld.InterpolationFraction;
+            var q = Transform.Rotation;
+            var p = Transform.Position;
+            // The lag of the blended pose behind the step pose, applied to wherever the transform is now.
+            var lag = Quat.Normalized(Quaternion.Slerp(prevRotation, lastRotation, f) * Quaternion.Inverse(lastRotation));
+            var drawnRotation = Quat.Normalized(lag * q);
+            var drawnPosition = p + Vector3.Lerp(prevPosition, lastPosition, f) - lastPosition;
+            var here = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+            var drawn = Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+            correction = Matrix4x4.Invert(here, out var inv) ? inv * drawn : Matrix4x4.Identity;
+            return correction;
+        }
+    }
 
     /// <summary>Moves a body to a position before the next step (kinematic bodies: their transform).</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;

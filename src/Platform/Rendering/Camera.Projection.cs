@@ -49,13 +49,14 @@ public sealed partial class Camera
 
     public void ResetAspect() => aspectOverride = -1f;
 
-    /// <summary>World to camera space (row-vector, ignoring the camera's scale).</summary>
+    /// <summary>World to camera space at the drawn pose (row-vector, ignoring the camera's scale; see <see cref="Transform.RenderMatrix"/>).</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
+            // The drawn pose: a camera riding an interpolating body moves with the body as it is drawn.
             var t = Transform;
-            var camToWorld = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            var camToWorld = Matrix4x4.CreateFromQuaternion(t.RenderRotation) * Matrix4x4.CreateTranslation(t.RenderPosition);
             Matrix4x4.Invert(camToWorld, out var inv);
             return inv;
         }

@@ -22,6 +22,9 @@ public sealed class Mesh : EngineObject
     private readonly List<BlendShape> blendShapes = new();
     private Bounds bounds;
 
+    // A renderer in the renderer index is filed by these bounds: a change re-files the index.
+    internal bool indexed;
+
     public Mesh(string name = "")
     {
         Name = name;
@@ -177,7 +180,11 @@ public sealed class Mesh : EngineObject
     public Bounds Bounds
     {
         get => bounds;
-        set => bounds = value;
+        set
+        {
+            bounds = value;
+            BoundsChanged();
+        }
     }
 
     public int VertexCount => vertices.Length;
@@ -271,7 +278,14 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Marks the mesh as rebuilt often.</summary>
-    public void MarkDynamic() => IsDynamic = true;
+    public void MarkDynamic()
+    {
+        if (!IsDynamic)
+        {
+            IsDynamic = true;
+            BoundsChanged(true);
+        }
+    }
 
     /// <summary>Tells the backend the arrays changed in place.</summary>
     public void MarkChanged() => Version++;
@@ -305,6 +319,7 @@ public sealed class Mesh : EngineObject
         if (vertices.Length == 0)
         {
             bounds = default;
+            BoundsChanged();
             return;
         }
 
@@ -317,6 +332,16 @@ public sealed class Mesh : EngineObject
         }
 
         bounds = new Bounds((min + max) * 0.5f, max - min);
+        BoundsChanged();
+    }
+
+    private void BoundsChanged(bool becameDynamic = false)
+    {
+        // Dynamic meshes are not filed by their bounds; a mesh that just became one leaves its cells once.
+        if (indexed && (becameDynamic || !IsDynamic))
+        {
+            RenderScene.Index.Invalidate();
+        }
     }
 
     /// <summary>Total index count over all submeshes.</summary>

@@ -16,6 +16,7 @@ public sealed class MeshFilter : Component, ICopyTarget
         {
             sharedMesh = value;
             ownsMesh = false;
+            MeshSwapped();
         }
     }
 
@@ -28,6 +29,7 @@ public sealed class MeshFilter : Component, ICopyTarget
             {
                 sharedMesh = MeshCopy.Of(sharedMesh);
                 ownsMesh = true;
+                MeshSwapped();
             }
 
             return sharedMesh;
@@ -36,6 +38,17 @@ public sealed class MeshFilter : Component, ICopyTarget
         {
             sharedMesh = value;
             ownsMesh = value is not null;
+            MeshSwapped();
+        }
+    }
+
+    // The renderer beside this filter is filed in the renderer index by the mesh's extent.
+    private void MeshSwapped()
+    {
+        var renderer = !IsAttached || isDestroyed ? null : GetComponent<MeshRenderer>();
+        if (renderer is not null)
+        {
+            RenderScene.Index.Replace(renderer);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class MeshRenderer : Renderer
 
     internal override Mesh? PrepareDraw(System.Numerics.Vector3 viewPosition, out System.Numerics.Matrix4x4 localToWorld)
     {
-        localToWorld = Transform.LocalToWorldMatrix;
+        localToWorld = Transform.RenderMatrix;
         return Mesh;
     }
 

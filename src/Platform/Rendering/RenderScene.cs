@@ -10,6 +10,9 @@ internal static class RenderScene
     internal static readonly List<Renderer> Renderers = new();
     internal static readonly List<Light> Lights = new();
 
+    /// <summary>The enabled renderers by place, for cameras to visit what is near their view.</summary>
+    internal static readonly RendererIndex Index = new();
+
     internal static void Add<T>(List<T> list, T item, ref int slot) where T : class
     {
         if (slot >= 0)
@@ -27,5 +30,6 @@ internal static class RenderScene
         Cameras.Clear();
         Renderers.Clear();
         Lights.Clear();
+        Index.Clear();
     }
 }

@@ -17,6 +17,11 @@ public abstract class Renderer : Behaviour
 
     internal int sceneSlot = -1;
 
+    // Place in the renderer index: in its list of all, and in a cell's members (or the always-visited list).
+    internal int indexAll = -1;
+    internal int indexSlot = -1;
+    internal RendererIndexCell? indexCell;
+
     /// <summary>The material of slot 0 (null when there are no slots); setting makes slot 0 that asset.</summary>
     public Material? SharedMaterial
     {
@@ -126,7 +131,17 @@ public abstract class Renderer : Behaviour
     /// </summary>
     internal abstract Mesh? PrepareDraw(System.Numerics.Vector3 viewPosition, out System.Numerics.Matrix4x4 localToWorld);
 
-    protected internal override void OnEnable() => RenderScene.Add(RenderScene.Renderers, this, ref sceneSlot);
+    /// <summary>
+    /// The mesh actually drawn once <paramref name="chosen"/> (the prepared mesh or one of its simpler levels) has
+    /// passed culling; skinned renderers deform it here, so what is not drawn is not skinned.
+    /// </summary>
+    internal virtual Mesh ResolveDraw(Mesh chosen) => chosen;
+
+    protected internal override void OnEnable()
+    {
+        RenderScene.Add(RenderScene.Renderers, this, ref sceneSlot);
+        RenderScene.Index.Add(this);
+    }
 
     protected internal override void OnDisable() => Remove();
 
@@ -134,6 +149,7 @@ public abstract class Renderer : Behaviour
 
     private void Remove()
     {
+        RenderScene.Index.Remove(this);
         if (sceneSlot < 0)
         {
             return;

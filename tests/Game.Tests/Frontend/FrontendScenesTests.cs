@@ -54,6 +54,8 @@ public class FrontendScenesTests : FrontendTest
 
         Host.RunFrames(3);
         Assert.Equal("$1000", UiDriver.ReadText("Coins/Amount"));
+        Assert.True(UiDriver.IsVisible("DailyRewardsWindow"));
+        ui.Click("DailyRewardsWindow/Panel/CloseButton");
         ui.Click("PlayButton");
         ui.Click("DayButton");
         ui.Click("SunnyButton");

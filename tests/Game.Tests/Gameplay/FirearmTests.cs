@@ -211,6 +211,8 @@ public sealed class FirearmTests : EngineTest
             legs.Enabled = false;
             var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
             cam.AddComponent<Camera>();
+            // Behind the muzzle on its line, so the centre ray and the shot coincide.
+            cam.Transform.Position = new Vector3(-2f, 1f, 0.3f);
             cam.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
         });
 
@@ -221,6 +223,27 @@ public sealed class FirearmTests : EngineTest
         var expected = (muzzle ? Vector3.UnitZ : Vector3.UnitX) * FireScript.BulletSpeed;
         Assert.True(Vector3.Distance(expected, velocity) < 0.01f, $"velocity {velocity}, expected {expected}");
         Assert.True(Vector3.Distance(gun.firingPoint!.Position, shot.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void From_over_the_shoulder_a_shot_converges_on_the_thing_under_the_screen_centre()
+    {
+        Build(extra: () =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+            cam.AddComponent<Camera>();
+            // Up and to the left of the muzzle, looking along +x at a wall whose face is at x = 10.
+            cam.Transform.Position = new Vector3(-2f, 1.3f, 0.7f);
+            cam.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(10.5f, 0f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 10f, 10f);
+        });
+
+        gun.Fire();
+        var velocity = EngineObject.FindObjectsByType<BulletScript>()[0].GetComponent<Rigidbody>()!.Velocity;
+        var expected = Vec3.Normalized(new Vector3(10f, 1.3f, 0.7f) - gun.firingPoint!.Position) * FireScript.BulletSpeed;
+        Assert.True(Vector3.Distance(expected, velocity) < 0.05f, $"velocity {velocity}, expected {expected}");
     }
 
     [Fact]

@@ -31,6 +31,23 @@ public sealed class GamePlaySceneTests : GamePlayTest
     }
 
     [Fact]
+    public void Dismissing_the_welcome_card_locks_the_pointer_for_mouse_look()
+    {
+        LoadCity();
+        var ok = ObjectiveManager.instance!.MissionStatementPanel!.Transform.Find(MissionHud.StatementOkName)!.GameObject;
+        for (int i = 0; i < 100 && !ok.ActiveInHierarchy; i++)
+        {
+            Host.RunSeconds(0.2f);
+            Assert.Equal(CursorLockMode.Confined, Cursor.lockState);
+        }
+
+        new Roamtown.Platform.UI.UiDriver(Host).Click(ok);
+        Host.RunFrames(2);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.False(Cursor.visible);
+    }
+
+    [Fact]
     public void Location_is_saved_every_three_seconds_in_the_invariant_culture()
     {
         var saved = CultureInfo.CurrentCulture;
@@ -164,8 +181,8 @@ public class ChosenCharacterTests : GamePlayTest
         Prefs.SetInt(Roamtown.Content.CharacterCatalogue.SelectedKey, chosen);
         LoadCity();
         var shirt = Roamtown.Content.CharacterCatalogue.Get(chosen).Look.Shirt;
-        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.MeshRenderer>(true)
-            .Select(r => r.SharedMaterial?.Color).ToArray();
-        Assert.Contains(colours, c => c is { } col && col.Equals(shirt));
+        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.SkinnedMeshRenderer>(true)
+            .SelectMany(r => r.SharedMesh!.Colors).Distinct().ToArray();
+        Assert.Contains(shirt, colours);
     }
 }

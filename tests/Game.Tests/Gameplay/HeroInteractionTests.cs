@@ -71,22 +71,35 @@ public sealed class HeroInteractionTests : GamePlayTest
         Assert.Same(car, Hero.triggeredCar);
     }
 
-    [Fact]
-    public void Interacting_with_a_bed_sleeps_for_a_second_with_movement_off()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Interacting_with_a_bed_sleeps_for_a_second_with_movement_and_camera_off_unless_aiming(bool aiming)
     {
         // 21:00: after sunset, so the hero may sleep; the clock jumps to 08:00.
         Prefs.SetFloat(DayNightManager.SavedTimeKey, 21f * 3600f);
         LoadAndSettle();
+        var cam = AdvancedTPSCamera.Instance!;
         Volume("Bed", HeroTransform.Position + new Vector3(0f, 1f, 0f));
         Host.RunSeconds(0.1f);
+        cam.aimingMode = aiming;
         Keys.Press(KeyCode.E);
         Host.Step();
         Host.Step();
-        Assert.False(Locomotion.Enabled);
+        Assert.Equal(aiming, Locomotion.Enabled);
+        Assert.Equal(aiming, cam.Enabled);
+        Assert.Equal(aiming, Hero.GetComponent<CharacterController>()!.Enabled);
+        if (aiming)
+        {
+            Assert.InRange(DayNightManager.Instance!.time, 21f * 3600f, 21f * 3600f + 600f);
+            return;
+        }
+
         Assert.Null(Hero.InteractionPrompt);
         Assert.InRange(DayNightManager.Instance!.time, 8f * 3600f, 8f * 3600f + 60f);
         Host.RunSeconds(1.1f);
         Assert.True(Locomotion.Enabled);
+        Assert.True(cam.Enabled);
     }
 
     [Fact]

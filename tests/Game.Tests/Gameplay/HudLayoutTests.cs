@@ -1,6 +1,7 @@
 using Quindle;
 using Roamtown.Platform;
 using Roamtown.Platform.Device;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 
 namespace Roamtown.Game.Tests.Gameplay;
@@ -11,6 +12,7 @@ public sealed class HudLayoutTests : HudTest
     {
         "Joystick", "Touchpad", "Button_Jump", "Button_Interact", "Button_Hit", "Button_Hit2", "Button_Punch", "Aim",
         "Button_BaseballBat", "Button_Pistol", "Button_Uzi", "Button_WeaponOn", "Button_WeaponOff", "Button_Customize",
+        "Button_WeaponInOut",
     };
 
     private string[] Visible() => Controls.Where(n => On(UiDriver.Find(n))).ToArray();
@@ -34,19 +36,25 @@ public sealed class HudLayoutTests : HudTest
         {
             ControllerType.Mobile, "mobile",
             "Joystick Touchpad Button_Jump Button_Interact Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi " +
-            "Button_WeaponOn Button_WeaponOff Button_Customize"
+            "Button_WeaponOn Button_WeaponOff Button_Customize Button_WeaponInOut"
         },
         {
             ControllerType.KeyboardMouse, "pc",
             "Button_Interact Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_WeaponOff " +
-            "Button_Customize"
+            "Button_Customize Button_WeaponInOut"
         },
         { ControllerType.KeyboardMouse, "pc hit pcOn", "Button_Interact Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_WeaponOff Button_Customize" },
-        { ControllerType.KeyboardMouse, "pc pcOff", "Button_Hit Button_Hit2 Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_WeaponOff Button_Customize" },
+        { ControllerType.KeyboardMouse, "pc pcOff", "Button_Hit Button_Hit2 Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_WeaponOff Button_Customize Button_WeaponInOut" },
+        { ControllerType.KeyboardMouse, "pc off", "Button_WeaponOn" },
+        {
+            ControllerType.KeyboardMouse, "pc off on",
+            "Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_WeaponOff Button_Customize Button_WeaponInOut"
+        },
         { ControllerType.Mobile, "mobile off", "Joystick Touchpad Button_Jump Button_WeaponOn" },
         {
             ControllerType.Mobile, "mobile off on",
-            "Joystick Touchpad Button_Jump Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_Customize"
+            "Joystick Touchpad Button_Jump Button_Punch Aim Button_BaseballBat Button_Pistol Button_Uzi Button_WeaponOn Button_WeaponOff " +
+            "Button_Customize Button_WeaponInOut"
         },
     };
 
@@ -84,9 +92,11 @@ public sealed class HudLayoutTests : HudTest
         Build(ControllerType.Mobile);
         Hud.Hide_UI_For_Vehicle();
         Assert.Equal(0f, UiDriver.Find("Button_Jump").Transform.LocalScale.X);
+        Assert.Equal(0f, UiDriver.Find("Button_WeaponInOut").Transform.LocalScale.X);
         Assert.Equal(0f, UiDriver.Find("Button_Hit2").Transform.LocalScale.X);
         Hud.Show_UI_For_Vehicle();
         Assert.Equal(1f, UiDriver.Find("Button_Jump").Transform.LocalScale.X);
+        Assert.Equal(1f, UiDriver.Find("Button_WeaponInOut").Transform.LocalScale.X);
         Assert.Equal(1f, UiDriver.Find("Button_Hit").Transform.LocalScale.X);
         Assert.Equal(0f, UiDriver.Find("Button_Hit2").Transform.LocalScale.X);
     }
@@ -186,11 +196,76 @@ public sealed class HudLayoutTests : HudTest
     public void Engine_slider_rounds_halves_to_even_for_the_seated_airplane(float value, int level)
     {
         Build();
-        var plane = new GameObject("Plane").AddComponent<FlightProbe>();
+        var plane = new GameObject("Plane").AddComponent<AirplaneController>();
         Hero.currentAirplaneController = plane;
         Hud.Slider_EnginePower!.GameObject.SetActive(true);
         Hud.Slider_EnginePower.Value = value;
-        Assert.Equal(new[] { level }, plane.Levels);
+        Assert.Equal(level, plane.CacheTopSpeed);
+    }
+
+    public static TheoryData<string, string> Held => new()
+    {
+        // what the hero does, the weapon bar slot marked
+        { "", "Button_WeaponOff" },
+        { "Button_BaseballBat", "Button_BaseballBat" },
+        { "Button_Pistol", "Button_Pistol" },
+        { "Button_Pistol Button_Uzi", "Button_Uzi" },
+        { "Button_Uzi holster", "Button_WeaponOff" },
+        { "Button_Uzi Button_WeaponOff", "Button_WeaponOff" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Held))]
+    public void Weapon_bar_marks_the_slot_of_what_the_hero_holds(string steps, string marked)
+    {
+        Build();
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "holster")
+            {
+                Hero.WeaponsonHands = false;
+            }
+            else
+            {
+                Ui.Click(step);
+            }
+
+            Host.Step();
+        }
+
+        var slots = new[] { "Button_WeaponOff", "Button_BaseballBat", "Button_Pistol", "Button_Uzi" };
+        Assert.Equal(new[] { marked }, slots.Where(n => UiDriver.Find<Image>(n).OutlineWidth > 0f).ToArray());
+    }
+
+    [Fact]
+    public void Getting_out_by_the_scene_button_brings_the_foot_buttons_back()
+    {
+        Build();
+        var manager = GameManager.Instance!;
+        manager.activeCar = new GameObject("Replacement");
+        Hero.triggeredCar = new GameObject("Car");
+        Hud.OffButtons();
+        manager.ExitCar();
+        Assert.True(On(Hud.Aim));
+        Assert.True(On(Hud.Button_WeaponOff));
+        Assert.True(On(Hud.Button_Pistol));
+        Assert.Equal(-1, manager.currentCarIndex);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void Selecting_a_character_closes_the_inventory_and_an_unknown_one_changes_nothing(int index, bool closes)
+    {
+        Build();
+        var manager = GameManager.Instance!;
+        manager.DollTexture = new Roamtown.Platform.Rendering.Texture?[] { new Texture2D(2, 2), new Texture2D(2, 2) };
+        manager.DollMaterial = new Material(BuiltInShaders.Unlit, "doll");
+        Hud.Show_Inventory();
+        manager.SelectPlayer(index);
+        Assert.Equal(!closes, On(Hud.Panel_Inventory));
+        Assert.Equal(closes ? 1f : 0f, Time.TimeScale);
+        Assert.Equal(closes ? manager.DollTexture[1] : null, manager.DollMaterial.MainTexture);
     }
 
     [Fact]
@@ -199,20 +274,10 @@ public sealed class HudLayoutTests : HudTest
         Build();
         Hud.Slider_EnginePower!.Value = 3f;
         Hud.slider_Propeller!.Value = 0.5f;
-        var heli = new GameObject("Heli").AddComponent<FlightProbe>();
+        var heli = new GameObject("Heli").AddComponent<HelicopterController>();
         Hero.currentHelicopterController = heli;
-        Hud.UpdateMotorSlider(0.75f);
-        Assert.Equal(new[] { 0.75f }, heli.Motor);
+        Hud.UpdateMotorSlider(150f);
+        Assert.Equal(15f, heli.EngineForce);
+        Assert.Equal(150f, heli.EffectiveHeight);
     }
-}
-
-/// <summary>Stands in for a seated aircraft's controller: records the levels the HUD sliders send.</summary>
-public sealed class FlightProbe : Behaviour
-{
-    public List<int> Levels = new();
-    public List<float> Motor = new();
-
-    public void EngineLevel(int level) => Levels.Add(level);
-
-    public void MotorUpdate(float value) => Motor.Add(value);
 }

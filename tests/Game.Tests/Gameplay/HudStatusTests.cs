@@ -127,19 +127,26 @@ public sealed class HudStatusTests : HudTest
     public void Ad_buttons_count_down_each_on_its_own_and_the_third_click_asks_for_an_ad()
     {
         Build();
-        var labels = new List<string>();
+        var counts = new List<int>();
         for (int i = 0; i < 3; i++)
         {
             Ui.Click("Button_Pistol");
-            labels.Add(UiDriver.ReadText("Button_Pistol/Badge"));
+            counts.Add(Hud.displayCounter);
         }
 
-        Assert.Equal(new[] { "1", "Ad", "2" }, labels);
+        Assert.Equal(new[] { 1, 0, 2 }, counts);
         Assert.Single(Logged.Entries, e => e.Message == "Ad Triggered!");
-        Assert.Equal("2", UiDriver.ReadText("Button_Uzi/Badge"));
+        Assert.Equal(2, Hud.displayCounter1);
         Hud.OnButton_UziClicked();
-        Assert.Equal("1", Hud.counterText1!.Value);
-        Assert.Equal("2", Hud.counterText!.Value);
+        Assert.Equal(1, Hud.displayCounter1);
+        Assert.Equal(2, Hud.displayCounter);
+
+        // Labels, where a scene gives them, read the count or "Ad".
+        Hud.counterText = Hud.Button_Pistol!.AddComponent<Text>();
+        Hud.OnButtonClicked();
+        Hud.OnButtonClicked();
+        Assert.Equal("Ad", Hud.counterText.Value);
+        Assert.Null(Hud.Button_Uzi!.Transform.Find("Badge"));
     }
 
     public static TheoryData<int, int> Multipliers => new()

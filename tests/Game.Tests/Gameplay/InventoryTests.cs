@@ -140,8 +140,8 @@ public sealed class InventoryTests : HudTest
 
     [Theory]
     [InlineData(ControllerType.Mobile, true)]
-    [InlineData(ControllerType.KeyboardMouse, false)]
-    public void The_draw_button_shows_on_the_touch_scheme_only(ControllerType scheme, bool shown)
+    [InlineData(ControllerType.KeyboardMouse, true)]
+    public void The_draw_button_shows_with_a_weapon_on_the_touch_scheme_and_by_the_keyboard_layout(ControllerType scheme, bool shown)
     {
         BuildWithInventory(scheme);
         Assert.Equal(shown, On(Inventory.Button_WeaponInOut));

@@ -112,8 +112,8 @@ public sealed class SeatTests : HudTest
     public void Getting_out_puts_the_hero_at_the_exit_point_facing_world_forward()
     {
         BuildWithVehicle(ControllerType.Mobile);
-        Hero.currentAirplaneController = car.GameObject.AddComponent<FlightProbe>();
-        Hero.currentHelicopterController = car.GameObject.GetComponent<FlightProbe>();
+        Hero.currentAirplaneController = car.GameObject.AddComponent<AirplaneController>();
+        Hero.currentHelicopterController = car.GameObject.AddComponent<HelicopterController>();
         Hero.GetOnVehicle(car, false);
         car.Position += new Vector3(5f, 0f, 0f);
         var expected = exit.Position;

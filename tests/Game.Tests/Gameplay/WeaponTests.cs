@@ -44,22 +44,32 @@ public sealed class WeaponTests : GamePlayTest
         Host.Step();
     }
 
-    public static TheoryData<KeyCode, WeaponType[], WeaponType> WeaponKeys => new()
+    public static TheoryData<KeyCode, WeaponType[], bool, WeaponType> WeaponKeys => new()
     {
-        // key, owned, drawn afterwards (None: nothing drawn)
-        { KeyCode.Alpha1, new[] { WeaponType.BaseballBat }, WeaponType.BaseballBat },
-        { KeyCode.Alpha2, new[] { WeaponType.Pistol }, WeaponType.Pistol },
-        { KeyCode.Alpha3, new[] { WeaponType.Uzi, WeaponType.Pistol }, WeaponType.Uzi },
-        { KeyCode.Alpha2, new[] { WeaponType.BaseballBat, WeaponType.Uzi }, WeaponType.None },
-        { KeyCode.Alpha1, Array.Empty<WeaponType>(), WeaponType.None },
+        // key, owned, weapon bar slots shown, drawn afterwards (None: nothing drawn)
+        { KeyCode.Alpha1, new[] { WeaponType.BaseballBat }, false, WeaponType.BaseballBat },
+        { KeyCode.Alpha2, new[] { WeaponType.Pistol }, false, WeaponType.Pistol },
+        { KeyCode.Alpha3, new[] { WeaponType.Uzi, WeaponType.Pistol }, false, WeaponType.Uzi },
+        { KeyCode.Alpha2, new[] { WeaponType.BaseballBat, WeaponType.Uzi }, false, WeaponType.None },
+        { KeyCode.Alpha1, Array.Empty<WeaponType>(), false, WeaponType.None },
+        // A shown slot is pressed by the key it is labelled with, as a click would.
+        { KeyCode.Alpha2, new[] { WeaponType.BaseballBat, WeaponType.Uzi }, true, WeaponType.Pistol },
+        { KeyCode.Alpha1, Array.Empty<WeaponType>(), true, WeaponType.BaseballBat },
     };
 
     [Theory]
     [MemberData(nameof(WeaponKeys))]
-    public void The_number_keys_draw_only_an_owned_weapon(KeyCode key, WeaponType[] owned, WeaponType drawn)
+    public void The_number_keys_draw_an_owned_weapon_or_press_the_weapon_bar_slot(KeyCode key, WeaponType[] owned, bool slots,
+        WeaponType drawn)
     {
         LoadAndSettle();
         Own(owned);
+        var hud = GameCanvas_Controller.instance!;
+        foreach (var slot in new[] { hud.Button_BaseballBat!, hud.Button_Pistol!, hud.Button_Uzi! })
+        {
+            slot.SetActive(slots);
+        }
+
         Tap(key);
         Assert.Equal(drawn != WeaponType.None, Hero.WeaponsonHands);
         Assert.Equal(drawn, Hero.currentWeaponType);
@@ -89,6 +99,33 @@ public sealed class WeaponTests : GamePlayTest
         Tap(KeyCode.F);
         Assert.Equal(WeaponType.Uzi, Hero.currentWeaponType);
         Assert.True(On(Hero.Weapon_Uzi));
+    }
+
+    [Fact]
+    public void Aiming_turns_the_hero_to_the_view_at_once_and_shows_the_mark_while_it_lasts()
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Tap(KeyCode.Alpha2);
+        var cam = AdvancedTPSCamera.Instance!;
+        var mark = EngineObject.FindObjectsByType<AimMark>()[0].Mark!;
+        // The view swings a quarter turn away from where the hero faces.
+        cam.h = HeroTransform.EulerAngles.Y + 90f;
+        Host.RunSeconds(1f);
+        Assert.False(mark.ActiveSelf);
+
+        Keys.HoldMouse(1);
+        Host.Step();
+        Host.Step();
+        Assert.True(cam.aimingMode);
+        Assert.True(mark.ActiveInHierarchy);
+        float gap = Mathf.DeltaAngle(HeroTransform.EulerAngles.Y, cam.Transform.EulerAngles.Y);
+        Assert.InRange(gap, -3f, 3f);
+
+        Keys.ReleaseMouse(1);
+        Host.Step();
+        Host.Step();
+        Assert.False(mark.ActiveSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Roamtown.Platform;
 
@@ -136,16 +137,40 @@ public sealed class PrefsTests : IDisposable
         "{\"version\":2,\"entries\":{}}",                                   // unknown version
         "{\"entries\":{}}",
         "{\"version\":1,\"entries\":[]}",
-        "{\"version\":1,\"entries\":{\"Coin\":1000}}",                      // bare value, not typed
-        "{\"version\":1,\"entries\":{\"Coin\":{\"int\":\"1000\"}}}",        // wrong token type
-        "{\"version\":1,\"entries\":{\"Coin\":{\"int\":1.5}}}",
-        "{\"version\":1,\"entries\":{\"Coin\":{\"int\":99999999999}}}",
-        "{\"version\":1,\"entries\":{\"Coin\":{\"double\":1}}}",
-        "{\"version\":1,\"entries\":{\"Coin\":{\"int\":1,\"float\":2}}}",
-        "{\"version\":1,\"entries\":{\"Coin\":{}}}",
-        "{\"version\":1,\"entries\":{\"M\":{\"float\":\"loud\"}}}",
-        "{\"version\":1,\"entries\":{\"M\":{\"float\":1e39}}}",
+        "{\"version\":1,\"entries\":{\"Name\":{\"string\":\"\\ud800\"}}}",       // lone surrogate escape in a value
+        "{\"version\":1,\"entries\":{\"\\udc00\":{\"int\":1}}}",                 // ... in a key
+        "{\"version\":1,\"entries\":{\"M\":{\"float\":\"\\ud800\"}}}",
     };
+
+    public static TheoryData<string> MalformedEntries => new()
+    {
+        "\"Coin\":1000",                      // bare value, not typed
+        "\"Coin\":{\"int\":\"1000\"}",          // wrong token type
+        "\"Coin\":{\"int\":1.5}",
+        "\"Coin\":{\"int\":99999999999}",
+        "\"Coin\":{\"double\":1}",
+        "\"Coin\":{\"int\":1,\"float\":2}",
+        "\"Coin\":{}",
+        "\"Coin\":{\"float\":\"loud\"}",
+        "\"Coin\":{\"float\":1e39}",
+        "\"Coin\":null",
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedEntries))]
+    public void Malformed_entry_is_left_out_alone_and_named_in_the_log(string entry)
+    {
+        File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"Keep\":{\"int\":7}," + entry + ",\"Name\":{\"string\":\"Ada\"}}}");
+
+        Prefs.Open(dir);
+
+        Assert.False(Prefs.HasKey("Coin"));
+        Assert.Equal(7, Prefs.GetInt("Keep"));
+        Assert.Equal("Ada", Prefs.GetString("Name"));
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"Coin\"") && e.Message.Contains("left out"));
+        Assert.True(Prefs.CanSave);
+    }
 
     [Theory]
     [MemberData(nameof(CorruptFiles))]
@@ -245,5 +270,152 @@ public sealed class PrefsTests : IDisposable
         {
             DataDir.Override(null);
         }
+    }
+
+    private const string GoodBackup = "{\"version\":1,\"entries\":{\"Coin\":{\"int\":500}}}";
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    public static TheoryData<string, string> HostileFiles => new()
+    {
+        { "bad UTF-8 in a key", "not valid UTF-8" },
+        { "lone surrogate in a value", "not valid" },
+        { "over the size limit", "byte limit" },
+        { "a pipe", "not a regular file" },
+        { "a device", "not a regular file" },
+        { "a folder", "folder" },
+    };
+
+    private void PlaceHostile(string kind)
+    {
+        switch (kind)
+        {
+            case "bad UTF-8 in a key":
+                File.WriteAllBytes(FilePath, [.. "{\"version\":1,\"entries\":{\"Co"u8, 0xFF, .. "n\":{\"int\":1}}}"u8]);
+                break;
+            case "lone surrogate in a value":
+                File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"Name\":{\"string\":\"\\ud800\"}}}");
+                break;
+            case "over the size limit":
+                using (var big = File.Create(FilePath))
+                {
+                    big.SetLength(PrefsStorage.MaxFileBytes + 1);
+                }
+
+                break;
+            case "a pipe":
+                Assert.Equal(0, mkfifo(FilePath, Convert.ToUInt32("600", 8)));
+                break;
+            case "a device":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(HostileFiles))]
+    public void Hostile_file_is_refused_at_once_set_aside_and_the_backup_used(string kind, string reason)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || kind is not ("a pipe" or "a device"), "Pipes and /dev/zero are set up the Linux way.");
+        PlaceHostile(kind);
+        File.WriteAllText(FilePath + ".bak", GoodBackup);
+
+        // Bounded: a read that blocks on a pipe or drains an endless device fails here instead of hanging the suite.
+        Assert.True(Task.Run(() => Prefs.Open(dir)).Wait(TimeSpan.FromSeconds(20)), "opening the store did not return");
+
+        Assert.Equal(500, Prefs.GetInt("Coin"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(reason) && e.Message.Contains("set aside"));
+        Assert.Single(Directory.GetFileSystemEntries(dir, "prefs.json.corrupt-*"));
+        Prefs.SetInt("Coin", 501);
+        Assert.True(Prefs.Save());
+        Assert.True(Prefs.CanSave);
+        Assert.Contains("\"int\":501", File.ReadAllText(FilePath));
+    }
+
+    [SkippableTheory]
+    [InlineData("locked by another process")]
+    [InlineData("no permission")]
+    public void File_that_cannot_be_read_now_is_left_alone_and_the_session_does_not_save(string kind)
+    {
+        File.WriteAllText(FilePath, GoodBackup);
+        File.WriteAllText(FilePath + ".bak", "{\"version\":1,\"entries\":{\"Coin\":{\"int\":1}}}");
+        FileStream? holder = null;
+        if (kind == "no permission")
+        {
+            Skip.If(OperatingSystem.IsWindows() || Environment.UserName == "root", "Needs Unix permissions that apply to this user.");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(FilePath, UnixFileMode.None);
+            }
+        }
+        else
+        {
+            holder = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+
+        try
+        {
+            Prefs.Open(dir);
+
+            Assert.False(Prefs.HasKey("Coin"));      // neither read nor taken from the older backup
+            Assert.False(Prefs.CanSave);
+            Assert.Contains(FilePath, Prefs.SaveProblem);
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cannot be read") && e.Message.Contains("will not save"));
+            Prefs.SetInt("Coin", 2);
+            Assert.False(Prefs.Save());
+            Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        }
+        finally
+        {
+            holder?.Dispose();
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+        }
+
+        Assert.Equal(GoodBackup, File.ReadAllText(FilePath));
+        Assert.Contains("\"int\":1}", File.ReadAllText(FilePath + ".bak"));
+    }
+
+    [Fact]
+    public void Second_game_on_the_folder_reads_but_never_writes()
+    {
+        File.WriteAllText(FilePath, GoodBackup);
+        using (new FileStream(Path.Combine(dir, "prefs.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            Prefs.Open(dir);
+            Assert.Equal(500, Prefs.GetInt("Coin"));
+            Assert.False(Prefs.CanSave);
+            Assert.Contains("another running game", Prefs.SaveProblem);
+            Prefs.SetInt("Coin", 9);
+            Assert.False(Prefs.Save());
+            Assert.Equal(GoodBackup, File.ReadAllText(FilePath));
+            Assert.Single(log.Entries, e => e.Message.Contains("plays without saving"));
+        }
+
+        // Once the other game is gone, the next session saves again.
+        Reopen();
+        Prefs.SetInt("Coin", 10);
+        Assert.True(Prefs.Save());
+        Assert.Null(Prefs.SaveProblem);
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_until_a_save_works()
+    {
+        Prefs.Open(dir);
+        Directory.CreateDirectory(FilePath + ".tmp");     // the temporary file cannot be made
+        Prefs.SetInt("Coin", 1);
+        Assert.False(Prefs.Save());
+        Assert.Contains("could not save", Prefs.SaveProblem);
+        Assert.True(Prefs.CanSave);
+        Directory.Delete(FilePath + ".tmp");
+        Assert.True(Prefs.Save());
+        Assert.Null(Prefs.SaveProblem);
     }
 }

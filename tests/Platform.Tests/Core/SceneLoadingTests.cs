@@ -78,6 +78,53 @@ public class SceneLoadingTests : EngineTest
         Assert.True(Logged.Contains("'Nowhere'"));
     }
 
+    [Theory]
+    [InlineData("immediately")]
+    [InlineData("at the end of the frame")]
+    [InlineData("asynchronously")]
+    public void Scene_whose_build_throws_is_a_failed_load_and_the_current_scene_stays(string how)
+    {
+        FailOnLoggedException = false;
+        SceneManager.Register("Broken", 5, _ =>
+        {
+            new GameObject("half built");
+            throw new InvalidOperationException("builder bug");
+        });
+        SceneManager.LoadImmediately(1);
+        SceneLoadOperation? op = null;
+        switch (how)
+        {
+            case "immediately":
+                Assert.False(SceneManager.LoadImmediately("Broken"));
+                break;
+            case "at the end of the frame":
+                SceneManager.LoadScene("Broken");
+                break;
+            default:
+                op = SceneManager.LoadSceneAsync("Broken");
+                break;
+        }
+
+        Host.RunFrames(5);
+
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.Null(GameObject.Find("half built"));
+        Assert.False(Logged.Contains("Loaded scene 'Broken'"));
+        Assert.True(Logged.Contains("Scene 'Broken' (5) failed to load"));
+        Assert.Single(Logged.Exceptions, e => e.Contains("builder bug"));
+        Assert.False(SceneManager.IsLoadPending);
+        if (op != null)
+        {
+            Assert.True(op.IsDone);
+            Assert.True(op.Failed);
+        }
+
+        // A later good load still works.
+        SceneManager.LoadScene("Play");
+        Host.Step();
+        Assert.Equal("Play", SceneManager.ActiveScene.Name);
+    }
+
     [Fact]
     public void Staged_objects_run_no_hooks_and_are_not_found_until_activation()
     {

@@ -325,6 +325,35 @@ public class NavAgentTests : EngineTest
         Assert.All(agents, a => Assert.True(a.HasPath));
     }
 
+    [Fact]
+    public void Agent_whose_mask_was_not_built_at_bake_waits_for_its_layer_without_holding_up_others()
+    {
+        EmptyScene();
+        // Content no other test bakes, with two areas so "pavement only" is a layer of its own.
+        var source = NavWorlds.City(190f, 30f, 10f);
+        source.AddGround(0f, 0f, 190f, 4f, 0f, NavAreas.Road);
+        NavWorlds.Use(source);
+        NavMesh.LayerBuildWorkPerFrame = 20_000;
+        var walker = Agent(new Vector3(5f, 0f, 8f), "walker");
+        walker.AreaMask = NavAreas.MaskOf(NavAreas.Pavement);
+        var runner = Agent(new Vector3(5f, 0f, 9f), "runner");
+        var goal = new Vector3(165f, 0f, 165f);
+        Assert.True(walker.SetDestination(goal));
+        Assert.True(runner.SetDestination(goal));
+
+        Host.RunFrames(3);
+        Assert.True(walker.PathPending);
+        Assert.True(runner.HasPath);
+        Assert.True(Host.RunUntil(() => !walker.PathPending, 600));
+
+        var expected = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(walker.Transform.Position, goal, walker.AreaMask, expected));
+        var corners = new Vector3[64];
+        int n = walker.GetCornersNonAlloc(corners);
+        Assert.Equal(expected.Corners[^1], corners[n - 1]);
+        NavWorlds.AssertLegsClear(corners[..n], walker.AreaMask);
+    }
+
     private Vector3[] RunCrowd()
     {
         Engine.Reset();

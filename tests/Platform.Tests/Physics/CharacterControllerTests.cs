@@ -8,7 +8,7 @@ using Physics = Roamtown.Platform.Physics.Physics;
 public class CharacterControllerTests : PhysicsTest
 {
     /// <summary>Walks at a set velocity every physics step with gravity, as a hero controller does.</summary>
-    private sealed class Walker : Behaviour
+    private sealed class WalkingHero : Behaviour
     {
         public Vector3 Walk;
         public float FallSpeed;
@@ -22,7 +22,7 @@ public class CharacterControllerTests : PhysicsTest
         }
     }
 
-    private static (CharacterController Cc, Walker Walker) Hero(Vector3 feet, Vector3 walk)
+    private static (CharacterController Cc, WalkingHero Walker) Hero(Vector3 feet, Vector3 walk)
     {
         var go = new GameObject("Hero");
         go.Transform.Position = feet;
@@ -30,7 +30,7 @@ public class CharacterControllerTests : PhysicsTest
         cc.Height = 1.8f;
         cc.Radius = 0.3f;
         cc.Center = new Vector3(0f, 0.9f, 0f);
-        var walker = go.AddComponent<Walker>();
+        var walker = go.AddComponent<WalkingHero>();
         walker.Controller = cc;
         walker.Walk = walk;
         return (cc, walker);

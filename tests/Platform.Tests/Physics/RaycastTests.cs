@@ -56,6 +56,34 @@ public class RaycastTests : PhysicsTest
     }
 
     [Fact]
+    public void Static_colliders_keep_following_after_a_sibling_collider_goes_and_through_repeated_ancestor_moves()
+    {
+        var root = new GameObject("Block");
+        var post = StaticBox(new Vector3(0f, 1f, 5f), new Vector3(1f, 2f, 1f), "Post");
+        post.Transform.SetParent(root.Transform, true);
+        var extra = post.GameObject.AddComponent<SphereCollider>();
+        Steps(1);
+        EngineObject.Destroy(extra);
+        Steps(1);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            root.Transform.Position = new Vector3(10f * i, 0f, 0f);
+            Steps(1);
+            Assert.True(Physics.Raycast(new Vector3(10f * i, 1f, 0f), Vec3.Forward, out var hit, 20f), $"move {i}");
+            Assert.Same(post, hit.Collider);
+        }
+
+        // A collider added to a transform moved in the same frame starts where the transform now is.
+        root.Transform.Position = new Vector3(-20f, 0f, 0f);
+        var late = post.GameObject.AddComponent<SphereCollider>();
+        late.Center = new Vector3(0f, 3f, 0f);
+        Steps(1);
+        Assert.True(Physics.Raycast(new Vector3(-20f, 4f, 0f), Vec3.Forward, out var top, 20f));
+        Assert.Same(late, top.Collider);
+    }
+
+    [Fact]
     public void Ray_starting_inside_a_collider_ignores_it()
     {
         StaticBox(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), "Inside");

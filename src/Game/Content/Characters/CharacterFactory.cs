@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
@@ -6,41 +7,88 @@ using Roamtown.Platform.Rendering;
 namespace Roamtown.Content;
 
 /// <summary>
-/// Builds a dressed procedural humanoid: the animation rig with a flat-shaded primitive on every body part, coloured
-/// by the look (skin, shirt, trousers, shoes), plus hair and a face. Meshes are shared unit primitives and materials
-/// are shared per colour, so a crowd draws in few batches.
+/// Builds a person on the humanoid rig: one skinned body mesh over all its bones (skin, shirt, trousers and shoes
+/// in vertex colours, so one draw), a head with a face and its blend shapes on the head bone, and hair; every
+/// part has simpler levels for distance. Meshes are cached per look and materials shared, so a crowd costs little
+/// to build. Named attachment points (<see cref="AttachPoints"/>) carry hats, glasses, bags and shoulder props.
 /// </summary>
 public static class CharacterFactory
 {
     /// <summary>Name of the node that holds every visible part (the rig's armature).</summary>
     public const string BodyName = HumanoidRig.ArmatureName;
 
+    /// <summary>Name of the object under the armature with the body's skinned renderer.</summary>
+    public const string SkinName = "Skin";
+
+    /// <summary>Name of the head's node on the head bone (scaled by the head size); the face and hair hang from it.</summary>
+    public const string HeadName = "HeadMesh";
+
+    /// <summary>Names of the empty nodes that accessories and outfits attach to.</summary>
+    public static class AttachPoints
+    {
+        /// <summary>On the crown, for caps and hats (under the head node).</summary>
+        public const string HeadTop = "HeadTop";
+
+        /// <summary>Between the eyes at the skin, for glasses and masks (under the head node).</summary>
+        public const string Face = "Face";
+
+        /// <summary>Between the shoulder blades, for bags and wings (under the chest bone).</summary>
+        public const string Back = "Back";
+
+        /// <summary>At the throat above the collar, for necklaces and mufflers (under the chest bone).</summary>
+        public const string Collar = "Collar";
+
+        /// <summary>On top of each shoulder, for shoulder props (under the chest bone).</summary>
+        public const string LeftShoulder = "LeftShoulder";
+        public const string RightShoulder = "RightShoulder";
+    }
+
+    private static readonly HumanoidBone[] AllBones = Enum.GetValues<HumanoidBone>();
+
     /// <summary>
-    /// Builds the figure named <paramref name="name"/> under <paramref name="parent"/> (when given) in the scene being
+    /// Builds the person named <paramref name="name"/> under <paramref name="parent"/> (when given) in the scene being
     /// built; feet at the origin, facing +Z.
     /// </summary>
     public static HumanoidRig Build(string name, CharacterLook? look = null, Transform? parent = null)
     {
         look ??= CharacterLook.Default;
-        var previous = HumanoidRig.BodyPartFactory;
-        HumanoidRig.BodyPartFactory = (go, part) => Dress(go, part, look);
-        HumanoidRig rig;
-        try
+        var rig = HumanoidRig.Build(name, look.Body, parent);
+        var armature = rig.Transform.Find(HumanoidRig.ArmatureName)!;
+        var toArmature = armature.WorldToLocalMatrix;
+        var bones = new Transform?[AllBones.Length];
+        var joints = new Vector3[AllBones.Length];
+        foreach (var bone in AllBones)
         {
-            rig = HumanoidRig.Build(name, look.Body, parent);
-        }
-        finally
-        {
-            HumanoidRig.BodyPartFactory = previous;
-        }
-
-        var head = rig.GetBone(HumanoidBone.Head);
-        if (head != null)
-        {
-            AddFace(head, look);
-            AddHair(head, look);
+            var t = rig.GetBone(bone)!;
+            bones[(int)bone] = t;
+            joints[(int)bone] = Vector3.Transform(t.Position, toArmature);
         }
 
+        var skin = new GameObject(SkinName);
+        skin.Transform.SetParent(armature, false);
+        var body = skin.AddComponent<SkinnedMeshRenderer>();
+        body.SharedMesh = BodyFor(look, joints);
+        body.Bones = bones;
+        body.RootBone = bones[(int)HumanoidBone.Hips];
+        body.Blending = SkinBlending.DualQuaternion;
+        body.SharedMaterial = MaterialFor(Color.White);
+
+        var head = rig.GetBone(HumanoidBone.Head)!;
+        var headNode = new GameObject(HeadName);
+        headNode.Transform.SetParent(head, false);
+        headNode.Transform.LocalScale = new Vector3(look.Body.HeadSize);
+        var face = headNode.AddComponent<SkinnedMeshRenderer>();
+        face.SharedMesh = HeadFor(look);
+        face.SharedMaterial = MaterialFor(Color.White);
+        var faceShapes = rig.GameObject.AddComponent<CharacterFace>();
+        faceShapes.Head = face;
+        if (look.FaceSeed != 0)
+        {
+            faceShapes.SetAll(FaceShapes.FromSeed(look.FaceSeed));
+        }
+
+        AddHair(headNode.Transform, look);
+        AddAttachPoints(rig, headNode.Transform, joints);
         return rig;
     }
 
@@ -51,67 +99,70 @@ public static class CharacterFactory
         return AssetRegistry.GetOrAdd(key, () => Material.Lit(color, key));
     }
 
-    private static void Dress(GameObject go, BodyPart part, CharacterLook look)
+    private static Mesh BodyFor(CharacterLook look, Vector3[] joints)
     {
-        var color = part.Kind switch
+        var b = look.Body;
+        string key = string.Join(",", new[] { b.Height, b.LegLength, b.ArmLength, b.ShoulderWidth, b.HipWidth, b.Bulk, b.HeadSize }
+            .Select(v => v.ToString("0.####", CultureInfo.InvariantCulture)))
+            + Key(look.Skin) + Key(look.Shirt) + Key(look.Trousers) + Key(look.Shoes);
+        return AssetRegistry.GetOrAdd("character/body/" + key, () =>
         {
-            BodyPartKind.Top => look.Shirt,
-            BodyPartKind.Bottom => look.Trousers,
-            BodyPartKind.Shoes => look.Shoes,
-            _ => look.Skin,
-        };
-        AddShape(go, MeshOf(part.Shape), MaterialFor(color));
+            var levels = new Mesh[3];
+            for (int level = 0; level < levels.Length; level++)
+            {
+                levels[level] = BodyMesh.Build(look, joints, level, "character/body/" + level);
+                levels[level].Bindposes = joints.Select(j => Matrix4x4.CreateTranslation(-j)).ToArray();
+            }
+
+            // Switch by the share of the view height a person of the reference height covers.
+            levels[0].SetSimpler(levels[1], 0.2f, HumanoidLook.ReferenceHeight);
+            levels[1].SetSimpler(levels[2], 0.07f, HumanoidLook.ReferenceHeight);
+            return levels[0];
+        });
     }
 
-    private static void AddFace(Transform head, CharacterLook look)
+    private static Mesh HeadFor(CharacterLook look)
     {
-        float size = look.Body.HeadSize;
-        float eyeY = 0.23f * size * 0.55f;
-        float front = 0.01f + 0.105f * size;
-        var eyeMaterial = MaterialFor(new Color(0.08f, 0.08f, 0.1f));
-        foreach (float side in new[] { -1f, 1f })
+        string key = Key(look.Skin) + Key(look.Hair) + Key(look.Eyes);
+        return AssetRegistry.GetOrAdd("character/head/" + key, () =>
         {
-            var eye = Part("Eye" + (side < 0 ? "L" : "R"), head, new Vector3(side * 0.045f * size, eyeY, front), new Vector3(0.03f, 0.035f, 0.01f));
-            AddShape(eye.GameObject, Primitives.Get(PrimitiveType.Cube), eyeMaterial);
-        }
-
-        var mouth = Part("Mouth", head, new Vector3(0f, eyeY - 0.075f * size, front), new Vector3(0.06f, 0.012f, 0.01f));
-        AddShape(mouth.GameObject, Primitives.Get(PrimitiveType.Cube), MaterialFor(Darker(look.Skin, 0.6f)));
+            var near = HeadMesh.Build(look, 0, "character/head/0");
+            near.SetSimpler(HeadMesh.Build(look, 1, "character/head/1"), 0.05f, 0.25f);
+            return near;
+        });
     }
 
     private static void AddHair(Transform head, CharacterLook look)
     {
-        float s = look.Body.HeadSize;
-        float top = 0.23f * s;
-        var hair = MaterialFor(look.Hair);
-        var cube = Primitives.Get(PrimitiveType.Cube);
-        switch (look.HairStyle)
+        if (HairMeshes.Hair(look.HairStyle) is { } hair)
         {
-            case HairStyle.Short:
-                AddShape(Part("Hair", head, new Vector3(0f, top - 0.03f * s, -0.005f), new Vector3(0.205f * s, 0.07f * s, 0.225f * s)).GameObject, cube, hair);
-                break;
-            case HairStyle.Long:
-                AddShape(Part("Hair", head, new Vector3(0f, top - 0.03f * s, -0.005f), new Vector3(0.21f * s, 0.07f * s, 0.23f * s)).GameObject, cube, hair);
-                AddShape(Part("HairBack", head, new Vector3(0f, top * 0.35f, -0.1f * s), new Vector3(0.21f * s, 0.28f * s, 0.05f * s)).GameObject, cube, hair);
-                break;
-            case HairStyle.Bun:
-                AddShape(Part("Hair", head, new Vector3(0f, top - 0.025f * s, -0.005f), new Vector3(0.2f * s, 0.06f * s, 0.22f * s)).GameObject, cube, hair);
-                AddShape(Part("HairBun", head, new Vector3(0f, top + 0.02f * s, -0.09f * s), new Vector3(0.09f * s, 0.09f * s, 0.09f * s)).GameObject, Primitives.Get(PrimitiveType.Sphere), hair);
-                break;
-            case HairStyle.Cap:
-                var cap = MaterialFor(look.Shirt);
-                AddShape(Part("Cap", head, new Vector3(0f, top - 0.02f * s, -0.005f), new Vector3(0.215f * s, 0.07f * s, 0.23f * s)).GameObject, cube, cap);
-                AddShape(Part("CapPeak", head, new Vector3(0f, top - 0.045f * s, 0.15f * s), new Vector3(0.19f * s, 0.015f * s, 0.1f * s)).GameObject, cube, cap);
-                break;
+            AddShape(Node("Hair", head, Vector3.Zero).GameObject, hair, MaterialFor(look.Hair));
+        }
+
+        if (HairMeshes.Cap(look.HairStyle) is { } cap)
+        {
+            AddShape(Node("Cap", head, Vector3.Zero).GameObject, cap, MaterialFor(look.Shirt));
         }
     }
 
-    private static Transform Part(string name, Transform parent, Vector3 position, Vector3 size)
+    private static void AddAttachPoints(HumanoidRig rig, Transform head, Vector3[] joints)
+    {
+        Node(AttachPoints.HeadTop, head, new Vector3(0f, HeadMesh.Top, 0f));
+        Node(AttachPoints.Face, head, new Vector3(0f, HeadMesh.EyeLine.Y, HeadMesh.FrontZ(0f, HeadMesh.EyeLine.Y)));
+        var chest = rig.GetBone(HumanoidBone.Chest)!;
+        var c = joints[(int)HumanoidBone.Chest];
+        float bulk = rig.Look.Bulk;
+        Node(AttachPoints.Back, chest, new Vector3(0f, 0.12f, -0.11f * bulk));
+        Node(AttachPoints.Collar, chest, joints[(int)HumanoidBone.Neck] - c + new Vector3(0f, -0.02f, 0.01f));
+        Node(AttachPoints.LeftShoulder, chest, joints[(int)HumanoidBone.LeftUpperArm] - c + new Vector3(0f, 0.05f, 0f));
+        Node(AttachPoints.RightShoulder, chest, joints[(int)HumanoidBone.RightUpperArm] - c + new Vector3(0f, 0.05f, 0f));
+    }
+
+    private static Transform Node(string name, Transform parent, Vector3 position)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = size;
         return go.Transform;
     }
 
@@ -121,21 +172,8 @@ public static class CharacterFactory
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
-    private static Mesh MeshOf(BodyPartShape shape) => shape switch
-    {
-        // A unit-sized capsule, so the part's scale alone gives its size.
-        BodyPartShape.Capsule => UnitCapsule(),
-        BodyPartShape.Sphere => Primitives.Get(PrimitiveType.Sphere),
-        _ => Primitives.Get(PrimitiveType.Cube),
-    };
-
-    private static Mesh UnitCapsule() =>
-        AssetRegistry.GetOrAdd("character/unit-capsule", () => Primitives.Capsule(0.5f, 1f, 10, 6));
-
-    private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
     private static string Key(Color c) =>
         string.Concat(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    private static string Byte(float v) => ((int)MathF.Round(Mathf.Clamp01(v) * 255f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
+    private static string Byte(float v) => ((int)MathF.Round(Mathf.Clamp01(v) * 255f)).ToString("x2", CultureInfo.InvariantCulture);
 }

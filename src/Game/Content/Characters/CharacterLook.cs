@@ -20,6 +20,12 @@ public sealed record CharacterLook
 
     public HairStyle HairStyle { get; init; } = HairStyle.Short;
 
+    /// <summary>Colour of the irises.</summary>
+    public Color Eyes { get; init; } = new(0.3f, 0.2f, 0.12f);
+
+    /// <summary>Seed of the face's shapes (jaw, chin, nose, eyes, ears, lips, brows); 0 is the plain face.</summary>
+    public int FaceSeed { get; init; }
+
     /// <summary>Proportions (height in metres and limb ratios) handed to the rig.</summary>
     public HumanoidLook Body { get; init; } = HumanoidLook.Default;
 
@@ -50,6 +56,11 @@ public sealed record CharacterLook
         new(0.6f, 0.2f, 0.1f), new(0.75f, 0.75f, 0.75f),
     };
 
+    private static readonly Color[] EyeColours =
+    {
+        new(0.3f, 0.2f, 0.12f), new(0.18f, 0.12f, 0.08f), new(0.25f, 0.45f, 0.7f), new(0.35f, 0.5f, 0.3f), new(0.45f, 0.4f, 0.3f),
+    };
+
     /// <summary>A varied passer-by, the same for the same seed.</summary>
     public static CharacterLook FromSeed(int seed)
     {
@@ -63,6 +74,8 @@ public sealed record CharacterLook
             Hair = HairColours[rng.Range(0, HairColours.Length)],
             HairStyle = (HairStyle)rng.Range(0, 5),
             Body = HumanoidLook.FromSeed(seed),
+            Eyes = EyeColours[rng.Range(0, EyeColours.Length)],
+            FaceSeed = seed == 0 ? 1 : seed,
         };
     }
 }

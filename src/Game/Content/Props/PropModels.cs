@@ -114,7 +114,7 @@ public static class PropModels
         }
     });
 
-    private static Mesh Get(string name, Action<MeshBuilder> build) => AssetRegistry.GetOrAdd("props/" + name, () =>
+    internal static Mesh Get(string name, Action<MeshBuilder> build) => AssetRegistry.GetOrAdd("props/" + name, () =>
     {
         var b = new MeshBuilder();
         build(b);

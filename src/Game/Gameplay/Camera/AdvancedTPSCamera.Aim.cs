@@ -77,12 +77,33 @@ public sealed partial class AdvancedTPSCamera
         aimingMode = true;
         lastDistance = distance;
         SetShoulder(ShoulderOffset);
+        FaceAim();
         var animator = HeroAnimator();
         if (animator != null && animator.GetLayerWeight(ShootingLayer) == 0f)
         {
             animator.SetLayerWeight(ShootingLayer, 1f);
             animator.ResetTrigger("ShootingModeOff");
             animator.SetTrigger("ShootingModeOn");
+        }
+    }
+
+    // The hero turns with the aim: at once when aiming starts, and with the view while it stands and aims, so the
+    // gun points where the mark is rather than turning only at the first shot.
+    private static void FaceAim()
+    {
+        var hero = HeroController.instance;
+        if (hero != null)
+        {
+            hero.FaceCameraView();
+        }
+    }
+
+    private void FollowAim()
+    {
+        var legs = ThirdPersonController.instance;
+        if (aimingMode && (legs == null || legs.vectorMove == System.Numerics.Vector2.Zero))
+        {
+            FaceAim();
         }
     }
 

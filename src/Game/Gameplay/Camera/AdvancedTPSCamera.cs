@@ -103,6 +103,7 @@ public sealed partial class AdvancedTPSCamera : Behaviour
         smoothRotation = Quat.Euler(e.X, e.Y, 0f);
         cameraTransform.Position = newPosition;
         cameraTransform.Rotation = smoothRotation;
+        FollowAim();
 
         shakeCamera();
     }

@@ -23,6 +23,9 @@ public class FireScript : Behaviour
     /// <summary>Sideways move input above this shoots along the muzzle instead of at the screen centre.</summary>
     public const float StrafeThreshold = 0.1f;
 
+    /// <summary>How far the aim looks for a target under the screen centre, m.</summary>
+    public const float AimRange = 300f;
+
     public Transform? firingPoint;
     public GameObject? bullet;
     public ParticleSystem? muzzle;
@@ -79,10 +82,14 @@ public class FireScript : Behaviour
     /// <summary>Starts the reload routine.</summary>
     public void Reload() => StartCoroutine(ReloadRoutine());
 
-    /// <summary>The direction a bullet leaves in: the screen centre, or the muzzle's forward while moving right.</summary>
+    /// <summary>
+    /// The direction a bullet leaves in: toward what lies under the screen centre (the aim mark), or the muzzle's
+    /// forward while moving right.
+    /// </summary>
     public Vector3 AimDirection()
     {
-        var muzzleForward = firingPoint != null ? firingPoint.Forward : Transform.Forward;
+        var from = firingPoint != null ? firingPoint : Transform;
+        var muzzleForward = from.Forward;
         var legs = ThirdPersonController.instance;
         if (legs != null && legs.vectorMove.X > StrafeThreshold)
         {
@@ -90,7 +97,32 @@ public class FireScript : Behaviour
         }
 
         var cam = Camera.Main;
-        return cam != null ? cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f)).Direction : muzzleForward;
+        if (cam == null)
+        {
+            return muzzleForward;
+        }
+
+        // The muzzle sits off the camera's line of sight (over the shoulder), so a shot parallel to the view would
+        // pass beside the mark; it converges on the point the centre ray meets instead.
+        var orbit = AdvancedTPSCamera.Instance;
+        int mask = orbit != null ? orbit.collisionLayers : Physics.DefaultRaycastLayers;
+        var toPoint = AimPoint(cam, from.Position, mask) - from.Position;
+        return toPoint.LengthSquared() > 1e-6f ? Vec3.Normalized(toPoint) : muzzleForward;
+    }
+
+    /// <summary>
+    /// The first solid thing under the screen centre, looked for from beside <paramref name="muzzle"/> on (so
+    /// nothing between the camera and the hero counts) on <paramref name="layerMask"/>, or a point
+    /// <see cref="AimRange"/> away when there is none.
+    /// </summary>
+    public static Vector3 AimPoint(Camera cam, Vector3 muzzle, int layerMask)
+    {
+        var ray = cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
+        float along = MathF.Max(0f, Vector3.Dot(muzzle - ray.Origin, ray.Direction));
+        var start = ray.Origin + ray.Direction * along;
+        return Physics.Raycast(start, ray.Direction, out var hit, AimRange, layerMask, QueryTriggerInteraction.Ignore)
+            ? hit.Point
+            : start + ray.Direction * AimRange;
     }
 
     private void Launch()

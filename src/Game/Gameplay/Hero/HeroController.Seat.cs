@@ -138,6 +138,16 @@ public sealed partial class HeroController
         }
     }
 
+    // The boat, helicopter or airplane whose zone the hero stands in (the zone is the vehicle or one of its children).
+    private void BoardInteracted()
+    {
+        var vehicle = InteractedItem != null ? InteractedItem.GetComponentInParent<BoardedVehicle>() : null;
+        if (vehicle != null && !vehicle.IsChanging)
+        {
+            vehicle.GetOn();
+        }
+    }
+
     private void SetSeatBool(string name, bool value)
     {
         if (Animator != null && Animator.HasParameter(name))

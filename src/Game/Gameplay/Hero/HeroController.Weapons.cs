@@ -345,7 +345,8 @@ public sealed partial class HeroController
         return melee != null ? melee.damagePower : HitPower;
     }
 
-    private void FaceCameraView()
+    /// <summary>Turns the hero to the camera's view, flat (the aim direction while aiming).</summary>
+    public void FaceCameraView()
     {
         var cam = GameObject.FindWithTag(Tags.MainCamera);
         if (cam == null)

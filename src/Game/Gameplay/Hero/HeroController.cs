@@ -61,8 +61,8 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     public GameObject? Weapon_Punch;
     public WeaponType currentWeaponType = WeaponType.None;
     public bool WeaponsonHands;
-    public Component? currentHelicopterController;
-    public Component? currentAirplaneController;
+    public HelicopterController? currentHelicopterController;
+    public AirplaneController? currentAirplaneController;
     public GameObject? triggeredCar;
     public GameObject? triggeredBike;
     public GameObject? triggeredFlyPlayer;
@@ -167,6 +167,12 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         }
 
         var target = other.GameObject;
+        if (RideOfPickup(other.Tag) is RideMode ride)
+        {
+            TakeRidePickup(target, ride);
+            return;
+        }
+
         switch (other.Tag)
         {
             case "Character":
@@ -278,7 +284,8 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     /// <summary>The interact action: the key's release on the keyboard, or the HUD's interact button.</summary>
     public void CheckInteractionInputs()
     {
-        if (InteractedItem == null)
+        var cam = AdvancedTPSCamera.Instance;
+        if (InteractedItem == null || (cam != null && cam.aimingMode))
         {
             return;
         }
@@ -312,6 +319,7 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
             case ItemType.Boat:
             case ItemType.Helicopter:
             case ItemType.Airplane:
+                BoardInteracted();
                 HideInteractionText(true);
                 break;
             case ItemType.Bed:
@@ -393,7 +401,9 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     /// <summary>Sleeps for a second: capsule and locomotion off, then on again.</summary>
     public IEnumerator SleepNow()
     {
+        var cam = AdvancedTPSCamera.Instance;
         SetMovementEnabled(false);
+        SetCameraEnabled(cam, false);
         if (DayNightManager.Instance != null)
         {
             DayNightManager.Instance.Sleep();
@@ -401,6 +411,15 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
 
         yield return new WaitForSeconds(1f);
         SetMovementEnabled(true);
+        SetCameraEnabled(cam, true);
+    }
+
+    private static void SetCameraEnabled(AdvancedTPSCamera? cam, bool on)
+    {
+        if (cam != null)
+        {
+            cam.Enabled = on;
+        }
     }
 
     /// <summary>On the touch scheme keeps the interact button showing; called at get-off.</summary>

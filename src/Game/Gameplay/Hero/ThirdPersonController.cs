@@ -12,7 +12,7 @@ namespace Quindle;
 /// turning toward the travel direction, jump on key release, gravity, a ground probe, swimming in "Water" volumes,
 /// footsteps and dust, and the on-foot animator parameters.
 /// </summary>
-public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+public sealed partial class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public const string WaterTag = "Water";
 
@@ -121,6 +121,7 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
             return;
         }
 
+        RideKeys();
         if (!isSwimming)
         {
             JumpAndGravity();
@@ -128,6 +129,7 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
         }
 
         Move();
+        DrivePet();
         if (Grounded)
         {
             Footsteps();
@@ -182,6 +184,7 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
         }
 
         isSwimming = true;
+        Splash(other.Transform);
         if (SwimmingParticle != null)
         {
             SwimmingParticle.SetActive(true);
@@ -289,17 +292,17 @@ public sealed class ThirdPersonController : Behaviour, ITriggerEnterHandler, ITr
             switch (manager.controllerType)
             {
                 case ControllerType.Mobile:
-                {
-                    var stick = SimpleJoystick.Instance;
-                    float h = stick != null ? stick.HorizontalValue : 0f;
-                    float v = stick != null ? stick.VerticalValue : 0f;
-                    vectorMove = new Vector2(h, v);
-                    bool sprint = (MathF.Abs(h) > 0.75f || MathF.Abs(v) > 0.75f) && !IsAiming();
-                    float chosen = sprint ? SprintSpeed : MoveSpeed;
-                    // A per-frame blend, so the ramp is frame-rate dependent by design.
-                    targetSpeed += (chosen - targetSpeed) * 0.1f;
-                    break;
-                }
+                    {
+                        var stick = SimpleJoystick.Instance;
+                        float h = stick != null ? stick.HorizontalValue : 0f;
+                        float v = stick != null ? stick.VerticalValue : 0f;
+                        vectorMove = new Vector2(h, v);
+                        bool sprint = (MathF.Abs(h) > 0.75f || MathF.Abs(v) > 0.75f) && !IsAiming();
+                        float chosen = sprint ? SprintSpeed : MoveSpeed;
+                        // A per-frame blend, so the ramp is frame-rate dependent by design.
+                        targetSpeed += (chosen - targetSpeed) * 0.1f;
+                        break;
+                    }
 
                 case ControllerType.KeyboardMouse:
                     vectorMove = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));

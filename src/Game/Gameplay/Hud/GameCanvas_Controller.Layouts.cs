@@ -3,8 +3,8 @@ using Roamtown.Platform;
 
 namespace Quindle;
 
-// Which controls are visible per input scheme and while seated in a vehicle. The weapon in/out button belongs to
-// the inventory and is switched with it.
+// Which controls are visible per input scheme and while seated in a vehicle. The weapon in/out button is the
+// inventory's, and every layout switches it with the other foot controls.
 public sealed partial class GameCanvas_Controller
 {
     public void Configure_For_Mobile()
@@ -17,6 +17,7 @@ public sealed partial class GameCanvas_Controller
     public void Configure_For_PCConsole()
     {
         SetOn(Button_Interact, true);
+        SetWeaponInOut(true);
         SetOn(Button_Shield, true);
         SetOn(Joystick, false);
         SetOn(Touchpad, false);
@@ -30,6 +31,7 @@ public sealed partial class GameCanvas_Controller
         SetOn(Button_Interact, true);
         SetOn(Button_Hit, false);
         SetOn(Button_Hit2, false);
+        SetWeaponInOut(false);
         SetOn(Button_Shield, false);
     }
 
@@ -37,6 +39,7 @@ public sealed partial class GameCanvas_Controller
     {
         SetOn(Button_Hit, true);
         SetOn(Button_Hit2, true);
+        SetWeaponInOut(true);
         SetOn(Button_Shield, true);
         SetOn(Button_Interact, false);
     }
@@ -60,6 +63,7 @@ public sealed partial class GameCanvas_Controller
         SetOn(Button_Hit2, false);
         SetOn(Button_WeaponOff, false);
         SetOn(Button_Customize, false);
+        SetWeaponInOut(false);
         SetOn(Button_Shield, false);
         SetOn(Button_BaseballBat, false);
         SetOn(Button_Punch, false);
@@ -69,9 +73,12 @@ public sealed partial class GameCanvas_Controller
 
     public void OnButtons()
     {
+        SetWeaponInOut(true);
         SetOn(Button_Shield, true);
         SetOn(Button_BaseballBat, true);
         SetOn(Button_WeaponOn, true);
+        // OffButtons hides the fists' slot too; without it back a touch player could not go back to fists after a ride.
+        SetOn(Button_WeaponOff, true);
         SetOn(Button_Customize, true);
         SetOn(Button_Punch, true);
         if (Button_Punch != null)
@@ -91,6 +98,7 @@ public sealed partial class GameCanvas_Controller
         SetScale(Button_Interact, 0f);
         SetScale(Button_Jump, 0f);
         SetScale(Button_Shield, 0f);
+        SetScale(WeaponInOut, 0f);
     }
 
     public void Show_UI_For_Vehicle()
@@ -99,7 +107,10 @@ public sealed partial class GameCanvas_Controller
         SetScale(Button_Interact, 1f);
         SetScale(Button_Jump, 1f);
         SetScale(Button_Shield, 1f);
+        SetScale(WeaponInOut, 1f);
     }
+
+    private static GameObject? WeaponInOut => InventoryManager.Instance != null ? InventoryManager.Instance.Button_WeaponInOut : null;
 
     private static void SetScale(GameObject? go, float s)
     {

@@ -8,7 +8,6 @@ namespace Quindle;
 public sealed partial class GameCanvas_Controller
 {
     public const float ReviveDelay = 2f;
-    public const float ReviveCursorDelay = 5f;
     public const float GameOverDelay = 0.1f;
 
     /// <summary>True while the game-over or revive panel is up: the world is over or waiting on the revive.</summary>
@@ -21,24 +20,20 @@ public sealed partial class GameCanvas_Controller
             return;
         }
 
-        FreeCursor();
         Time.TimeScale = 0f;
         isPaused = true;
         SetOn(Panel_Pause, true);
+        ApplyPointer();
         Analytics.LogEvent("Paused!");
     }
 
     public void Click_Continue()
     {
-        if (IsKeyboardScheme)
-        {
-            LockCursor();
-        }
-
         Time.TimeScale = 1f;
         isPaused = false;
         SetOn(Panel_Pause, false);
         SetOn(Panel_Settings, false);
+        ApplyPointer();
         Analytics.LogEvent("Continue!");
     }
 
@@ -75,9 +70,9 @@ public sealed partial class GameCanvas_Controller
             return;
         }
 
-        FreeCursor();
         Time.TimeScale = 0f;
         SetOn(Panel_Inventory, true);
+        ApplyPointer();
         if (InventoryManager.Instance != null)
         {
             InventoryManager.Instance.RefreshTheItems();
@@ -86,11 +81,6 @@ public sealed partial class GameCanvas_Controller
 
     public void Click_CloseInventory()
     {
-        if (IsKeyboardScheme)
-        {
-            LockCursor();
-        }
-
         if (!IsOn(Panel_GameOver))
         {
             Time.TimeScale = 1f;
@@ -107,6 +97,7 @@ public sealed partial class GameCanvas_Controller
         }
 
         SetOn(Panel_Inventory, false);
+        ApplyPointer();
     }
 
     public IEnumerator ShowRevivePanel()
@@ -115,11 +106,7 @@ public sealed partial class GameCanvas_Controller
         SetOn(Panel_Revive, true);
         Analytics.LogEvent("Show Revive Panel!");
         OffButtons();
-        yield return new WaitForSeconds(ReviveCursorDelay);
-        if (IsKeyboardScheme)
-        {
-            FreeCursor();
-        }
+        ApplyPointer();
     }
 
     public IEnumerator HideRevivePanel()
@@ -133,11 +120,7 @@ public sealed partial class GameCanvas_Controller
         }
 
         OnButtons();
-        if (IsKeyboardScheme)
-        {
-            FreeCursor();
-        }
-
+        ApplyPointer();
         yield return null;
     }
 
@@ -147,11 +130,7 @@ public sealed partial class GameCanvas_Controller
         Time.TimeScale = 0f;
         SetOn(Panel_GameOver, true);
         SetOn(Panel_Revive, false);
-        if (IsKeyboardScheme)
-        {
-            FreeCursor();
-        }
-
+        ApplyPointer();
         Analytics.LogEvent("Show Fail Panel!");
     }
 
@@ -166,16 +145,4 @@ public sealed partial class GameCanvas_Controller
     public void Hide_Revive() => StartCoroutine(HideRevivePanel());
 
     public void Show_GameOver() => StartCoroutine(ShowGameOverPanel());
-
-    private static void FreeCursor()
-    {
-        Cursor.lockState = CursorLockMode.Confined;
-        Cursor.visible = true;
-    }
-
-    private static void LockCursor()
-    {
-        Cursor.lockState = CursorLockMode.Locked;
-        Cursor.visible = false;
-    }
 }

@@ -162,7 +162,7 @@ public sealed partial class GameCanvas_Controller
             return;
         }
 
-        hero.currentAirplaneController.SendMessage("EngineLevel", Mathf.RoundToInt(Slider_EnginePower.Value));
+        hero.currentAirplaneController.EngineLevel(Mathf.RoundToInt(Slider_EnginePower.Value));
     }
 
     /// <summary>The propeller slider: its value drives the seated helicopter's rotor.</summary>
@@ -174,7 +174,7 @@ public sealed partial class GameCanvas_Controller
             return;
         }
 
-        hero.currentHelicopterController.SendMessage("MotorUpdate", slider_Propeller.Value);
+        hero.currentHelicopterController.MotorUpdate(slider_Propeller.Value);
     }
 
     public void UpdateMotorSlider(float EnginePower)

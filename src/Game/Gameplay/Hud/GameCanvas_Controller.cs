@@ -123,7 +123,13 @@ public sealed partial class GameCanvas_Controller : Behaviour
 
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            if (IsOn(Panel_Settings))
+            var map = MapAndRadarManager.Instance;
+            if (map != null && map.MapOpen && !isPaused)
+            {
+                // Escape backs out of the innermost thing on screen; the map is not a pause.
+                map.Click_Show_Map();
+            }
+            else if (IsOn(Panel_Settings))
             {
                 Click_Close_Settings();
             }
@@ -148,6 +154,11 @@ public sealed partial class GameCanvas_Controller : Behaviour
 
         var manager = GameManager.Instance;
         bool mapOpen = MapAndRadarManager.Instance != null && MapAndRadarManager.Instance.MapOpen;
+        if (!isPaused && !mapOpen && !IsOn(Panel_Inventory))
+        {
+            PressSlotKeys();
+        }
+
         if (!isPaused && !mapOpen && manager != null && Input.GetKeyDown(manager.Keycode_Inventory))
         {
             if (IsOn(Panel_Inventory))
@@ -158,6 +169,30 @@ public sealed partial class GameCanvas_Controller : Behaviour
             {
                 Show_Inventory();
             }
+        }
+    }
+
+    // The weapon bar's slots are labelled 1, 2 and 3, and with the pointer locked for mouse look the key is the only
+    // way to press one. The hero itself answers the keys for weapons it owns.
+    private void PressSlotKeys()
+    {
+        var hero = HeroController.instance;
+        if (hero == null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Alpha1) && !hero.Weapon_BaseballBat_Grabbed && IsLive(Button_BaseballBat))
+        {
+            Click_GetWeapon((int)WeaponType.BaseballBat);
+        }
+        else if (Input.GetKeyDown(KeyCode.Alpha2) && !hero.Weapon_Pistol_Grabbed && IsLive(Button_Pistol))
+        {
+            Click_GetWeapon((int)WeaponType.Pistol);
+        }
+        else if (Input.GetKeyDown(KeyCode.Alpha3) && !hero.Weapon_Uzi_Grabbed && IsLive(Button_Uzi))
+        {
+            Click_GetWeapon((int)WeaponType.Uzi);
         }
     }
 

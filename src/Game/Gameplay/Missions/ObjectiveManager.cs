@@ -224,6 +224,8 @@ public partial class ObjectiveManager : Behaviour
             AssignTarget(GameObject.Find(item.RelatedObjectName));
         }
 
+        GuideTo(GameObject.Find(item.RelatedObjectName));
+
         if (ObjectivePanel != null)
         {
             ObjectivePanel.SetActive(true);
@@ -264,6 +266,8 @@ public partial class ObjectiveManager : Behaviour
         {
             pointer.Enabled = false;
         }
+
+        GuideTo(null);
     }
 
     /// <summary>Hides every mission-object group, then shows the current mission's group.</summary>

@@ -80,8 +80,7 @@ public sealed class MapAndRadarManager : Behaviour
                 SetOn(Panel_Radar, false);
             }
 
-            Cursor.lockState = CursorLockMode.Confined;
-            Cursor.visible = true;
+            GameCanvas_Controller.FreeCursor();
         }
         else
         {
@@ -90,6 +89,11 @@ public sealed class MapAndRadarManager : Behaviour
             if (ShowRadarOnUI)
             {
                 SetOn(Panel_Radar, true);
+            }
+
+            if (GameCanvas_Controller.instance != null)
+            {
+                GameCanvas_Controller.instance.ApplyPointer();
             }
         }
     }

@@ -66,6 +66,12 @@ public sealed class Checkpoint : Behaviour, ITriggerEnterHandler
 
     public void confittiOn()
     {
+        var guide = playerArrowcontroller.ins;
+        if (guide != null && guide.target != null)
+        {
+            guide.ClearTarget();
+        }
+
         if (Coffiti != null)
         {
             Coffiti.SetActive(true);

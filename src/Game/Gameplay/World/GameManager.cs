@@ -99,8 +99,16 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        Cursor.visible = true;
-        Cursor.lockState = CursorLockMode.Confined;
+        // The keyboard scheme turns the camera with the mouse: the HUD locks the pointer while no panel is up
+        // (a confined pointer stops turning at the window's edge). Touch schemes keep it free for the controls.
+        if (hud != null)
+        {
+            hud.ApplyPointer();
+        }
+        else
+        {
+            GameCanvas_Controller.FreeCursor();
+        }
     }
 
     /// <summary>Opens the in-game character-selection view in place of the play view.</summary>
@@ -111,6 +119,8 @@ public sealed class GameManager : Behaviour
         SetActive(Player, false);
         SetActive(MainCanvas, false);
         SetActive(GamePlayPanel, false);
+        // The HUD that settles the pointer is off with the main canvas; the view's buttons need it free.
+        GameCanvas_Controller.FreeCursor();
         AdCall();
     }
 
@@ -147,6 +157,10 @@ public sealed class GameManager : Behaviour
 
         DollMaterial.MainTexture = DollTexture[index];
         DollMaterial.SetTexture(DetailAlbedoMap, DollTexture[index]);
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.Click_CloseInventory();
+        }
     }
 
     /// <summary>Asks the ad layer for an interstitial; there is no ad layer in this build, so nothing is asked.</summary>
@@ -179,6 +193,11 @@ public sealed class GameManager : Behaviour
         SetActive(MainCanvas, true);
         SetActive(MainCamera, true);
         SetActive(GunsCanvas, true);
+        if (GameCanvas_Controller.instance != null)
+        {
+            GameCanvas_Controller.instance.OnButtons();
+        }
+
         SetActive(CompleteUi, true);
         currentCarIndex = -1;
         activeCar = null;

@@ -53,7 +53,28 @@ public static class GameHud
         HudStatus.Build(hud, root, keyboard);
 
         HudPanels.Build(hud, root);
+        var inOut = InventoryManager.Instance != null ? InventoryManager.Instance.Button_WeaponInOut : null;
+        if (keyboard && inOut != null)
+        {
+            HudWidgets.KeyHint(inOut.Transform, KeyCode.F.ToString(), 4f);
+        }
+
         return hud;
+    }
+
+    /// <summary>
+    /// Puts the modal panels over everything built into the HUD after them (radar, map, clock, driving controls),
+    /// in the order they stack when several are up, with the loading screen on top of all.
+    /// </summary>
+    public static void RaisePanels(GameCanvas_Controller hud)
+    {
+        foreach (var panel in new[] { hud.Panel_Inventory, hud.Panel_Pause, hud.Panel_Settings, hud.Panel_Revive, hud.Panel_GameOver, hud.loadingPanel })
+        {
+            if (panel != null)
+            {
+                panel.Transform.SetAsLastSibling();
+            }
+        }
     }
 
     internal static void Bind(Button button, GameCanvas_Controller hud, Action<GameCanvas_Controller> call) =>

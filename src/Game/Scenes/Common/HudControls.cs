@@ -59,6 +59,14 @@ internal static class HudControls
             HudWidgets.KeyHint(aim.Button.Transform, "RMB", 4f, 76f);
         }
 
+        var mark = HudWidgets.Centered(parent, "AimMark", HudWidgets.Center, Vector2.Zero, new Vector2(44f, 44f));
+        var markImage = mark.GameObject.AddComponent<Image>();
+        markImage.Sprite = HudIcons.Aim;
+        markImage.Color = HudWidgets.Accent;
+        markImage.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        parent.GameObject.AddComponent<AimMark>().Mark = mark.GameObject;
+
         var bag = HudWidgets.RoundButton(parent, "Button_Customize", HudWidgets.TopRight, new Vector2(-80f, -200f), 96f, HudIcons.Bag);
         GameHud.Bind(bag.Button, hud, h => h.Show_Inventory());
         hud.Button_Customize = bag.Button.GameObject;
@@ -84,15 +92,21 @@ internal static class HudControls
 
         var pistol = Slot(bar, "Button_Pistol", 75f, HudIcons.Pistol, keyboard ? "2" : null);
         pistol.OnClick.AddPersistentListener(hud, h => h.Click_GetWeapon((int)WeaponType.Pistol));
+        // The slots count clicks for the ad layer without a label: a bare number on a weapon says nothing to a player.
         GameHud.Bind(pistol, hud, h => h.OnButtonClicked());
-        hud.counterText = HudWidgets.Badge(pistol.Transform, "2");
         hud.Button_Pistol = pistol.GameObject;
 
         var uzi = Slot(bar, "Button_Uzi", 225f, HudIcons.Uzi, keyboard ? "3" : null);
         uzi.OnClick.AddPersistentListener(hud, h => h.Click_GetWeapon((int)WeaponType.Uzi));
         GameHud.Bind(uzi, hud, h => h.OnButton_UziClicked());
-        hud.counterText1 = HudWidgets.Badge(uzi.Transform, "2");
         hud.Button_Uzi = uzi.GameObject;
+
+        var highlight = bar.GameObject.AddComponent<WeaponBarHighlight>();
+        highlight.Fists = (Image)fists.TargetGraphic!;
+        highlight.Bat = (Image)bat.TargetGraphic!;
+        highlight.Pistol = (Image)pistol.TargetGraphic!;
+        highlight.Uzi = (Image)uzi.TargetGraphic!;
+        highlight.Outline = HudWidgets.Accent;
 
         // The quick "draw the sub-machine gun" button sits with the fire controls on touch screens.
         var gunOn = HudWidgets.RoundButton(parent, "Button_WeaponOn", BR, new Vector2(-90f, 690f), 100f, HudIcons.Uzi);
@@ -108,11 +122,16 @@ internal static class HudControls
         hud.UmbrellaOff = Stop(parent, "UmbrellaOff", "CLOSE UMBRELLA", "StopUmbrella", 3);
     }
 
+    public const float EngineSliderMax = 80f;
+    public const float PropellerSliderMax = 300f;
+
     public static void FlightSliders(GameCanvas_Controller hud, Transform root)
     {
-        hud.Slider_EnginePower = VerticalSlider(root, "Slider_EnginePower", "ENGINE", 0f, 4f);
+        // Target speeds in m/s (the plane steers from 5); rotor power, which lifts off above about 100 and sets the
+        // ceiling at its value.
+        hud.Slider_EnginePower = VerticalSlider(root, "Slider_EnginePower", "ENGINE", 0f, EngineSliderMax);
         hud.Slider_EnginePower.OnValueChanged.AddListener(_ => hud.Change_Engine());
-        hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, 1f);
+        hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, PropellerSliderMax);
         hud.slider_Propeller.OnValueChanged.AddListener(_ => hud.Propeller_Height_Update());
     }
 
@@ -170,7 +189,7 @@ internal static class HudControls
 
     private static Slider VerticalSlider(Transform root, string name, string caption, float min, float max)
     {
-        var rt = HudWidgets.Centered(root, name, new Vector2(1f, 0.5f), new Vector2(-90f, 40f), new Vector2(84f, 420f));
+        var rt = HudWidgets.Centered(root, name, new Vector2(1f, 0.5f), new Vector2(-340f, 40f), new Vector2(84f, 420f));
         HudWidgets.Panel(rt, radius: 42f);
         HudWidgets.Label(rt, "Caption", caption, HudWidgets.Caption, HudWidgets.Top, new Vector2(0f, 36f), new Vector2(140f, 30f));
         var slider = HudWidgets.SliderParts(rt, vertical: true);

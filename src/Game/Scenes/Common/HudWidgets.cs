@@ -173,17 +173,6 @@ public static class HudWidgets
         return FillLabel(rt, "Key", key, Caption, TextAnchor.MiddleCenter, TextColor);
     }
 
-    /// <summary>A small round badge in a control's top-right corner (the ad counters).</summary>
-    public static Text Badge(Transform parent, string text)
-    {
-        var rt = Centered(parent, "Badge", TopRight, new Vector2(-8f, -8f), new Vector2(46f, 46f));
-        var disc = rt.GameObject.AddComponent<Image>();
-        disc.Color = Accent;
-        disc.CornerRadius = 23f;
-        disc.RaycastTarget = false;
-        return FillLabel(rt, "Count", text, Caption, TextAnchor.MiddleCenter, AccentText);
-    }
-
     /// <summary>A horizontal bar: a rounded track with a fill image (fill amount 0..1) on top.</summary>
     public static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {

@@ -32,6 +32,9 @@ public sealed class HumanoidClips
         Scoot = MakeScoot();
         Umbrella = MakeUmbrella();
         Reload = MakeReload();
+        Realize = MakeRealize();
+        Kick = MakeKick();
+        Shoot = MakeShoot();
     }
 
     /// <summary>The shared set (built once, kept across engine resets; clips are immutable in use).</summary>
@@ -91,6 +94,15 @@ public sealed class HumanoidClips
 
     /// <summary>Aiming, the off hand dropping to the belt and back (once; upper body).</summary>
     public AnimationClip Reload { get; }
+
+    /// <summary>Noticing someone: a start, the head snapping round, fists up (1.2 s, once).</summary>
+    public AnimationClip Realize { get; }
+
+    /// <summary>A front kick with the right leg, arms guarding (0.7 s, once).</summary>
+    public AnimationClip Kick { get; }
+
+    /// <summary>One shot from a two-handed aim with a kick of recoil (0.35 s, once; upper body).</summary>
+    public AnimationClip Shoot { get; }
 
     /// <summary>A fresh set, not shared with other users.</summary>
     public static HumanoidClips Create() => new();
@@ -229,6 +241,36 @@ public sealed class HumanoidClips
         .Rot(HumanoidBone.LeftLowerArm, X, _ => -32f)
         .Rot(HumanoidBone.Chest, Y, _ => -8f)
         .Rot(HumanoidBone.Head, Y, _ => 6f)
+        .Build();
+
+    private static AnimationClip MakeRealize() => new ClipSketch("Realize", 1.2f, loop: false, samples: 16)
+        .Rot(HumanoidBone.Head, Y, p => 30f * Bump(p, 0.05f, 0.45f))
+        .Rot(HumanoidBone.Spine, X, p => -10f * Bump(p, 0f, 0.35f) + 6f * Ease(p, 0.3f, 0.8f))
+        .Pair("UpperArm", X, p => -70f * Ease(p, 0.25f, 0.7f))
+        .Pair("UpperArm", Z, p => 10f + 12f * Ease(p, 0.25f, 0.7f))
+        .Pair("LowerArm", X, p => -40f - 70f * Ease(p, 0.25f, 0.7f))
+        .Pair("UpperLeg", X, p => -8f * Ease(p, 0.3f, 0.8f))
+        .Pair("LowerLeg", X, p => 16f * Ease(p, 0.3f, 0.8f))
+        .Pos(HumanoidBone.Hips, ClipProperty.PositionY, p => -0.04f * Ease(p, 0.3f, 0.8f))
+        .Build();
+
+    private static AnimationClip MakeKick() => new ClipSketch("Kick", 0.7f, loop: false, samples: 16)
+        .Rot(HumanoidBone.RightUpperLeg, X, p => -25f * Bump(p, 0f, 0.35f) - 80f * Bump(p, 0.25f, 0.85f))
+        .Rot(HumanoidBone.RightLowerLeg, X, p => 90f * Bump(p, 0.05f, 0.45f) + 10f * Bump(p, 0.4f, 0.9f))
+        .Rot(HumanoidBone.Spine, X, p => -14f * Bump(p, 0.25f, 0.85f))
+        .Pair("UpperArm", X, _ => -50f)
+        .Pair("LowerArm", X, _ => -110f)
+        .Build();
+
+    private static AnimationClip MakeShoot() => new ClipSketch("Shoot", 0.35f, loop: false, samples: 10)
+        .Rot(HumanoidBone.RightUpperArm, X, p => -86f - 10f * Bump(p, 0f, 0.5f))
+        .Rot(HumanoidBone.RightUpperArm, Z, _ => -6f)
+        .Rot(HumanoidBone.RightLowerArm, X, p => -6f - 14f * Bump(p, 0f, 0.5f))
+        .Rot(HumanoidBone.LeftUpperArm, X, p => -72f - 8f * Bump(p, 0f, 0.5f))
+        .Rot(HumanoidBone.LeftUpperArm, Z, _ => 28f)
+        .Rot(HumanoidBone.LeftLowerArm, X, _ => -32f)
+        .Rot(HumanoidBone.Chest, Y, _ => -8f)
+        .Rot(HumanoidBone.Chest, X, p => -5f * Bump(p, 0f, 0.5f))
         .Build();
 
     private static AnimationClip MakePunch() => new ClipSketch("Punch", 0.5f, loop: false)

@@ -42,6 +42,7 @@ public static class Application
             return false;
         }
 
+        Log.Info($"Opening {uri.AbsoluteUri}");
         urlOpener.Open(uri);
         return true;
     }

@@ -44,9 +44,9 @@ public static class Log
                 {
                     sink.Write(level, message);
                 }
-                catch (IOException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    // A full disk must not take the game down with it.
+                    // A full disk or a log file taken away must not take the game down with it.
                 }
             }
         }

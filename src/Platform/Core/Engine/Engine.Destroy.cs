@@ -4,7 +4,10 @@ namespace Roamtown.Platform;
 // holds a reference sees the object until the frame is over. Builders may destroy at once.
 public static partial class Engine
 {
-    internal static readonly List<(EngineObject Target, double DueTime)> PendingDestroys = new();
+    // By due time, so the end of a frame looks only at what has come due; the sequence keeps request order.
+    internal static readonly PriorityQueue<EngineObject, (double Due, long Sequence)> PendingDestroys = new();
+    private static readonly List<(long Sequence, EngineObject Target)> DueDestroys = new();
+    private static long destroySequence;
 
     internal static void Destroy(EngineObject? obj, float delay)
     {
@@ -24,7 +27,7 @@ public static partial class Engine
             go.pendingDestroy = true;
         }
 
-        PendingDestroys.Add((obj, Time.ScaledClock + Math.Max(0f, delay)));
+        PendingDestroys.Enqueue(obj, (Time.ScaledClock + Math.Max(0f, delay), destroySequence++));
     }
 
     /// <summary>Stage 12: destroys everything that has come due.</summary>
@@ -35,17 +38,23 @@ public static partial class Engine
             return;
         }
 
+        // In waves: everything due, in request order; destroys requested by destroy hooks form the next wave.
         double now = Time.ScaledClock;
-        for (int i = 0; i < PendingDestroys.Count; i++)
+        while (PendingDestroys.TryPeek(out _, out var first) && first.Due <= now)
         {
-            var (target, due) = PendingDestroys[i];
-            if (due > now)
+            while (PendingDestroys.TryPeek(out var target, out var key) && key.Due <= now)
             {
-                continue;
+                PendingDestroys.Dequeue();
+                DueDestroys.Add((key.Sequence, target));
             }
 
-            PendingDestroys.RemoveAt(i--);
-            DestroyNow(target);
+            DueDestroys.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+            for (int i = 0; i < DueDestroys.Count; i++)
+            {
+                DestroyNow(DueDestroys[i].Target);
+            }
+
+            DueDestroys.Clear();
         }
     }
 
@@ -199,6 +208,21 @@ public static partial class Engine
         go.isDestroyed = true;
     }
 
+    private static void DropDestroyedFromQueue()
+    {
+        var keep = new List<(EngineObject, (double, long))>();
+        foreach (var entry in PendingDestroys.UnorderedItems)
+        {
+            if (!entry.Element.isDestroyed)
+            {
+                keep.Add(entry);
+            }
+        }
+
+        PendingDestroys.Clear();
+        PendingDestroys.EnqueueRange(keep);
+    }
+
     /// <summary>Tears a scene down: disable hooks, then destroy hooks, with <see cref="Scene.IsUnloading"/> set.</summary>
     internal static void UnloadScene(Scene scene)
     {
@@ -223,7 +247,7 @@ public static partial class Engine
             MarkDestroyed(root);
         }
 
-        PendingDestroys.RemoveAll(p => p.Target.isDestroyed);
+        DropDestroyedFromQueue();
         scene.roots.Clear();
         scene.creationOrder.Clear();
         scene.IsLive = false;

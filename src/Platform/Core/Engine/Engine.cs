@@ -8,7 +8,9 @@ namespace Roamtown.Platform;
 /// </summary>
 public static partial class Engine
 {
-    private static readonly List<EngineSystem> Systems = new();
+    // Replaced, never changed in place: a system may register itself on first use from inside another system's
+    // hook while the frame walks the list.
+    private static EngineSystem[] Systems = Array.Empty<EngineSystem>();
     private static readonly Stack<Scene> BuildTargets = new();
     private static MethodInfo[]? resetMethods;
     private static bool watchingLoads;
@@ -37,19 +39,21 @@ public static partial class Engine
     /// <summary>Registers a frame system once (later calls with the same instance do nothing).</summary>
     public static void AddSystem(EngineSystem system)
     {
-        if (Systems.Contains(system))
+        if (Array.IndexOf(Systems, system) >= 0)
         {
             return;
         }
 
         // Stable by registration among equal orders, so ties never depend on the sort's whims.
-        int at = Systems.Count;
+        int at = Systems.Length;
         while (at > 0 && Systems[at - 1].Order > system.Order)
         {
             at--;
         }
 
-        Systems.Insert(at, system);
+        var next = new List<EngineSystem>(Systems);
+        next.Insert(at, system);
+        Systems = next.ToArray();
     }
 
     /// <summary>The registered system of a type, if any.</summary>

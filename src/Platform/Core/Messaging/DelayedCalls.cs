@@ -2,24 +2,18 @@ namespace Roamtown.Platform;
 
 /// <summary>
 /// Calls of methods by name after a delay, optionally repeating, in scaled time. They go on while the object is
-/// inactive and end when the behaviour or its object is destroyed.
+/// inactive and end when the behaviour or its object is destroyed. Pending calls sit in a queue by due time (a
+/// frame looks only at what is due) and in their behaviour's own list (cancel and ask touch only its calls).
 /// </summary>
 internal static class DelayedCalls
 {
-    private sealed class Call
-    {
-        public Behaviour Target = null!;
-        public string Name = "";
-        public Action<Behaviour>? Method;
-        public double Due;
-        public float Period;
-        public bool Cancelled;
-    }
+    private static readonly DueQueue<DelayedCall> Queue = new(static (a, b) => Earlier(a, b), static (c, i) => c.QueueIndex = i);
+    private static readonly List<DelayedCall> Batch = new();
+    private static readonly Stack<DelayedCall> Spare = new();
+    private static readonly Comparison<DelayedCall> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static long nextSequence;
 
-    private static readonly List<Call> Pending = new();
-    private static readonly Stack<Call> Spare = new();
-
-    public static int Count => Pending.Count;
+    public static int Count => Queue.Count;
 
     public static void Schedule(Behaviour target, string name, float delay, float period)
     {
@@ -30,32 +24,53 @@ internal static class DelayedCalls
             return;
         }
 
-        var c = Spare.Count > 0 ? Spare.Pop() : new Call();
+        var c = Spare.Count > 0 ? Spare.Pop() : new DelayedCall();
         c.Target = target;
         c.Name = name;
         c.Method = method;
         c.Due = Time.ScaledClock + Math.Max(0f, delay);
         c.Period = period;
-        c.Cancelled = false;
-        Pending.Add(c);
+        c.Sequence = nextSequence++;
+        c.Done = false;
+        (target.delayedCalls ??= new List<DelayedCall>(2)).Add(c);
+        Queue.Push(c);
     }
 
     public static void Cancel(Behaviour target, string? name)
     {
-        foreach (var c in Pending)
+        var own = target.delayedCalls;
+        if (own is null)
         {
-            if (ReferenceEquals(c.Target, target) && (name is null || c.Name == name))
+            return;
+        }
+
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var c = own[i];
+            if (name is null || c.Name == name)
             {
-                c.Cancelled = true;
+                own.RemoveAt(i);
+                c.Done = true;
+                if (c.QueueIndex >= 0)
+                {
+                    Queue.Remove(c.QueueIndex);
+                    Recycle(c);
+                }
             }
         }
     }
 
     public static bool IsPending(Behaviour target, string? name)
     {
-        foreach (var c in Pending)
+        var own = target.delayedCalls;
+        if (own is null)
         {
-            if (!c.Cancelled && ReferenceEquals(c.Target, target) && (name is null || c.Name == name))
+            return false;
+        }
+
+        foreach (var c in own)
+        {
+            if (name is null || c.Name == name)
             {
                 return true;
             }
@@ -64,22 +79,37 @@ internal static class DelayedCalls
         return false;
     }
 
-    /// <summary>Stage 7, after routines: runs every call that is due, in due order of scheduling.</summary>
+    /// <summary>Stage 7, after routines: runs every call that is due, in scheduling order.</summary>
     public static void RunDue()
     {
         double now = Time.ScaledClock;
-        int n = Pending.Count;
-        for (int i = 0; i < n; i++)
+        while (Queue.Count > 0 && Queue.Peek().Due <= now + 1e-9)
         {
-            var c = Pending[i];
-            if (c.Cancelled || c.Due > now + 1e-9)
+            Batch.Add(Queue.Pop());
+        }
+
+        if (Batch.Count == 0)
+        {
+            return;
+        }
+
+        if (Batch.Count > 1)
+        {
+            Batch.Sort(BySequence);
+        }
+
+        // Calls scheduled while the batch runs wait for the next frame, even when already due.
+        for (int i = 0; i < Batch.Count; i++)
+        {
+            var c = Batch[i];
+            if (c.Done)
             {
                 continue;
             }
 
             if (c.Target.isDestroyed)
             {
-                c.Cancelled = true;
+                Finish(c);
                 continue;
             }
 
@@ -91,10 +121,12 @@ internal static class DelayedCalls
                 {
                     c.Due = now + c.Period;
                 }
+
+                Queue.Push(c);
             }
             else
             {
-                c.Cancelled = true;
+                Finish(c);
             }
 
             try
@@ -107,22 +139,41 @@ internal static class DelayedCalls
             }
         }
 
-        for (int i = Pending.Count - 1; i >= 0; i--)
+        foreach (var c in Batch)
         {
-            var c = Pending[i];
-            if (c.Cancelled || c.Target.isDestroyed)
+            if (c.Done && c.QueueIndex < 0)
             {
-                Pending.RemoveAt(i);
-                c.Target = null!;
-                c.Method = null;
-                Spare.Push(c);
+                Recycle(c);
             }
         }
+
+        Batch.Clear();
     }
 
     public static void Clear()
     {
-        Pending.Clear();
+        Queue.Clear();
+        Batch.Clear();
         Spare.Clear();
     }
+
+    private static void Finish(DelayedCall c)
+    {
+        c.Done = true;
+        c.Target.delayedCalls?.Remove(c);
+    }
+
+    private static void Recycle(DelayedCall c)
+    {
+        if (c.Method is null)
+        {
+            return;
+        }
+
+        c.Target = null!;
+        c.Method = null;
+        Spare.Push(c);
+    }
+
+    private static bool Earlier(DelayedCall a, DelayedCall b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 }

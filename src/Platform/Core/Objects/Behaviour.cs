@@ -15,6 +15,10 @@ public abstract class Behaviour : Component
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
 
+    // What this behaviour owns, so stopping or cancelling touches only its own.
+    internal List<DelayedCall>? delayedCalls;
+    internal List<Routine>? routines;
+
     /// <summary>Enabled components get enable, per-frame and disable hooks while their object is active.</summary>
     public bool Enabled
     {

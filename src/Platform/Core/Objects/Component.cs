@@ -11,6 +11,8 @@ public abstract class Component : EngineObject
     internal ComponentState state;
 
     /// <summary>The object this component is attached to.</summary>
+    internal bool IsAttached => owner is not null;
+
     public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>The transform of the owning object.</summary>

@@ -15,6 +15,11 @@ public sealed class GameObject : EngineObject
     internal bool hooksActive;
 
     internal bool pendingDestroy;
+
+    // Places in the scene's root and creation lists and in the tag index, so removal needs no search.
+    internal int rootSlot = -1;
+    internal int creationSlot = -1;
+    internal int tagSlot = -1;
     private string tag = Tags.Untagged;
     private int layer;
 

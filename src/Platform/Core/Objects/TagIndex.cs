@@ -3,13 +3,13 @@ namespace Roamtown.Platform;
 /// <summary>Objects of live scenes by tag, so per-frame look-ups by tag cost a dictionary hit.</summary>
 internal sealed class TagIndex
 {
-    private readonly Dictionary<string, List<GameObject>> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectList> byTag = new(StringComparer.Ordinal);
 
     public void Add(GameObject go)
     {
         if (!byTag.TryGetValue(go.Tag, out var list))
         {
-            byTag[go.Tag] = list = new List<GameObject>();
+            byTag[go.Tag] = list = new ObjectList(ObjectListKind.Tag);
         }
 
         list.Add(go);
@@ -37,7 +37,7 @@ internal sealed class TagIndex
 
         if (!byTag.TryGetValue(to, out var target))
         {
-            byTag[to] = target = new List<GameObject>();
+            byTag[to] = target = new ObjectList(ObjectListKind.Tag);
         }
 
         target.Add(go);
@@ -66,7 +66,16 @@ internal sealed class TagIndex
             return Array.Empty<GameObject>();
         }
 
-        return list.Where(go => !go.isDestroyed && go.ActiveInHierarchy).ToArray();
+        var found = new List<GameObject>();
+        foreach (var go in list)
+        {
+            if (!go.isDestroyed && go.ActiveInHierarchy)
+            {
+                found.Add(go);
+            }
+        }
+
+        return found.ToArray();
     }
 
     public void Clear() => byTag.Clear();

@@ -15,11 +15,18 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // The drawn pose of this subtree differs from the simulated one (an interpolating body).
+    internal IRenderPose? renderPose;
+
     private bool dirty = true;
+
+    // Change feeds that watch this transform, and those it is already listed in (one bit per feed).
+    internal uint watchedBy;
+    internal uint listedIn;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
-    /// <summary>Set whenever this transform or an ancestor changes; whoever mirrors it (physics, rendering) clears it.</summary>
+    /// <summary>Set whenever this transform or an ancestor changes; the engine never clears it, a script that reads it may.</summary>
     public bool HasChanged { get; set; } = true;
 
     public Transform? Parent
@@ -118,6 +125,49 @@ public class Transform : Component
         {
             Refresh();
             return localToWorld;
+        }
+    }
+
+    /// <summary>
+    /// The world matrix this transform is drawn with: <see cref="LocalToWorldMatrix"/>, except under a body that
+    /// interpolates, whose subtree (meshes, cameras) is drawn at the body's pose between its last two physics steps.
+    /// </summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            var m = LocalToWorldMatrix;
+            for (var t = this; t is not null; t = t.parentTransform)
+            {
+                if (t.renderPose is not null)
+                {
+                    return m * t.renderPose.RenderCorrection;
+                }
+            }
+
+            return m;
+        }
+    }
+
+    /// <summary>The world position this transform is drawn at (see <see cref="RenderMatrix"/>).</summary>
+    public Vector3 RenderPosition => RenderMatrix.Translation;
+
+    /// <summary>The world rotation this transform is drawn with (see <see cref="RenderMatrix"/>).</summary>
+    public Quaternion RenderRotation
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t.parentTransform)
+            {
+                if (t.renderPose is not null)
+                {
+                    var c = t.renderPose.RenderCorrection;
+                    c.Translation = Vector3.Zero;
+                    return Quat.Normalized(Quaternion.CreateFromRotationMatrix(c) * Rotation);
+                }
+            }
+
+            return Rotation;
         }
     }
 
@@ -352,9 +402,17 @@ public class Transform : Component
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
+    /// <summary>The cached world pose is out of date (this transform or an ancestor moved since it was last read).</summary>
+    internal bool IsStale => dirty;
+
     private void MarkDirty()
     {
         HasChanged = true;
+        if (watchedBy != 0)
+        {
+            TransformChangeFeed.Notify(this);
+        }
+
         if (dirty)
         {
             return;

@@ -5,7 +5,10 @@ namespace Roamtown.Platform;
 /// written to <c>&lt;data dir&gt;/prefs.json</c> by <see cref="Save"/>. A read with another type than the one stored
 /// gives the caller's default. The file is written atomically with the previous one kept as <c>prefs.json.bak</c>;
 /// an unreadable file is set aside (<c>prefs.json.corrupt-&lt;utc stamp&gt;</c>) with a log warning and the store
-/// falls back to the backup or starts empty. Nothing here throws for file trouble. Thread-safe.
+/// falls back to the backup or starts empty; a malformed entry is left out alone. A file that is there but cannot be
+/// read now (no permission, locked), or a folder another running game holds, makes the session read-only: it plays
+/// on and never writes over what is saved (<see cref="SaveProblem"/> says why). Nothing here throws for file
+/// trouble. Thread-safe.
 /// </summary>
 /// <remarks>
 /// The first access opens the store in <see cref="DataDir.Current"/> unless <see cref="Open"/> named a folder.
@@ -19,11 +22,30 @@ public static class Prefs
     private static Dictionary<string, PrefValue> entries = new(StringComparer.Ordinal);
     private static string? directory;
     private static bool dirty;
+    private static string? readOnlyReason;
+    private static string? lastSaveError;
+    private static bool readOnlyLogged;
+    private static PrefsLock? folderLock;
 
     /// <summary>The file the store reads and writes, or null before it is opened.</summary>
     public static string? FilePath
     {
         get { lock (Gate) { return directory == null ? null : Path.Combine(directory, FileName); } }
+    }
+
+    /// <summary>
+    /// Why the store cannot save (it is read-only this session, or the last save failed), or null when saving works.
+    /// The game shows it to the player.
+    /// </summary>
+    public static string? SaveProblem
+    {
+        get { lock (Gate) { return readOnlyReason ?? lastSaveError; } }
+    }
+
+    /// <summary>Whether this session writes to its file at all (false when it opened read-only).</summary>
+    public static bool CanSave
+    {
+        get { lock (Gate) { return readOnlyReason == null; } }
     }
 
     /// <summary>Whether values changed since the last load or save.</summary>
@@ -46,9 +68,7 @@ public static class Prefs
                 SaveLocked();
             }
 
-            directory = Path.GetFullPath(dataDir);
-            entries = PrefsStorage.Load(directory);
-            dirty = false;
+            OpenLocked(Path.GetFullPath(dataDir));
         }
     }
 
@@ -62,9 +82,7 @@ public static class Prefs
                 SaveLocked();
             }
 
-            directory = null;
-            entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            dirty = false;
+            Detach();
         }
     }
 
@@ -73,9 +91,7 @@ public static class Prefs
     {
         lock (Gate)
         {
-            directory = null;
-            entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            dirty = false;
+            Detach();
         }
     }
 
@@ -177,13 +193,55 @@ public static class Prefs
 
     private static bool SaveLocked()
     {
-        if (PrefsStorage.Write(directory!, entries))
+        if (readOnlyReason != null)
+        {
+            if (!readOnlyLogged)
+            {
+                readOnlyLogged = true;
+                Log.Warning($"Prefs: not saving, {readOnlyReason}.");
+            }
+
+            return false;
+        }
+
+        if (PrefsStorage.Write(directory!, entries, out string error))
         {
             dirty = false;
+            lastSaveError = null;
             return true;
         }
 
+        lastSaveError = error;
         return false;
+    }
+
+    private static void OpenLocked(string path)
+    {
+        Detach();
+        directory = path;
+        folderLock = PrefsLock.TryTake(path, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            readOnlyReason = $"another running game is using {path}";
+            Log.Warning($"Prefs: {readOnlyReason}; this one plays without saving.");
+        }
+
+        var load = PrefsStorage.Load(path);
+        entries = load.Entries;
+        readOnlyReason ??= load.ReadOnlyReason;
+        dirty = false;
+    }
+
+    private static void Detach()
+    {
+        folderLock?.Dispose();
+        folderLock = null;
+        directory = null;
+        entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        dirty = false;
+        readOnlyReason = null;
+        lastSaveError = null;
+        readOnlyLogged = false;
     }
 
     private static bool TryGet(string key, PrefKind kind, out PrefValue value)
@@ -208,9 +266,7 @@ public static class Prefs
     {
         if (directory == null)
         {
-            directory = Path.GetFullPath(DataDir.Current);
-            entries = PrefsStorage.Load(directory);
-            dirty = false;
+            OpenLocked(Path.GetFullPath(DataDir.Current));
         }
     }
 }

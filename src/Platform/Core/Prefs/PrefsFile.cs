@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Roamtown.Platform;
 
@@ -59,10 +60,14 @@ internal static class PrefsFile
         return buffer.ToArray();
     }
 
-    /// <summary>Parses a whole file; any deviation from the shape fails the whole file with a reason.</summary>
-    public static bool TryParse(byte[] bytes, out Dictionary<string, PrefValue> entries, out string error)
+    /// <summary>
+    /// Parses a whole file. Bytes that are not valid text, bad JSON, or a wrong outer shape fail the whole file with
+    /// a reason; an entry of an unexpected shape is left out and named in <paramref name="dropped"/>.
+    /// </summary>
+    public static bool TryParse(byte[] bytes, out Dictionary<string, PrefValue> entries, out string error, out List<string> dropped)
     {
         entries = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        dropped = new List<string>();
         try
         {
             // A file saved by a text editor may start with a UTF-8 byte-order mark, which the JSON reader refuses.
@@ -70,6 +75,12 @@ internal static class PrefsFile
             if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             {
                 content = content[3..];
+            }
+
+            if (!Utf8.IsValid(content.Span))
+            {
+                error = "not valid UTF-8 text";
+                return false;
             }
 
             using var document = JsonDocument.Parse(content);
@@ -95,13 +106,16 @@ internal static class PrefsFile
 
             foreach (var entry in list.EnumerateObject())
             {
-                if (!TryParseValue(entry.Value, out var value))
+                // A name that is not valid text (a lone surrogate escape) makes the whole file unreadable: it throws here.
+                string name = entry.Name;
+                if (TryParseValue(entry.Value, out var value))
                 {
-                    error = $"entry \"{entry.Name}\" has an unexpected shape";
-                    return false;
+                    entries[name] = value;
                 }
-
-                entries[entry.Name] = value;
+                else
+                {
+                    dropped.Add(name);
+                }
             }
 
             error = "";
@@ -110,6 +124,12 @@ internal static class PrefsFile
         catch (JsonException ex)
         {
             error = "invalid JSON: " + ex.Message;
+            return false;
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Escapes that decode to no valid text (a lone surrogate) surface only when a string is read.
+            error = "text that is not valid: " + ex.Message;
             return false;
         }
     }

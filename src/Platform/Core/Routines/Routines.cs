@@ -23,36 +23,44 @@ internal static class Routines
 
         var r = new Routine(owner, body);
         Running.Add(r);
+        (owner.routines ??= new List<Routine>(2)).Add(r);
         Advance(r);
         return r;
     }
 
     public static void Stop(Routine? r)
     {
-        if (r is not null)
+        if (r is not null && r.IsRunning)
         {
             r.IsRunning = false;
+            r.Owner.routines?.Remove(r);
         }
     }
 
     public static void StopAll(Behaviour owner)
     {
-        foreach (var r in Running)
+        var own = owner.routines;
+        if (own is null)
         {
-            if (ReferenceEquals(r.Owner, owner))
-            {
-                r.IsRunning = false;
-            }
+            return;
         }
+
+        foreach (var r in own)
+        {
+            r.IsRunning = false;
+        }
+
+        own.Clear();
     }
 
     public static void StopAllOn(GameObject go)
     {
-        foreach (var r in Running)
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (r.IsRunning && ReferenceEquals(r.Owner.GameObject, go))
+            if (list[i] is Behaviour b)
             {
-                r.IsRunning = false;
+                StopAll(b);
             }
         }
     }
@@ -73,7 +81,22 @@ internal static class Routines
         }
 
         fixedStepSeen = false;
-        Running.RemoveAll(static r => !r.IsRunning);
+        int w = 0;
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var r = Running[i];
+            if (r.IsRunning)
+            {
+                Running[w++] = r;
+            }
+            else
+            {
+                // Routines that ran to their end are still in their owner's list; stopped ones are not.
+                r.Owner.routines?.Remove(r);
+            }
+        }
+
+        Running.RemoveRange(w, Running.Count - w);
     }
 
     private static bool Ready(Routine r)

@@ -6,8 +6,8 @@ namespace Roamtown.Platform;
 /// </summary>
 public sealed class Scene
 {
-    internal readonly List<GameObject> roots = new();
-    internal readonly List<GameObject> creationOrder = new();
+    internal readonly ObjectList roots = new(ObjectListKind.Roots);
+    internal readonly ObjectList creationOrder = new(ObjectListKind.CreationOrder);
 
     internal Scene(string name, int buildIndex, SceneKind kind)
     {
@@ -51,11 +51,7 @@ public sealed class Scene
 
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
-    internal void SetRootIndex(GameObject go, int index)
-    {
-        roots.Remove(go);
-        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
-    }
+    internal void SetRootIndex(GameObject go, int index) => roots.Insert(go, index);
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

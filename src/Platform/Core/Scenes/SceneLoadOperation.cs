@@ -23,12 +23,22 @@ public sealed class SceneLoadOperation
     /// <summary>While false the load holds at 0.9 without activating.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
-    /// <summary>Raised when the load completes.</summary>
+    /// <summary>True when the scene's build threw: the load ended without activating it.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Raised when the load completes, or ends failed.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
     internal void Complete()
     {
         Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+
+    internal void Fail()
+    {
+        Failed = true;
         IsDone = true;
         Completed?.Invoke(this);
     }

@@ -115,8 +115,11 @@ public static class SceneManager
         if (pendingSync is { } entry)
         {
             pendingSync = null;
-            var staged = Build(entry);
-            Swap(staged);
+            if (Build(entry) is { } staged)
+            {
+                Swap(staged);
+            }
+
             return;
         }
 
@@ -135,6 +138,13 @@ public static class SceneManager
             }
 
             op.Staged = Build(op.Entry);
+            if (op.Staged is null)
+            {
+                pendingAsync = null;
+                op.Fail();
+                return;
+            }
+
             op.Progress = 0.9f;
         }
 
@@ -148,7 +158,8 @@ public static class SceneManager
         op.Complete();
     }
 
-    private static Scene Build(SceneEntry entry)
+    /// <summary>Builds a scene into staging; null when its builder threw (logged), so a half-built scene never activates.</summary>
+    private static Scene? Build(SceneEntry entry)
     {
         var scene = new Scene(entry.Name, entry.BuildIndex, SceneKind.Regular);
         using (Engine.BuildInto(scene))
@@ -160,6 +171,8 @@ public static class SceneManager
             catch (Exception ex)
             {
                 Log.Exception(ex, $"building scene '{entry.Name}'");
+                Log.Error($"Scene '{entry.Name}' ({entry.BuildIndex}) failed to load: its build threw; '{Engine.ActiveScene.Name}' stays.");
+                return null;
             }
         }
 
@@ -176,21 +189,28 @@ public static class SceneManager
         SceneLoaded?.Invoke(next);
     }
 
-    /// <summary>Loads a scene at once, outside the frame loop (hosts at start-up, tests).</summary>
-    public static void LoadImmediately(string name)
+    /// <summary>Loads a scene at once, outside the frame loop (hosts at start-up, tests). False when it failed (logged).</summary>
+    public static bool LoadImmediately(string name)
     {
-        if (Lookup(name) is { } e)
+        if (Lookup(name) is { } e && Build(e) is { } staged)
         {
-            Swap(Build(e));
+            Swap(staged);
+            return true;
         }
+
+        return false;
     }
 
-    public static void LoadImmediately(int buildIndex)
+    /// <inheritdoc cref="LoadImmediately(string)"/>
+    public static bool LoadImmediately(int buildIndex)
     {
-        if (Lookup(buildIndex) is { } e)
+        if (Lookup(buildIndex) is { } e && Build(e) is { } staged)
         {
-            Swap(Build(e));
+            Swap(staged);
+            return true;
         }
+
+        return false;
     }
 
     internal static void ResetState()

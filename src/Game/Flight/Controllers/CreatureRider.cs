@@ -1,0 +1,276 @@
+using System.Numerics;
+using FlyingSystem;
+using Quindle;
+using Roamtown.Platform;
+using Roamtown.Platform.Animation;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Physics;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Flight;
+
+/// <summary>
+/// What the bird and the eagle riders share: steering by the look axis, forward and slow-down keys, the boost
+/// toggle, the riding camera, lift inside "Airflow" volumes and the wing animator's five booleans.
+/// </summary>
+public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnterHandler, ITriggerExitHandler, ICollisionEnterHandler
+{
+    public const string IdleToFly = "IdleToFly";
+    public const string FlyToIdle = "FlyToIdle";
+    public const string GlideToIdle = "GlideToIdle";
+    public const string FlyToGlide = "FlyToGlide";
+    public const string GlideToFly = "GlideToFly";
+    public const string RoadName = "Road";
+
+    public Transform? characterTransform;
+    public Transform? springArmTransform;
+    public Camera? characterCamera;
+    public Animator? animator;
+    public CreatureFlyingSystem? creatureFlyingSystem;
+    public AudioSource? audioSource;
+    public Airflow? airflow;
+    public bool activated;
+    public bool takeOff;
+    public bool boosting;
+    public float cameraSpeed = 300f;
+    public float springArmSmoothingFactor = 0.25f;
+    public float targetSpringArmRotationX;
+    public float targetSpringArmRotationY;
+    public SimpleJoystick? joystick;
+    public bool mobileInputControl;
+    public float mobileCameraSpeed = 300f;
+    public float screenCenterX;
+
+    public Camera? FlyerCamera => characterCamera;
+
+    public bool MobileInputControl
+    {
+        get => mobileInputControl;
+        set => mobileInputControl = value;
+    }
+
+    protected CreatureFlyingSystem? Model => creatureFlyingSystem != null ? creatureFlyingSystem : null;
+
+    /// <summary>Takes the own transform, model and wing sound, and half the screen width.</summary>
+    protected void SetUp()
+    {
+        characterTransform = Transform;
+        creatureFlyingSystem = GetComponent<CreatureFlyingSystem>();
+        audioSource = GetComponent<AudioSource>();
+        screenCenterX = Screen.Width * 0.5f;
+    }
+
+    public virtual void Activate()
+    {
+        activated = true;
+        FlyerCameras.Switch(characterCamera, true);
+    }
+
+    public void Deactivate()
+    {
+        activated = false;
+        FlyerCameras.Switch(characterCamera, false);
+    }
+
+    public abstract void TakeOff();
+
+    /// <summary>The bird's wing booleans; the eagle's dive camera and trails.</summary>
+    protected abstract void AfterSteering();
+
+    protected abstract bool YawFromTouchIsScaled { get; }
+
+    protected override void Update()
+    {
+        if (!activated || Model == null)
+        {
+            return;
+        }
+
+        if (mobileInputControl)
+        {
+            JoystickInput();
+            TouchCamera();
+        }
+        else
+        {
+            Keys();
+            KeyboardCamera();
+        }
+    }
+
+    protected virtual void OnSpaceReleased() => TakeOff();
+
+    private void Keys()
+    {
+        var model = Model!;
+        if (Input.GetKeyUp(KeyCode.Space))
+        {
+            OnSpaceReleased();
+        }
+
+        if (Input.GetKey(KeyCode.W))
+        {
+            model.FlyForward();
+        }
+        else if (Input.GetKey(KeyCode.S))
+        {
+            model.SlowDown();
+        }
+        else if (Input.GetKeyUp(KeyCode.S))
+        {
+            model.StopSlowingDown();
+        }
+
+        model.AddYawInput(Input.GetAxis("Mouse X"));
+        AfterSteering();
+        if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift))
+        {
+            Boost();
+        }
+    }
+
+    private void JoystickInput()
+    {
+        if (joystick == null)
+        {
+            return;
+        }
+
+        var model = Model!;
+        float v = joystick.VerticalValue;
+        if (v > 0.01f)
+        {
+            model.FlyForward();
+        }
+        else if (v < -0.85f)
+        {
+            model.SlowDown();
+        }
+        else if (model.slowingDown)
+        {
+            model.StopSlowingDown();
+        }
+
+        AfterSteering();
+    }
+
+    private void KeyboardCamera()
+    {
+        if (springArmTransform == null || characterTransform == null)
+        {
+            return;
+        }
+
+        var creature = characterTransform.Position;
+        springArmTransform.Position = creature + (springArmTransform.Position - creature) * Mathf.Clamp01(springArmSmoothingFactor * Time.DeltaTime);
+        (targetSpringArmRotationX, targetSpringArmRotationY) = FlyerCameras.Look(springArmTransform, cameraSpeed, local: false);
+        springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
+    }
+
+    private void TouchCamera()
+    {
+        if (springArmTransform == null)
+        {
+            return;
+        }
+
+        if (FlyerCameras.PointerOnRightHalf(screenCenterX))
+        {
+            (targetSpringArmRotationX, targetSpringArmRotationY) = FlyerCameras.Look(springArmTransform, mobileCameraSpeed, local: false);
+            float lookX = Input.GetAxis("Mouse X");
+            Model!.AddYawInput(YawFromTouchIsScaled ? lookX * mobileCameraSpeed * Time.DeltaTime : lookX);
+        }
+        else
+        {
+            var e = springArmTransform.EulerAngles;
+            (targetSpringArmRotationX, targetSpringArmRotationY) = (e.X, e.Y);
+        }
+
+        springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
+    }
+
+    public void Boost()
+    {
+        var model = Model;
+        if (model != null)
+        {
+            model.boosting = !model.boosting;
+            boosting = model.boosting;
+        }
+    }
+
+    public float GetFlyingSpeed() => Model != null ? Model.flyingSpeed : 0f;
+
+    public float GetStaminaPercentage() => Model != null ? Model.staminaPercentage : 0f;
+
+    public float GetWeightPercentage() => Model != null ? Model.weightPercentage : 0f;
+
+    protected void SetBool(string name, bool value)
+    {
+        if (animator != null)
+        {
+            animator.SetBool(name, value);
+        }
+    }
+
+    protected void PlayWings()
+    {
+        if (audioSource != null)
+        {
+            audioSource.Play();
+        }
+    }
+
+    /// <summary>The model lands and the wings fold.</summary>
+    protected void LandOnRoad()
+    {
+        var model = Model!;
+        model.Land();
+        takeOff = model.inAir;
+        SetBool(GlideToIdle, true);
+        SetBool(FlyToIdle, true);
+        SetBool(IdleToFly, false);
+        SetBool(FlyToGlide, false);
+        if (audioSource != null)
+        {
+            audioSource.Stop();
+        }
+    }
+
+    public virtual void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.Name == RoadName && Model != null && Model.inAir)
+        {
+            LandOnRoad();
+        }
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var model = Model;
+        if (other.GameObject.Name != Airflow.ObjectName || model == null)
+        {
+            return;
+        }
+
+        var zone = other.GetComponent<Airflow>();
+        if (zone == null)
+        {
+            return;
+        }
+
+        airflow = zone;
+        model.AddAirflowForce(zone.intensity, zone.acceleration, zone.fadeOutAcceleration);
+        model.stopFlying = true;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        var model = Model;
+        if (other.GameObject.Name == Airflow.ObjectName && model != null)
+        {
+            model.EndAirflowForce();
+            model.stopFlying = false;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Roamtown.Platform;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Flight;
+
+/// <summary>Switches a rider's camera and the audio listener on its object together.</summary>
+public static class FlyerCameras
+{
+    public static void Switch(Camera? camera, bool on)
+    {
+        if (camera == null)
+        {
+            return;
+        }
+
+        camera.Enabled = on;
+        var listener = camera.GetComponent<AudioListener>();
+        if (listener != null)
+        {
+            listener.Enabled = on;
+        }
+    }
+
+    /// <summary>The look axes as the rig turns by them: Euler x down by look-Y, y across by look-X, in degrees.</summary>
+    public static (float X, float Y) Look(Transform rig, float speed, bool local)
+    {
+        var e = local ? rig.LocalEulerAngles : rig.EulerAngles;
+        float dt = Time.DeltaTime;
+        return (e.X - Input.GetAxis("Mouse Y") * speed * dt, e.Y + Input.GetAxis("Mouse X") * speed * dt);
+    }
+
+    /// <summary>Whether the primary pointer (mouse or first finger) is held on the right half of the screen.</summary>
+    public static bool PointerOnRightHalf(float screenCenterX)
+    {
+        if (Input.touchCount > 0)
+        {
+            return Input.GetTouch(0).position.X > screenCenterX;
+        }
+
+        return Input.GetMouseButton(0) && Input.mousePosition.X > screenCenterX;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+
+namespace Roamtown.Flight;
+
+// The HUD of the selected flyer and the dispatch of the HUD's buttons to it.
+public sealed partial class Manager
+{
+    private int shownSpeed = int.MinValue;
+
+    /// <summary>Lays out the flyer HUD for the selected id and input mode.</summary>
+    public void InitializeUI()
+    {
+        int id = possessedControllerId;
+        bool mobile = mobileInputControl;
+        Show(useImage, false);
+        Show(flyerLayer, true);
+        Show(pcImage, mobile);
+        Show(mobileImage, !mobile);
+        Show(joystick, mobile && id < FlyerIds.Parachute);
+        Show(directionButtonGroup, id > FlyerIds.Dragon);
+        Show(downButton, id != FlyerIds.Jetpack);
+        Show(turnLeftButton, id != FlyerIds.FlyingCar && id != FlyerIds.Jetpack);
+        Show(turnRightButton, id != FlyerIds.FlyingCar && id != FlyerIds.Jetpack);
+        Show(rollButtonGroup, id is not (FlyerIds.Helicopter or FlyerIds.Drone or FlyerIds.FlyingCar or FlyerIds.Jetpack));
+        bool powered = id < FlyerIds.Parachute;
+        Show(takeOffOrLandButton != null ? takeOffOrLandButton.GameObject : null, powered);
+        Show(boostButton != null ? boostButton.GameObject : null, powered);
+        Show(powerProgressBar != null ? powerProgressBar.GameObject : null, powered);
+        Show(dropButton != null ? dropButton.GameObject : null, id == FlyerIds.Eagle);
+        switch (id)
+        {
+            case FlyerIds.Jetpack:
+                SetText(upButtonText, "[Space]");
+                break;
+            case FlyerIds.Helicopter:
+                SetText(upButtonText, "[W]");
+                SetText(downButtonText, "[S]");
+                break;
+            default:
+                SetText(upButtonText, "[Q]");
+                SetText(downButtonText, "[E]");
+                break;
+        }
+
+        SetText(takeOffOrLandText, id == FlyerIds.Jetpack ? "[C]" : "[Space]");
+    }
+
+    private void UpdateFaces()
+    {
+        bool land = possessedControllerId switch
+        {
+            FlyerIds.Duck => duckBirdController != null && duckBirdController.takeOff,
+            FlyerIds.Eagle => eagleController != null && eagleController.takeOff,
+            FlyerIds.Dragon => dragonBirdController != null && dragonBirdController.takeOff,
+            FlyerIds.Airliner => airlinerAircraftController != null && airlinerAircraftController.takeOff,
+            FlyerIds.Jet => jetAircraftController != null && jetAircraftController.takeOff,
+            _ => false,
+        };
+        Show(takeOffImage, !land);
+        Show(landImage, land);
+
+        bool boost = possessedControllerId switch
+        {
+            FlyerIds.Duck => duckBirdController != null && duckBirdController.boosting,
+            FlyerIds.Eagle => eagleController != null && eagleController.boosting,
+            FlyerIds.Dragon => dragonBirdController != null && dragonBirdController.boosting,
+            FlyerIds.Airliner => airlinerAircraftController != null && airlinerAircraftController.boosting,
+            FlyerIds.Jet => jetAircraftController != null && jetAircraftController.boosting,
+            _ => false,
+        };
+        Show(boostImage, boost);
+        Show(normalSpeedImage, !boost);
+    }
+
+    private void UpdateReadouts()
+    {
+        float speed, power, weight;
+        switch (possessedControllerId)
+        {
+            case FlyerIds.Duck or FlyerIds.Eagle or FlyerIds.Dragon:
+                var rider = Rider(possessedControllerId);
+                if (rider == null)
+                {
+                    return;
+                }
+
+                (speed, power, weight) = (rider.GetFlyingSpeed(), rider.GetStaminaPercentage(), rider.GetWeightPercentage());
+                break;
+            case FlyerIds.Airliner or FlyerIds.Jet:
+                var aircraft = Aircraft(possessedControllerId);
+                if (aircraft == null)
+                {
+                    return;
+                }
+
+                // On the runway the readout is the taxi speed, never negative, also rolling backwards.
+                speed = aircraft.takeOff ? aircraft.GetFlyingSpeed() : MathF.Abs(MathF.Truncate(aircraft.currentGroundMovementSpeed));
+                (power, weight) = (aircraft.GetPowerPercentage(), aircraft.GetWeightPercentage());
+                break;
+            default:
+                return;
+        }
+
+        int shown = (int)MathF.Truncate(speed);
+        if (speedText != null && shown != shownSpeed)
+        {
+            shownSpeed = shown;
+            speedText.Value = shown.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (powerProgressBar != null)
+        {
+            powerProgressBar.SetValueWithoutNotify(power);
+        }
+
+        if (weightProgressBar != null)
+        {
+            weightProgressBar.SetValueWithoutNotify(weight);
+        }
+    }
+
+    private CreatureRider? Rider(int id) => id switch
+    {
+        FlyerIds.Duck => duckBirdController != null ? duckBirdController : null,
+        FlyerIds.Eagle => eagleController != null ? eagleController : null,
+        FlyerIds.Dragon => dragonBirdController != null ? dragonBirdController : null,
+        _ => null,
+    };
+
+    private AircraftController? Aircraft(int id) => id switch
+    {
+        FlyerIds.Airliner => airlinerAircraftController != null ? airlinerAircraftController : null,
+        FlyerIds.Jet => jetAircraftController != null ? jetAircraftController : null,
+        _ => null,
+    };
+
+    public void TakeOffOrLand()
+    {
+        var rider = Rider(possessedControllerId);
+        if (rider != null)
+        {
+            rider.TakeOff();
+        }
+
+        var aircraft = Aircraft(possessedControllerId);
+        if (aircraft != null)
+        {
+            aircraft.TakeOffOrLand();
+        }
+    }
+
+    public void Boost()
+    {
+        var rider = Rider(possessedControllerId);
+        if (rider != null)
+        {
+            rider.Boost();
+        }
+
+        var aircraft = Aircraft(possessedControllerId);
+        if (aircraft != null)
+        {
+            aircraft.Boost();
+        }
+    }
+
+    public void Drop()
+    {
+        if (possessedControllerId == FlyerIds.Eagle && eagleController != null)
+        {
+            eagleController.Drop();
+        }
+    }
+
+    public void MobileUp() => Aircraft(possessedControllerId)?.MobilePointUp();
+
+    public void MobileDown() => Aircraft(possessedControllerId)?.MobilePointDown();
+
+    public void MobileTurnLeft() => Aircraft(possessedControllerId)?.MobileTurnLeft();
+
+    public void MobileTurnRight() => Aircraft(possessedControllerId)?.MobileTurnRight();
+
+    public void MobileRollLeft() => Aircraft(possessedControllerId)?.MobileRollLeft();
+
+    public void MobileRollRight() => Aircraft(possessedControllerId)?.MobileRollRight();
+
+    // Releases act only for flyers of the second flight set (rotorcraft and gliders), none of which is built yet.
+    public void MobileReleaseUp()
+    {
+    }
+
+    public void MobileReleaseDown()
+    {
+    }
+
+    public void MobileReleaseTurnLeft()
+    {
+    }
+
+    public void MobileReleaseTurnRight()
+    {
+    }
+
+    private static void SetText(Roamtown.Platform.UI.Text? text, string value)
+    {
+        if (text != null)
+        {
+            text.Value = value;
+        }
+    }
+}

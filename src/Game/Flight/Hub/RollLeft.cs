@@ -1,0 +1,7 @@
+namespace Roamtown.Flight;
+
+/// <summary>The hub's "RollLeft" hold button.</summary>
+public sealed class RollLeft : HubButton
+{
+    protected override void Hold(Manager hub) => hub.MobileRollLeft();
+}

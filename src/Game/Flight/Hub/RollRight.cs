@@ -1,0 +1,7 @@
+namespace Roamtown.Flight;
+
+/// <summary>The hub's "RollRight" hold button.</summary>
+public sealed class RollRight : HubButton
+{
+    protected override void Hold(Manager hub) => hub.MobileRollRight();
+}

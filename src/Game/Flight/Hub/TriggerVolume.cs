@@ -1,0 +1,35 @@
+using Roamtown.Platform;
+using Roamtown.Platform.Physics;
+
+namespace Roamtown.Flight;
+
+/// <summary>A flyer's pad: selects the flyer while the walker stands inside.</summary>
+public sealed class TriggerVolume : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+{
+    public Manager? manager;
+    public int flyerId;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (manager == null || other.GameObject.Name != ThirdPersonCharacter.ObjectName)
+        {
+            return;
+        }
+
+        manager.possessedControllerId = flyerId;
+        manager.SetUseImageVisibility(true);
+        manager.SetControlTextVisibility(true);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (manager == null || other.GameObject.Name != ThirdPersonCharacter.ObjectName)
+        {
+            return;
+        }
+
+        manager.SetUseImageVisibility(false);
+        manager.SetControlTextVisibility(false);
+        manager.possessedControllerId = 0;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using FlyingSystem;
+using Roamtown.Content;
+using Roamtown.Flight;
+using Roamtown.Platform;
+using Roamtown.Platform.Animation;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Physics;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>
+/// The hub's flyers with their rigs: body (rigid body, collider, flight model, rider, sound), the visual chain the
+/// model turns, and a camera rig riding the body with the flyer's own camera, switched off until the flyer is taken.
+/// </summary>
+public static class HubFlyers
+{
+    public static AircraftController Aircraft(string name, Mesh mesh, Vector3 at, float yaw, Vector3 colliderSize, Vector3 cameraOffset,
+        AudioClip engine, float normalSpeed, float maximumSpeed)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = at;
+        root.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = colliderSize;
+        box.Friction = 0f;
+        var body = Body(root, 4000f);
+
+        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
+        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
+        var visual = Node(meshRoot, "Model", Vector3.Zero);
+        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
+        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+
+        var (rig, camera) = Rig(root.Transform, cameraOffset, 3000f);
+        var source = Loop(root, engine, 0.55f);
+
+        var model = root.AddComponent<AircraftFlyingSystem>();
+        model.aircraftRigidbody = body;
+        model.rootTransform = root.Transform;
+        model.rollRootTransform = roll;
+        model.meshRootTransform = meshRoot;
+        model.normalFlyingSpeed = normalSpeed;
+        model.minimumTakeOffSpeed = normalSpeed - 0.5f;
+        model.maximumFlyingSpeed = maximumSpeed;
+        // Nearly full speed until the tanks run low; a full hold costs little.
+        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
+        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+
+        var rider = root.AddComponent<AircraftController>();
+        rider.aircraftRigidbody = body;
+        rider.rootTransform = root.Transform;
+        rider.springArmTransform = rig;
+        rider.characterCamera = camera;
+        rider.rollRootTransform = roll;
+        rider.audioSource = source;
+        rider.maximumGroundMovementSpeed = normalSpeed;
+        return rider;
+    }
+
+    /// <summary>A creature standing at <paramref name="at"/> (its feet), facing <paramref name="yaw"/>.</summary>
+    public static CreatureRider Creature(CreatureKind kind, string name, Vector3 at, float yaw, float scale, Vector3 cameraOffset)
+    {
+        float radius = 0.9f * scale;
+        var root = new GameObject(name);
+        root.Transform.Position = at + new Vector3(0f, radius, 0f);
+        var ball = root.AddComponent<SphereCollider>();
+        ball.Radius = radius;
+        ball.Friction = 0f;
+        var body = Body(root, 80f * scale);
+
+        var meshRoot = Node(root.Transform, "MeshRoot", Vector3.Zero);
+        meshRoot.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        var visual = Node(meshRoot, "Model", Vector3.Zero);
+        visual.LocalScale = new Vector3(scale);
+        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = CreatureModels.Body(kind);
+        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var shoulder = CreatureModels.Shoulder(kind);
+        var right = Wing(visual, WingAnimations.RightWing, shoulder, CreatureModels.RightWing(kind));
+        var left = Wing(visual, WingAnimations.LeftWing, shoulder with { X = -shoulder.X }, CreatureModels.LeftWing(kind));
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = WingAnimations.Controller(kind);
+        var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
+        Loop(root, FlyerSounds.Wings(kind), 0.45f);
+
+        var model = root.AddComponent<CreatureFlyingSystem>();
+        model.creatureRigidbody = body;
+        model.rootTransform = root.Transform;
+        model.meshRootTransform = meshRoot;
+        model.cameraTransform = camera.Transform;
+        model.cameraLookAtMeshOffsetY = cameraOffset.Y * 0.15f;
+        // Tired creatures fly at half speed; a carried weight beyond the usual load slows them a quarter.
+        model.speedTirednessRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
+        model.speedCarryingWeightRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 1f), new Keyframe(1.3f, 0.75f));
+        if (kind == CreatureKind.Dragon)
+        {
+            model.normalFlyingSpeed = 16f;
+            model.maximumFlyingSpeed = 26f;
+        }
+
+        CreatureRider rider = kind == CreatureKind.Eagle ? root.AddComponent<EagleController>() : root.AddComponent<BirdController>();
+        rider.springArmTransform = rig;
+        rider.characterCamera = camera;
+        rider.animator = animator;
+        if (rider is EagleController eagle)
+        {
+            eagle.meshRootTransform = meshRoot;
+            eagle.leftWingTrailRenderer = Trail(left, new Vector3(-3.8f, 0f, -0.3f));
+            eagle.rightWingTrailRenderer = Trail(right, new Vector3(3.8f, 0f, -0.3f));
+            eagle.speedLineParticleRenderer = SpeedLines(camera.Transform);
+            eagle.normalCameraY = cameraOffset.Y;
+            eagle.normalCameraZ = cameraOffset.Z;
+            // Switched on by the hub when the eagle is taken: it then activates and takes off by itself.
+            eagle.Enabled = false;
+        }
+
+        _ = right;
+        return rider;
+    }
+
+    private static Rigidbody Body(GameObject root, float mass)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        return body;
+    }
+
+    private static (Transform Rig, Camera Camera) Rig(Transform root, Vector3 cameraOffset, float far)
+    {
+        var rig = Node(root, "SpringArm", Vector3.Zero);
+        var camGo = Node(rig, "FlyerCamera", cameraOffset).GameObject;
+        var camera = camGo.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = far;
+        camera.Enabled = false;
+        camGo.AddComponent<AudioListener>().Enabled = false;
+        return (rig, camera);
+    }
+
+    private static Transform Wing(Transform body, string name, Vector3 shoulder, Mesh mesh)
+    {
+        var wing = Node(body, name, shoulder);
+        wing.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
+        wing.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        return wing;
+    }
+
+    private static TrailRenderer Trail(Transform wing, Vector3 tip)
+    {
+        var go = Node(wing, "WingTrail", tip).GameObject;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.6f;
+        trail.StartWidth = 0.18f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(1f, 1f, 1f, 0.75f);
+        trail.EndColor = new Color(1f, 1f, 1f, 0f);
+        trail.Enabled = false;
+        return trail;
+    }
+
+    // Streaks rushing past the camera in a dive.
+    private static Renderer SpeedLines(Transform camera)
+    {
+        var go = Node(camera, "SpeedLines", new Vector3(0f, 0f, 30f)).GameObject;
+        go.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.EmissionRate = 60f;
+        ps.StartLifetime = 0.5f;
+        ps.StartSpeed = 60f;
+        ps.StartSize = 0.08f;
+        ps.StartColor = new Color(1f, 1f, 1f, 0.6f);
+        ps.EndColor = new Color(1f, 1f, 1f, 0f);
+        ps.ConeAngle = 8f;
+        ps.ShapeRadius = 6f;
+        ps.PlayOnAwake = true;
+        ps.Enabled = false;
+        return ps;
+    }
+
+    private static AudioSource Loop(GameObject root, AudioClip clip, float volume)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        source.Volume = volume;
+        return source;
+    }
+
+    internal static Transform Node(Transform parent, string name, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = local;
+        return go.Transform;
+    }
+}

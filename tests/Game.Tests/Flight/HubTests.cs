@@ -1,0 +1,166 @@
+using System.Numerics;
+using Roamtown.Flight;
+using Roamtown.Game.Scenes;
+using Roamtown.Platform;
+using Roamtown.Platform.Audio;
+
+namespace Roamtown.Game.Tests.Flight;
+
+/// <summary>The hub's hand-over and return of the camera, its HUD per flyer, locked pads and the guards around them.</summary>
+public sealed class HubTests : FlightTest
+{
+    public static TheoryData<int> Flyable => new() { FlyerIds.Duck, FlyerIds.Eagle, FlyerIds.Dragon, FlyerIds.Airliner, FlyerIds.Jet };
+
+    private static bool Hears(Roamtown.Platform.Rendering.Camera? camera) =>
+        camera != null && camera.GetComponent<AudioListener>()!.Enabled;
+
+    [Theory]
+    [MemberData(nameof(Flyable))]
+    public void Taking_a_flyer_hands_camera_listener_and_HUD_over_and_R_hands_them_back(int id)
+    {
+        LoadHub();
+        WalkToPad(id);
+        Assert.True(Hub.useImage!.ActiveSelf);
+        Assert.StartsWith("[F]", Hub.useText!.Value);
+        Assert.True(Hub.controlTexts[id - 1]!.ActiveSelf);
+
+        Keys.Press(KeyCode.F);
+        Host.RunFrames(2);
+        var flyer = Hub.Controller(id)!;
+        // During the hand-over the walker's camera still draws, but nobody listens through it and the flyer waits.
+        Assert.True(Walker.characterCamera!.Enabled);
+        Assert.False(Hears(Walker.characterCamera));
+        Assert.False(Walker.activated);
+        Assert.False(flyer.FlyerCamera!.Enabled);
+        Assert.True(Hub.flyerLayer!.ActiveSelf);
+        Assert.False(Hub.useImage.ActiveSelf);
+
+        Assert.True(Host.RunUntil(() => !Hub.enabledCameraHandOver, 400));
+        Assert.False(Walker.characterCamera.Enabled);
+        Assert.True(flyer.FlyerCamera.Enabled);
+        Assert.True(Hears(flyer.FlyerCamera));
+        Assert.Equal(id == FlyerIds.Eagle, Hub.dropButton!.GameObject.ActiveSelf);
+        Assert.Equal(id > FlyerIds.Dragon, Hub.directionButtonGroup!.ActiveSelf);
+        Assert.True(Hub.takeOffOrLandButton!.GameObject.ActiveSelf);
+        Assert.False(Hub.joystick!.ActiveSelf);
+        Assert.Equal("[Q]", Hub.upButtonText!.Value);
+
+        Keys.Press(KeyCode.R);
+        Host.RunFrames(2);
+        Assert.True(Hub.resetCameraLogic);
+        Assert.False(Hub.flyerLayer.ActiveSelf);
+        Assert.False(flyer.FlyerCamera.Enabled);
+        Assert.True(Walker.activated);
+        Assert.True(Hears(Walker.characterCamera));
+        Assert.True(Host.RunUntil(() => !Hub.resetCameraLogic, 400));
+        Assert.Equal(ThirdPersonCharacter.CameraRest, Walker.characterCameraTransform!.LocalPosition);
+        // Still on the pad, but the selection is gone until the pad is left and entered again.
+        Assert.Equal(FlyerIds.None, Hub.possessedControllerId);
+        Keys.Press(KeyCode.F);
+        Host.RunFrames(3);
+        Assert.False(Hub.enabledCameraHandOver);
+    }
+
+    [Theory]
+    [InlineData(FlyerIds.Helicopter)]
+    [InlineData(FlyerIds.Jetpack)]
+    [InlineData(FlyerIds.PaperAirplane)]
+    public void A_locked_pad_says_its_flyer_is_not_available_and_F_does_nothing(int id)
+    {
+        LoadHub();
+        WalkToPad(id);
+        Assert.Contains("not available yet", Hub.useText!.Value);
+        Assert.Contains("Not available yet", Hub.controlTexts[id - 1]!.GetComponentInChildren<Roamtown.Platform.UI.Text>()!.Value);
+        Keys.Press(KeyCode.F);
+        Host.RunFrames(3);
+        Assert.False(Hub.enabledCameraHandOver);
+        Assert.True(Walker.activated);
+        Assert.False(Hub.flyerLayer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void R_during_the_hand_over_cancels_it_instead_of_waking_the_flyer_beside_the_walker()
+    {
+        LoadHub();
+        WalkToPad(FlyerIds.Jet);
+        Keys.Press(KeyCode.F);
+        Host.RunFrames(6);
+        Assert.True(Hub.enabledCameraHandOver);
+        Keys.Press(KeyCode.R);
+        Host.RunSeconds(3f);
+        var jet = Hub.jetAircraftController!;
+        Assert.False(jet.activated);
+        Assert.False(jet.characterCamera!.Enabled);
+        Assert.True(Walker.activated);
+        Assert.True(Walker.characterCamera!.Enabled);
+        Assert.False(Hub.enabledCameraHandOver);
+    }
+
+    [Fact]
+    public void F_during_the_return_is_ignored_so_the_two_camera_moves_never_fight()
+    {
+        LoadHub();
+        TakeFlyer(FlyerIds.Dragon);
+        Keys.Press(KeyCode.R);
+        Host.RunFrames(4);
+        Assert.True(Hub.resetCameraLogic);
+        Hub.UseFlyer();
+        Assert.False(Hub.enabledCameraHandOver);
+        Assert.True(Host.RunUntil(() => !Hub.resetCameraLogic, 400));
+        Assert.True(Walker.activated);
+    }
+
+    [Fact]
+    public void Taking_a_flyer_stops_the_walker_so_it_stays_on_the_pad()
+    {
+        LoadHub();
+        WalkToPad(FlyerIds.Airliner);
+        Keys.Hold(KeyCode.W);
+        Host.RunFrames(2);
+        Walker.manager!.UseFlyer();
+        Keys.Release(KeyCode.W);
+        Host.RunFrames(30);
+        Assert.InRange(new Vector2(Walker.characterRigidbody!.Velocity.X, Walker.characterRigidbody.Velocity.Z).Length(), 0f, 0.05f);
+        Assert.Equal(FlyerIds.Airliner, Hub.possessedControllerId);
+    }
+
+    [Fact]
+    public void The_mode_switch_inverts_the_flyers_own_touch_flag_and_a_reset_keeps_it()
+    {
+        LoadHub();
+        TakeFlyer(FlyerIds.Airliner);
+        Keys.Press(KeyCode.M);
+        Host.RunFrames(3);
+        Assert.True(Manager.mobileInputControl);
+        Assert.True(Hub.airlinerAircraftController!.mobileInputControl);
+        Assert.True(Hub.joystick!.ActiveSelf);
+        Assert.True(Hub.pcImage!.ActiveSelf);
+
+        Keys.Press(KeyCode.R);
+        Host.RunFrames(3);
+        Assert.False(Manager.mobileInputControl);
+        Assert.True(Hub.airlinerAircraftController.mobileInputControl);
+    }
+
+    [Fact]
+    public void H_hides_and_shows_the_flyer_HUD()
+    {
+        LoadHub();
+        TakeFlyer(FlyerIds.Duck);
+        Keys.Press(KeyCode.H);
+        Host.RunFrames(3);
+        Assert.False(Hub.flyerLayer!.ActiveSelf);
+        Keys.Press(KeyCode.H);
+        Host.RunFrames(3);
+        Assert.True(Hub.flyerLayer.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_visit_of_the_hub_in_one_run_still_removes_the_start_screen()
+    {
+        LoadHub();
+        SceneManager.LoadImmediately(FlyingHubScene.Name);
+        Host.RunFrames(3);
+        Assert.True(GameObject.Find(Manager.StartingCanvasName) == null);
+    }
+}
