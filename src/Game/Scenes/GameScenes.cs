@@ -14,6 +14,7 @@ public static class GameScenes
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build);
         SceneManager.Register(FlyingHubScene.Name, FlyingHubScene.BuildIndex, FlyingHubScene.Build);
         SceneManager.Register(StartMenuScene.Name, StartMenuScene.BuildIndex, StartMenuScene.Build);
+        SceneManager.Register(HelicopterScene.Name, HelicopterScene.BuildIndex, HelicopterScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
