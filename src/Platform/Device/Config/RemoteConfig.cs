@@ -202,6 +202,7 @@ public static class RemoteConfig
     internal static void ResetState()
     {
         FetchCompleted = null;
+        Source = null;
         AppConfig = new RemoteAppConfig(Empty);
         MaxBytes = DefaultMaxBytes;
         TimeoutSeconds = 10;
