@@ -29,11 +29,14 @@ internal static class Program
             case "static-step":
                 Physics.StaticStepBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "enemies":
+                Enemies.EnemiesBench.Run();
+                return 0;
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people, enemies");
                 return 2;
         }
     }

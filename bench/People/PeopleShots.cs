@@ -26,7 +26,11 @@ internal static class PeopleShots
         SceneManager.LoadImmediately(0);
         var host = new WindowHost(new WindowOptions
         {
-            Width = 1280, Height = 720, Msaa = true, Title = "People shot", MaxFrames = shot == "drive" || shot == "stand" || shot == "face" ? 60 : 47,
+            Width = 1280,
+            Height = 720,
+            Msaa = true,
+            Title = "People shot",
+            MaxFrames = shot == "drive" || shot == "stand" || shot == "face" ? 60 : 47,
             ScreenshotPath = Path.Combine(folder, $"{kind}_{shot}.png"),
         });
         return host.Run();

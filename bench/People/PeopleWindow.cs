@@ -29,7 +29,12 @@ internal static class PeopleWindow
         const int phaseLength = Warmup + Measured;
         var host = new WindowHost(new WindowOptions
         {
-            Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "People bench", MaxFrames = 2 * Rounds * phaseLength + 1,
+            Width = 1280,
+            Height = 720,
+            Msaa = false,
+            VSync = false,
+            Title = "People bench",
+            MaxFrames = 2 * Rounds * phaseLength + 1,
         });
 
         var clock = Stopwatch.StartNew();

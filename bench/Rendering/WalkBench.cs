@@ -46,7 +46,12 @@ internal static class WalkBench
         var hidden = new int[phases];
         var host = new WindowHost(new WindowOptions
         {
-            Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Walk bench", MaxFrames = Lead + phases * phaseLength,
+            Width = 1280,
+            Height = 720,
+            Msaa = false,
+            VSync = false,
+            Title = "Walk bench",
+            MaxFrames = Lead + phases * phaseLength,
         });
         host.AfterFrame = shown =>
         {

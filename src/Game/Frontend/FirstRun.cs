@@ -26,8 +26,8 @@ public static class FirstRun
     }
 
     /// <summary>The stored click volume (0 when absent).</summary>
-    public static float Sound => Prefs.GetFloat(SoundKey, 0f);
+    public static float Sound => Prefs.GetFloat(SoundKey, 0f, 0f, 1f);
 
     /// <summary>The stored music volume (0 when absent).</summary>
-    public static float Music => Prefs.GetFloat(MusicKey, 0f);
+    public static float Music => Prefs.GetFloat(MusicKey, 0f, 0f, 1f);
 }

@@ -54,6 +54,7 @@ public static class GamePlayScene
         Pets.Build(hero, hero.GetComponent<HeroController>()!.bodyVisual!.Transform);
         Fairground.Build(Layout);
         PracticeTargets.Place(Layout);
+        CityEnemies.Place(Layout, hero);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);

@@ -8,6 +8,8 @@ public sealed class RaylibInput : IInputSource
     // (raylib key, our key) pairs; letters map to lower-case ASCII.
     private static readonly (int Raylib, KeyCode Ours)[] Map = BuildMap();
     private static readonly System.Numerics.Vector2 OffScreen = new(-10000f, -10000f);
+    private CursorLockMode lastLock = CursorLockMode.None;
+    private int settlePolls;
 
     public void Poll(InputFrame frame)
     {
@@ -30,7 +32,20 @@ public sealed class RaylibInput : IInputSource
         // A locked cursor's position is a virtual point that wanders with the turning; off screen, clicks that fire
         // or aim cannot land on whatever UI happens to lie under it.
         frame.MousePosition = Cursor.lockState == CursorLockMode.Locked ? OffScreen : RL.Raylib.GetMousePosition();
-        frame.MouseDelta = RL.Raylib.GetMouseDelta();
+        // Locking or freeing the cursor warps it: the jump is no movement of the player's, and read as one it
+        // would fling the camera (a lock change reaches the window at the end of a frame, so two polls settle).
+        if (Cursor.lockState != lastLock)
+        {
+            lastLock = Cursor.lockState;
+            settlePolls = 2;
+        }
+
+        var delta = RL.Raylib.GetMouseDelta();
+        frame.MouseDelta = settlePolls > 0 ? System.Numerics.Vector2.Zero : delta;
+        if (settlePolls > 0)
+        {
+            settlePolls--;
+        }
         frame.ScrollDelta = RL.Raylib.GetMouseWheelMoveV();
         int touches = RL.Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)

@@ -63,6 +63,14 @@ public sealed partial class PhysicsWorld
             var tr = rb.Transform;
             var p = tr.Position;
             var q = tr.Rotation;
+            if (!Finite(p) || !Finite(q.X + q.Y + q.Z + q.W))
+            {
+                // A NaN or infinite pose would poison the broad phase and every body it touches: keep the last good one.
+                Refuse(rb, "pose");
+                tr.Position = p = rb.lastPosition;
+                tr.Rotation = q = rb.lastRotation;
+            }
+
             if (p != rb.lastPosition || q != rb.lastRotation)
             {
                 b.Position = (p + Vector3.Transform(rb.com, q)).ToJ();
@@ -87,6 +95,13 @@ public sealed partial class PhysicsWorld
             var v = b.Velocity.ToN();
             var w = b.AngularVelocity.ToN();
             bool changed = false;
+            if (!Finite(v + w) || !Finite(rb.force + rb.torque + rb.angularAccel))
+            {
+                Refuse(rb, "velocity or force");
+                v = w = rb.force = rb.torque = rb.angularAccel = Vector3.Zero;
+                changed = true;
+            }
+
             if (rb.force != Vector3.Zero)
             {
                 v += rb.force * (dt / rb.Mass) * rb.LinearFactor();
@@ -175,6 +190,19 @@ public sealed partial class PhysicsWorld
                     touching[k].SetActivationState(true);
                 }
             }
+        }
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);
+
+    private static bool Finite(float f) => float.IsFinite(f);
+
+    private static void Refuse(Rigidbody rb, string what)
+    {
+        if (!rb.refusedNonFinite)
+        {
+            rb.refusedNonFinite = true;
+            Log.Error($"Physics: refused a non-finite {what} on '{rb.GameObject.Name}'; it keeps its last good pose and stops.");
         }
     }
 

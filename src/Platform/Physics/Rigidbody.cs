@@ -54,6 +54,7 @@ public sealed class Rigidbody : Component, IRenderPose
     internal Vector3 torque;
     internal Vector3 prevVelocity;
     internal Vector3 lastPosition;
+    internal bool refusedNonFinite;
     internal Quaternion lastRotation;
     internal Vector3 prevPosition;
     internal Quaternion prevRotation = Quaternion.Identity;

@@ -128,6 +128,45 @@ public sealed class CameraTests : EngineTest
         Assert.Equal(-2.7f, cam.Transform.Position.Z, 2);
     }
 
+    public static TheoryData<Vector3, float, float> Crowns => new()
+    {
+        // crown centre, radius, camera z once settled (the camera wants z = -8, 1.5 m up)
+        { new Vector3(0f, 0.75f, -4f), 1f, -2.72f },
+        { new Vector3(3f, 0.75f, -4f), 1f, -8f },
+        // A crown the target stands in does not pull the camera onto the target.
+        { new Vector3(0f, 0.5f, 0f), 1f, -8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowns))]
+    public void A_crown_on_the_line_of_sight_stops_the_camera_in_front_of_it(Vector3 centre, float radius, float z)
+    {
+        Build(() => new GameObject("Obstacles").AddComponent<CameraObstacles>().Add(centre, new Vector3(radius)));
+        Host.RunFrames(120);
+        Assert.Equal(z, cam.Transform.Position.Z, 1);
+        Assert.True(cam.Transform.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void A_wall_at_the_targets_back_keeps_the_camera_behind_the_target_and_it_eases_back_out()
+    {
+        GameObject wall = null!;
+        Build(() =>
+        {
+            wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 1f, -0.6f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 1f);
+        });
+        Host.RunFrames(90);
+        Assert.InRange(cam.Transform.Position.Z, -0.2f, 0.01f);
+
+        wall.SetActive(false);
+        Host.Step();
+        Assert.True(cam.Transform.Position.Z > -6f, "the view eases out rather than jumping");
+        Host.RunFrames(120);
+        Assert.Equal(-8f, cam.Transform.Position.Z, 1);
+    }
+
     [Fact]
     public void A_wall_on_a_layer_outside_the_mask_does_not_push_the_camera()
     {

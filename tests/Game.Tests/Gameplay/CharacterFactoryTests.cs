@@ -133,16 +133,20 @@ public sealed class CharacterFactoryTests : EngineTest
         });
 
         var rest = people.Select(p => WorldSkin(Body(p.Rig))).ToList();
-        Host.RunSeconds(0.3f);
-        for (int k = 0; k < people.Count; k++)
+        // Early in each clip, then late (a fall has landed, a once-only clip holds its end).
+        foreach (float wait in new[] { 0.3f, 1.2f })
         {
-            var (clip, rig) = people[k];
-            var body = Body(rig);
-            var posed = WorldSkin(body);
-            var box = body.SharedMesh!.Bounds.Transformed(body.Transform.LocalToWorldMatrix);
-            Assert.All(posed, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z) && box.Contains(p), $"{clip.Name}: {p} outside {box.Min}..{box.Max}"));
-            float moved = posed.Zip(rest[k], Vector3.Distance).Max();
-            Assert.True(moved > 0.01f, $"{clip.Name} left the skin at rest");
+            Host.RunSeconds(wait);
+            for (int k = 0; k < people.Count; k++)
+            {
+                var (clip, rig) = people[k];
+                var body = Body(rig);
+                var posed = WorldSkin(body);
+                var box = body.SharedMesh!.Bounds.Transformed(body.Transform.LocalToWorldMatrix);
+                Assert.All(posed, p => Assert.True(float.IsFinite(p.X + p.Y + p.Z) && box.Contains(p), $"{clip.Name}: {p} outside {box.Min}..{box.Max}"));
+                float moved = posed.Zip(rest[k], Vector3.Distance).Max();
+                Assert.True(moved > 0.01f, $"{clip.Name} left the skin at rest");
+            }
         }
     }
 
@@ -224,5 +228,40 @@ public sealed class CharacterFactoryTests : EngineTest
         Assert.Equal(100f, face.Get(FaceShape.Smile));
         face.Set(FaceShape.Smile, -5f);
         Assert.Equal(0f, face.Get(FaceShape.Smile));
+    }
+
+    [Fact]
+    public void A_copied_person_skins_on_its_own_bones_and_keeps_its_face()
+    {
+        HumanoidRig source = null!;
+        LoadScene(_ => source = CharacterFactory.Build("Walker", CharacterLook.FromSeed(9)));
+        var copy = EngineObject.Instantiate(source.GameObject, new Vector3(4f, 0f, 0f), Quaternion.Identity).GetComponent<HumanoidRig>()!;
+        var before = WorldSkin(Body(source));
+
+        copy.GetBone(HumanoidBone.LeftLowerArm)!.LocalRotation = Quat.Euler(-90f, 0f, 0f);
+        Assert.Equal(before, WorldSkin(Body(source)));
+        var moved = WorldSkin(Body(copy));
+        Assert.All(moved, p => Assert.True(p.X > 3f, "the copy's skin stands where the copy stands"));
+        var hand = copy.GetBone(HumanoidBone.LeftHand)!.Position;
+        Assert.True(hand.Z > 0.15f, "the copy's forearm is raised");
+
+        var face = copy.GetComponent<CharacterFace>()!;
+        Assert.True(face.Head!.Transform.IsChildOf(copy.Transform));
+        face.Set(FaceShape.Smile, 80f);
+        Assert.Equal(0f, source.GetComponent<CharacterFace>()!.Get(FaceShape.Smile));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1.7f, -2f)]
+    [InlineData(1.7f, float.PositiveInfinity)]
+    public void Unusable_proportions_are_logged_and_built_with_the_default_body(float height, float bulk)
+    {
+        HumanoidRig rig = null!;
+        LoadScene(_ => rig = CharacterFactory.Build("Odd", CharacterLook.Default with { Body = HumanoidLook.Default with { Height = height, Bulk = bulk } }));
+        Assert.True(Logged.Contains("Character 'Odd': unusable body proportions"));
+        Assert.Equal(HumanoidLook.Default, rig.Look);
+        Assert.All(WorldSkin(Body(rig)), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
     }
 }

@@ -105,9 +105,10 @@ public sealed class DayNightTests : EngineTest
         RenderSettings.AmbientLight = Color.White;
         Host.Step(0.01f);
         float sun = clock.Sun!.Intensity;
-        Assert.Equal(1f + (sun - 1f) * 0.02f, RenderSettings.Skybox.GetFloat("_Exposure"), 3);
+        float night = clock.NightExposure(sun);
+        Assert.Equal(1f + (night - 1f) * 0.02f, RenderSettings.Skybox.GetFloat("_Exposure"), 3);
         Host.RunFrames(400);
-        Assert.Equal(clock.Sun.Intensity, RenderSettings.Skybox.GetFloat("_Exposure"), 1);
+        Assert.Equal(clock.nightSkyExposure, RenderSettings.Skybox.GetFloat("_Exposure"), 1);
         Assert.Equal(clock.ambienceColorNight.B, RenderSettings.AmbientLight.B, 1);
         float rotation = RenderSettings.Skybox.GetFloat("_Rotation");
         Host.RunSeconds(2f);
@@ -117,8 +118,10 @@ public sealed class DayNightTests : EngineTest
     [Theory]
     [InlineData(43200f, 0.8f)]
     [InlineData(64800f, 0.3f)]
-    [InlineData(0f, -0.2f)]
-    public void The_sun_is_brightest_at_noon(float time, float sun)
+    // Below zero the curve would take light away; the moon keeps the floor.
+    [InlineData(0f, 0.12f)]
+    [InlineData(79200f, 0.12f)]
+    public void The_sun_is_brightest_at_noon_and_never_below_moonlight(float time, float sun)
     {
         Build(savedTime: time);
         Host.Step(0.1f);

@@ -418,4 +418,40 @@ public sealed class PrefsTests : IDisposable
         Assert.True(Prefs.Save());
         Assert.Null(Prefs.SaveProblem);
     }
+
+    public static TheoryData<float, float> RangedFloats => new()
+    {
+        { 0.5f, 0.5f },
+        { 0f, 0f },
+        { 1f, 1f },
+        { float.NaN, 0.25f },
+        { float.PositiveInfinity, 0.25f },
+        { float.NegativeInfinity, 0.25f },
+        { 1e30f, 0.25f },
+        { -0.01f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RangedFloats))]
+    public void Ranged_float_read_refuses_non_finite_and_absurd_values_once_in_the_log(float stored, float read)
+    {
+        Prefs.Open(dir);
+        Prefs.SetFloat("Volume", stored);
+        Assert.Equal(read, Prefs.GetFloat("Volume", 0.25f, 0f, 1f));
+        Assert.Equal(read, Prefs.GetFloat("Volume", 0.25f, 0f, 1f));
+        Assert.Equal(stored == read ? 0 : 1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("\"Volume\"")));
+        Assert.Equal(BitConverter.SingleToInt32Bits(stored), BitConverter.SingleToInt32Bits(Prefs.GetFloat("Volume")));   // the stored value is left as it is
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(0, 7)]
+    [InlineData(int.MinValue, 7)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Ranged_int_read_gives_the_default_outside_the_range(int stored, int read)
+    {
+        Prefs.Open(dir);
+        Prefs.SetInt("Day", stored);
+        Assert.Equal(read, Prefs.GetInt("Day", 7, 1, int.MaxValue));
+    }
 }

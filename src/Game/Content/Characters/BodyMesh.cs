@@ -39,7 +39,7 @@ internal static class BodyMesh
         var mesh = b.ToMesh(name, skinned: true);
         // Culling and detail work on the rest pose; this box holds the figure in any clip (lying down, arms up).
         float hips = joints[(int)HumanoidBone.Hips].Y;
-        mesh.Bounds = new Bounds(new Vector3(0f, hips, 0f), new Vector3(2f, 2f * hips + 0.4f, 2f));
+        mesh.Bounds = new Bounds(new Vector3(0f, hips, 0f), new Vector3(2.2f, 2f * hips + 0.6f, 2.4f));
         return mesh;
     }
 
@@ -183,8 +183,8 @@ internal static class BodyMesh
         float sleeve = 0.42f * (shoulder.Y - elbow.Y);
         var s = new List<Section>
         {
-            new(shoulder + new Vector3(-side * 0.025f, 0.03f, 0f), 0.042f * k, 0.046f * k, shirt, W(HumanoidBone.Chest, upper, 0.3f)),
-            new(shoulder, 0.051f * k, 0.054f * k, shirt, W(HumanoidBone.Chest, upper, 0.1f)),
+            new(shoulder + new Vector3(-side * 0.025f, 0.022f, 0f), 0.04f * k, 0.044f * k, shirt, W(HumanoidBone.Chest, upper, 0.3f)),
+            new(shoulder - new Vector3(side * 0.004f, 0.01f, 0f), 0.048f * k, 0.051f * k, shirt, W(HumanoidBone.Chest, upper, 0.1f)),
             new(shoulder - up * sleeve, 0.05f * k, 0.052f * k, shirt, W(upper)),
             new(shoulder - up * sleeve, 0.046f * k, 0.048f * k, skin, W(upper), Seam: true),
         };
@@ -203,7 +203,7 @@ internal static class BodyMesh
 
         s.Add(new(wrist + up * 0.1f, 0.034f * k, 0.036f * k, skin, W(lower)));
         s.Add(new(wrist + up * 0.015f, 0.026f, 0.03f, skin, W(lower, hand, 0.7f)));
-        b.Loft(s, Vector3.UnitX, Vector3.UnitZ, sides, 0.5f, 0.3f);
+        b.Loft(s, Vector3.UnitX, Vector3.UnitZ, sides, 0.45f, 0.3f);
     }
 
     // A mitten: palm and fingers as one flattened loft (palm toward the body), the thumb forward of it.

@@ -52,6 +52,12 @@ public static class CharacterFactory
     public static HumanoidRig Build(string name, CharacterLook? look = null, Transform? parent = null)
     {
         look ??= CharacterLook.Default;
+        if (!Usable(look.Body))
+        {
+            Log.Warning($"Character '{name}': unusable body proportions ({look.Body}); built with the default ones.");
+            look = look with { Body = HumanoidLook.Default };
+        }
+
         var rig = HumanoidRig.Build(name, look.Body, parent);
         var armature = rig.Transform.Find(HumanoidRig.ArmatureName)!;
         var toArmature = armature.WorldToLocalMatrix;
@@ -98,6 +104,11 @@ public static class CharacterFactory
         string key = "character/" + Key(color);
         return AssetRegistry.GetOrAdd(key, () => Material.Lit(color, key));
     }
+
+    // Heights and ratios a body can be built from: finite, a height of 0.5–3 m, ratios of 0.3–3.
+    private static bool Usable(HumanoidLook b) =>
+        b.Height is >= 0.5f and <= 3f
+        && new[] { b.LegLength, b.ArmLength, b.ShoulderWidth, b.HipWidth, b.Bulk, b.HeadSize }.All(r => r is >= 0.3f and <= 3f);
 
     private static Mesh BodyFor(CharacterLook look, Vector3[] joints)
     {

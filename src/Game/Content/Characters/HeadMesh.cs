@@ -169,7 +169,10 @@ internal static class HeadMesh
         var mesh = b.ToMesh("head", skinned: false);
         var g = new Geometry
         {
-            Vertices = mesh.Vertices, Normals = mesh.Normals, Triangles = mesh.Triangles, Roles = roles.ToArray(),
+            Vertices = mesh.Vertices,
+            Normals = mesh.Normals,
+            Triangles = mesh.Triangles,
+            Roles = roles.ToArray(),
             Shapes = level == 0 ? Shapes(mesh.Vertices, ranges) : Array.Empty<(string, Vector3[])>(),
         };
         return g;

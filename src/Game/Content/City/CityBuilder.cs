@@ -376,6 +376,8 @@ public static class CityBuilder
         b.AddBox(foot + new Vector3(0f, 4.95f, 0f) + arm * 0.5f, new Vector3(0.1f, 0.1f, 1.4f), LampGrey, q);
         b.AddBox(foot + new Vector3(0f, 4.8f, 0f) + arm * 1.2f, new Vector3(0.45f, 0.18f, 0.6f), LampGlow, q);
         Collider(parent, "Lamp", foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.25f, 3f, 0.25f));
+        ViewBlock(parent, foot + new Vector3(0f, 4f, 0f), new Vector3(0.12f, 1f, 0.12f));
+        ViewBlock(parent, foot + new Vector3(0f, 4.85f, 0f) + arm, new Vector3(0.6f, 0.25f, 0.6f));
     }
 
     private static void Tree(MeshBuilder b, Transform parent, Vector3 foot, Rng rng)
@@ -389,6 +391,8 @@ public static class CityBuilder
         var m2 = Matrix4x4.CreateScale(crown * 1.3f) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, h + crown * 1.45f, 0f));
         b.AddMesh(Primitives.Get(PrimitiveType.Sphere), m2, green * new Color(1.1f, 1.1f, 1.05f));
         Collider(parent, "Tree", foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f));
+        ViewBlock(parent, foot + new Vector3(0f, h + crown * 0.6f, 0f), new Vector3(crown, crown * 0.85f, crown));
+        ViewBlock(parent, foot + new Vector3(0f, h + crown * 1.45f, 0f), new Vector3(crown * 0.65f));
     }
 
     private static void Bench(MeshBuilder b, Transform parent, Vector3 foot, float yaw)
@@ -470,6 +474,18 @@ public static class CityBuilder
         var size = hi - lo;
         b.AddBox(centre, size, color);
         Collider(parent, name, centre, size);
+    }
+
+    /// <summary>Marker objects for what blocks a camera's view but is not solid (crowns, lamp heads): the position
+    /// is the centre and the local scale the radii of an ellipsoid.</summary>
+    public const string ViewBlockName = "ViewBlock";
+
+    private static void ViewBlock(Transform parent, Vector3 centre, Vector3 radii)
+    {
+        var go = new GameObject(ViewBlockName);
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = centre;
+        go.Transform.LocalScale = radii;
     }
 
     private static void Collider(Transform parent, string name, Vector3 centre, Vector3 size, Quaternion? rotation = null)

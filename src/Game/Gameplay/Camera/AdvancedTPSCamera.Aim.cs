@@ -39,7 +39,7 @@ public sealed partial class AdvancedTPSCamera
     private void ReadLookInput()
     {
         float dt = Time.DeltaTime;
-        float sensitivity = Prefs.GetFloat(SensitivityKey, 1f);
+        float sensitivity = Prefs.GetFloat(SensitivityKey, 1f, 0.2f, 3f);
         var manager = GameManager.Instance;
         bool mobile = manager != null && manager.controllerType == ControllerType.Mobile;
         if (mobile)

@@ -52,6 +52,7 @@ public sealed partial class AdvancedTPSCamera : Behaviour
     public float buttonZoomSpeed = 15f;
 
     private readonly Rng shakeRng = new(7411);
+    private float clearDistance = float.MaxValue;
 
     protected override void Awake()
     {
@@ -114,7 +115,10 @@ public sealed partial class AdvancedTPSCamera : Behaviour
     /// </summary>
     public float TimeSignature(float speed) => 1f / (1f + 80f * MathF.Exp(-0.02f * speed));
 
-    /// <summary>Keeps the camera out of walls: a sphere cast from the orbit point toward the wanted position.</summary>
+    /// <summary>
+    /// Keeps the camera out of walls and foliage: a sphere cast from the view target toward the wanted position
+    /// stops it where it touches, and it eases back out once the way is clear.
+    /// </summary>
     public void CheckSphere()
     {
         if (viewTarget == null)
@@ -122,17 +126,43 @@ public sealed partial class AdvancedTPSCamera : Behaviour
             return;
         }
 
-        var origin = viewTarget.Position + Vector3.UnitY * height;
+        // From the target itself, which is never inside a wall (the orbit point above it can be, and a cast that
+        // starts inside a wall can put the camera in front of the hero). The camera stays on the line from the
+        // target, so it is always behind it.
+        var origin = viewTarget.Position;
         var toCamera = newPosition - origin;
-        if (toCamera.LengthSquared() < 1e-8f)
+        float wanted = toCamera.Length();
+        if (wanted < 1e-4f)
         {
             return;
         }
 
-        if (Physics.SphereCast(origin, CastRadius, toCamera, out var hit, distance, collisionLayers,
-                QueryTriggerInteraction.Ignore))
+        var dir = toCamera / wanted;
+        float reach = wanted;
+        if (Physics.CheckSphere(origin, CastRadius, collisionLayers, QueryTriggerInteraction.Ignore))
         {
-            newPosition = hit.Point + hit.Normal * collisionOffset;
+            // Backed against a wall the sphere starts inside it, and a sweep that starts inside ignores it: a thin
+            // ray still finds the wall.
+            if (Physics.Raycast(origin, dir, out var close, wanted, collisionLayers, QueryTriggerInteraction.Ignore))
+            {
+                reach = MathF.Max(0f, close.Distance - CastRadius);
+            }
+        }
+        else if (Physics.SphereCast(origin, CastRadius, dir, out var hit, wanted, collisionLayers, QueryTriggerInteraction.Ignore))
+        {
+            reach = hit.Distance;
+        }
+
+        if (CameraObstacles.Instance != null)
+        {
+            reach = CameraObstacles.Instance.Clip(origin, dir, reach, CastRadius);
+        }
+
+        // In at once, out smoothly: passing a tree must not make the view jump back and forth.
+        clearDistance = reach < clearDistance ? reach : Mathf.Lerp(clearDistance, reach, TimeSignature(distanceSpeed));
+        if (clearDistance < wanted)
+        {
+            newPosition = origin + dir * clearDistance;
         }
     }
 

@@ -175,6 +175,7 @@ public sealed partial class HeroController
         }
 
         Analytics.LogEvent("Revived!");
+        TreeEnemy.Instance?.GroundHitDown();
         RespawnAtCheckpoint();
         AdCall();
     }
@@ -188,7 +189,15 @@ public sealed partial class HeroController
         }
 
         var point = new System.Numerics.Vector3(
-            Prefs.GetFloat(CheckpointXKey, 0f), Prefs.GetFloat(CheckpointYKey, 0f), Prefs.GetFloat(CheckpointZKey, 0f));
+            Prefs.GetFloat(CheckpointXKey, float.NaN, -HeroSaveData.WorldLimit, HeroSaveData.WorldLimit),
+            Prefs.GetFloat(CheckpointYKey, float.NaN, -HeroSaveData.WorldLimit, HeroSaveData.WorldLimit),
+            Prefs.GetFloat(CheckpointZKey, float.NaN, -HeroSaveData.WorldLimit, HeroSaveData.WorldLimit));
+        if (!float.IsFinite(point.X + point.Y + point.Z))
+        {
+            Log.Warning("Checkpoint: the stored point is not three sane numbers; the hero stays where the scene put him.");
+            return;
+        }
+
         SetMovementEnabled(false);
         Transform.Position = point;
         SetMovementEnabled(true);

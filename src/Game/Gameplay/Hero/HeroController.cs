@@ -89,7 +89,7 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
         instance = this;
         TotalHealth = Health;
         Animator = GetComponent<Animator>();
-        Coin = Prefs.GetInt(CoinKey, 0);
+        Coin = Prefs.GetInt(CoinKey, 0, 0, int.MaxValue);
         cold = GetComponent<Collider>();
     }
 
@@ -385,7 +385,9 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     /// <summary>Adds coins and stores the new total under "Coin".</summary>
     public void UpdateCoin(int amount)
     {
-        Coin += amount;
+        // Saturates: a long session of rewards must not wrap the balance negative.
+        long total = (long)Coin + amount;
+        Coin = total > int.MaxValue ? int.MaxValue : total < 0 ? 0 : (int)total;
         Prefs.SetInt(CoinKey, Coin);
         if (AudioManager.instance != null)
         {

@@ -19,7 +19,10 @@ internal static class HeroSaveData
             position.Y.ToString(CultureInfo.InvariantCulture), "_",
             position.Z.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Reads "x_y_z"; false for any other shape or a part that is not a finite number.</summary>
+    /// <summary>Farthest a stored position may lie from the origin, in metres; beyond it a number is garbage.</summary>
+    public const float WorldLimit = 100_000f;
+
+    /// <summary>Reads "x_y_z"; false for any other shape or a part that is not a number within <see cref="WorldLimit"/>.</summary>
     public static bool TryParseLocation(string? text, out Vector3 position)
     {
         position = default;
@@ -82,5 +85,5 @@ internal static class HeroSaveData
     }
 
     private static bool TryParseFloat(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && MathF.Abs(value) <= WorldLimit;
 }

@@ -29,7 +29,7 @@ public sealed partial class GameCanvas_Controller
     {
         if (Text_Coin != null)
         {
-            Text_Coin.Value = Prefs.GetInt(CoinKey, 0).ToString(CultureInfo.InvariantCulture);
+            Text_Coin.Value = Prefs.GetInt(CoinKey, 0, 0, int.MaxValue).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class SettingsScript : Behaviour
 
         if (Slider_Mouse != null)
         {
-            Slider_Mouse.SetValueWithoutNotify(Prefs.GetFloat(SensitivityKey, 1f));
+            Slider_Mouse.SetValueWithoutNotify(Prefs.GetFloat(SensitivityKey, 1f, 0.2f, 3f));
             Slider_Mouse.OnValueChanged.AddListener(_ => ChangeMouse(Slider_Mouse));
         }
 

@@ -44,6 +44,13 @@ public sealed class DayNightManager : Behaviour
     /// <summary>Fog colour at night; the day's fog colour is the one the scene started with.</summary>
     public Color fogColorNight = new(0.05f, 0.06f, 0.11f);
 
+    /// <summary>The least the sun gives at night (moonlight): the day curve goes below zero after 21:36, and a
+    /// negative light would darken the city more than no light at all.</summary>
+    public float moonLight = 0.12f;
+
+    /// <summary>The least sky exposure at night, so the sky reads as a moonlit blue rather than black.</summary>
+    public float nightSkyExposure = 0.3f;
+
     private Color fogColorDay;
 
     private Material Sky => skyboxMaterial != null ? skyboxMaterial : RenderSettings.Skybox;
@@ -55,7 +62,7 @@ public sealed class DayNightManager : Behaviour
         fogColorDay = RenderSettings.FogColor;
         Sky.SetFloat("_Exposure", 1f);
         RenderSettings.AmbientIntensity = 1f;
-        day = Prefs.GetInt(DayKey, 1);
+        day = Prefs.GetInt(DayKey, 1, 1, int.MaxValue);
         Refresh();
         isDark = Prefs.GetInt(IsNightKey, 0) == 1;
         ApplyLightingState(isDark);
@@ -92,7 +99,7 @@ public sealed class DayNightManager : Behaviour
         if (time > SecondsPerDay)
         {
             time = 0f;
-            day += 1;
+            day = day < int.MaxValue ? day + 1 : day;
             Refresh();
             Prefs.SetInt(DayKey, day);
             Prefs.Save();
@@ -112,7 +119,7 @@ public sealed class DayNightManager : Behaviour
         float sunNow = 1.8f - intensity;
         if (Sun != null)
         {
-            Sun.Intensity = sunNow;
+            Sun.Intensity = MathF.Max(sunNow, moonLight);
         }
 
         var sky = Sky;
@@ -120,7 +127,7 @@ public sealed class DayNightManager : Behaviour
 
         if (IsNightAt(time))
         {
-            sky.SetFloat("_Exposure", Mathf.Lerp(sky.GetFloat("_Exposure"), sunNow, Blend));
+            sky.SetFloat("_Exposure", Mathf.Lerp(sky.GetFloat("_Exposure"), NightExposure(sunNow), Blend));
             RenderSettings.AmbientLight = Color.Lerp(RenderSettings.AmbientLight, ambienceColorNight, Blend);
             RenderSettings.FogColor = Color.Lerp(RenderSettings.FogColor, fogColorNight, Blend);
             if (!isDark)
@@ -153,7 +160,7 @@ public sealed class DayNightManager : Behaviour
         SetLights(dark);
         if (dark)
         {
-            Sky.SetFloat("_Exposure", Sun != null ? Sun.Intensity : 0f);
+            Sky.SetFloat("_Exposure", NightExposure(Sun != null ? Sun.Intensity : 0f));
             RenderSettings.AmbientLight = ambienceColorNight;
             RenderSettings.FogColor = fogColorNight;
         }
@@ -164,6 +171,9 @@ public sealed class DayNightManager : Behaviour
             RenderSettings.FogColor = fogColorDay;
         }
     }
+
+    /// <summary>The sky's exposure at night for a sun of <paramref name="sun"/>: the sun's, but never under the floor.</summary>
+    public float NightExposure(float sun) => MathF.Max(sun, nightSkyExposure);
 
     /// <summary>Sleeps to the next sunrise: the same day when it is already past midnight, else the next one.</summary>
     public void Sleep()
@@ -176,7 +186,7 @@ public sealed class DayNightManager : Behaviour
 
         if (!(time > 0f && time < sunRiseHour * 3600f))
         {
-            day += 1;
+            day = day < int.MaxValue ? day + 1 : day;
         }
 
         Prefs.SetInt(DayKey, day);

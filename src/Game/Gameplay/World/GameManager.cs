@@ -67,12 +67,12 @@ public sealed class GameManager : Behaviour
         Prefs.DeleteKey(HeroController.LastLocationKey);
         if (ClickSource != null)
         {
-            ClickSource.Volume = Prefs.GetFloat(SoundKey, 0f);
+            ClickSource.Volume = Prefs.GetFloat(SoundKey, 0f, 0f, 1f);
         }
 
         if (MusicSource != null)
         {
-            MusicSource.Volume = Prefs.GetFloat(MusicKey, 0f);
+            MusicSource.Volume = Prefs.GetFloat(MusicKey, 0f, 0f, 1f);
         }
     }
 

@@ -32,7 +32,10 @@ public static class DayNightSetup
         clock.SunTransform = sun != null ? sun.Transform : null;
         clock.timetext = time;
         clock.daytext = day;
-        clock.ambienceColorNight = new Color(0.16f, 0.19f, 0.32f);
+        // A moonlit night: an ambient floor that keeps streets, facades and the lake readable away from the lamps,
+        // and fog that fades into the night sky's blue rather than into black.
+        clock.ambienceColorNight = new Color(0.3f, 0.34f, 0.48f);
+        clock.fogColorNight = new Color(0.1f, 0.13f, 0.22f);
         clock.lights.Add(StreetLights(layout));
 
         var weather = go.AddComponent<WeatherManager>();

@@ -25,6 +25,7 @@ public static class Prefs
     private static string? readOnlyReason;
     private static string? lastSaveError;
     private static bool readOnlyLogged;
+    private static readonly HashSet<string> RejectedKeys = new(StringComparer.Ordinal);
     private static PrefsLock? folderLock;
 
     /// <summary>The file the store reads and writes, or null before it is opened.</summary>
@@ -104,6 +105,29 @@ public static class Prefs
         }
     }
 
+    /// <summary>
+    /// The int under <paramref name="key"/> when it lies in [<paramref name="min"/>, <paramref name="max"/>], else
+    /// <paramref name="defaultValue"/>; a stored value out of range is named in a log warning (once per key).
+    /// </summary>
+    public static int GetInt(string key, int defaultValue, int min, int max)
+    {
+        lock (Gate)
+        {
+            if (!TryGet(key, PrefKind.Int, out var value))
+            {
+                return defaultValue;
+            }
+
+            if (value.Int >= min && value.Int <= max)
+            {
+                return value.Int;
+            }
+
+            WarnRejected(key, value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture), $"{min} to {max}", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
+    }
+
     /// <summary>Stores an int under <paramref name="key"/>, replacing any value of any type.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
 
@@ -113,6 +137,31 @@ public static class Prefs
         lock (Gate)
         {
             return TryGet(key, PrefKind.Float, out var value) ? value.Float : defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// The float under <paramref name="key"/> when it is finite and lies in [<paramref name="min"/>,
+    /// <paramref name="max"/>], else <paramref name="defaultValue"/>; a stored NaN, infinity or absurd value is named in
+    /// a log warning (once per key), so one bad number in the file cannot spread through the game.
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        lock (Gate)
+        {
+            if (!TryGet(key, PrefKind.Float, out var value))
+            {
+                return defaultValue;
+            }
+
+            if (value.Float >= min && value.Float <= max)
+            {
+                return value.Float;
+            }
+
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            WarnRejected(key, value.Float.ToString(culture), $"{min.ToString(culture)} to {max.ToString(culture)}", defaultValue.ToString(culture));
+            return defaultValue;
         }
     }
 
@@ -242,6 +291,15 @@ public static class Prefs
         readOnlyReason = null;
         lastSaveError = null;
         readOnlyLogged = false;
+        RejectedKeys.Clear();
+    }
+
+    private static void WarnRejected(string key, string stored, string range, string used)
+    {
+        if (RejectedKeys.Add(key))
+        {
+            Log.Warning($"Prefs: \"{key}\" holds {stored}, outside {range}; using {used}.");
+        }
     }
 
     private static bool TryGet(string key, PrefKind kind, out PrefValue value)

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Content;
+using Roamtown.Platform;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Navigation;
+using Roamtown.Platform.Physics;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>
+/// The city's enemies: a gang of brawlers on the east side, two gunmen on the north side, the tree bosses' grove
+/// beyond the town's north edge, and the wave spawner that keeps a few enemies round the hero.
+/// </summary>
+public static class CityEnemies
+{
+    public const string GangName = "Gang";
+    public const string GunmenName = "Gunmen";
+    public const string GroveName = "BossGrove";
+    public const int MeleeHealth = 60;
+    public const int ShooterHealth = 50;
+    public const float ShooterRange = 20f;
+
+    /// <summary>The enemies' physics layer: they never touch each other (their agents keep them apart) or their own shots.</summary>
+    public const int EnemyLayer = 12;
+
+    private static GameObject? blood;
+    private static GameObject? enemyBullet;
+    private static GameObject? bossBullet;
+    private static GameObject? bossBomb;
+    private static readonly Dictionary<int, GameObject> meleeTemplates = new();
+    private static readonly Dictionary<int, GameObject> shooterTemplates = new();
+
+    /// <summary>Where the gang hangs out: the west pavement of the block two east of the park.</summary>
+    public static Vector3 GangSpot(CityLayout l) => new(3 * l.Pitch + 1.5f, l.KerbHeight, l.Pitch + 25f);
+
+    /// <summary>Where the gunmen stand: the south pavement of the block north of the park.</summary>
+    public static Vector3 GunmenSpot(CityLayout l) => new(l.Pitch + 30f, l.KerbHeight, 3 * l.Pitch + 1.5f);
+
+    /// <summary>The grove of tree bosses, on the grass past the town's north edge.</summary>
+    public static Vector3 GroveSpot(CityLayout l) => new(l.Max * 0.5f, 0f, l.Max + 12f);
+
+    /// <summary>Names the enemies' layer and keeps enemies from touching each other.</summary>
+    public static void UseLayers()
+    {
+        Layers.SetName(EnemyLayer, "Enemy");
+        Physics.IgnoreLayerCollision(EnemyLayer, EnemyLayer);
+    }
+
+    public static void Place(CityLayout layout, GameObject hero)
+    {
+        UseLayers();
+        var gang = new GameObject(GangName);
+        var at = GangSpot(layout);
+        var points = new[] { Marker(gang.Transform, "PatrolA", at), Marker(gang.Transform, "PatrolB", at + new Vector3(0f, 0f, 22f)) };
+        for (int i = 0; i < 3; i++)
+        {
+            var e = EngineObject.Instantiate(MeleeTemplate(i), at + new Vector3(0.8f * i, 0f, 1.2f * i), Quat.Euler(0f, 90f, 0f), gang.Transform);
+            var melee = e.GetComponent<MeleeEnemyController>()!;
+            melee.isPatroller = i == 0;
+            melee.Patrolling_Points = points;
+        }
+
+        var gunmen = new GameObject(GunmenName);
+        var g = GunmenSpot(layout);
+        for (int i = 0; i < 2; i++)
+        {
+            EngineObject.Instantiate(ShooterTemplate(i), g + new Vector3(6f * i, 0f, 0f), Quat.Euler(0f, 180f, 0f), gunmen.Transform);
+        }
+
+        Grove(layout);
+
+        var spawner = new GameObject("EnemySpawner").AddComponent<EnemySpawner>();
+        spawner.player = hero;
+        spawner.enemyPrefabs = new[] { MeleeTemplate(10), MeleeTemplate(11), ShooterTemplate(12) };
+        spawner.areaMask = CityNavigation.WalkMask;
+    }
+
+    private static Transform Marker(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    /// <summary>A brawler of look <paramref name="variant"/>, held as a template.</summary>
+    public static GameObject MeleeTemplate(int variant)
+    {
+        if (meleeTemplates.TryGetValue(variant, out var t))
+        {
+            return t;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = Person("MeleeEnemy", EnemyLooks.Brawler(variant), out var capsule, out var agent, out var source);
+            agent.Speed = 1.5f;
+            agent.StoppingDistance = 1.3f;
+            var anim = go.AddComponent<Roamtown.Platform.Animation.Animator>();
+            anim.Controller = EnemyAnimators.Melee;
+            var e = go.AddComponent<MeleeEnemyController>();
+            e.Health = MeleeHealth;
+            e.speed = 1.5f;
+            e.agent = agent;
+            e.anim = anim;
+            e.cold = capsule;
+            e.AudioSource = source;
+            e.Audio_Attacks = GameSounds.Variants("whoosh", 3);
+            e.Audio_Realize = GameSounds.Variants("speech", 2);
+            e.Audio_Die = GameSounds.Variants("die", 2);
+            e.Audio_GetDamage = GameSounds.Variants("get-damage", 3);
+            e.BloodParticle = Blood();
+            meleeTemplates[variant] = go;
+            return go;
+        }
+    }
+
+    /// <summary>A gunman of look <paramref name="variant"/>, held as a template.</summary>
+    public static GameObject ShooterTemplate(int variant)
+    {
+        if (shooterTemplates.TryGetValue(variant, out var t))
+        {
+            return t;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = Person("ShooterEnemy", EnemyLooks.Gunman(variant), out var capsule, out var agent, out var source);
+            agent.Speed = 2f;
+            agent.StoppingDistance = 1f;
+            var anim = go.AddComponent<Roamtown.Platform.Animation.Animator>();
+            anim.Controller = EnemyAnimators.Shooter;
+            var muzzle = new GameObject("BulletStart");
+            muzzle.Transform.SetParent(go.Transform, false);
+            muzzle.Transform.LocalPosition = new Vector3(0.2f, 1.4f, 0.7f);
+            var e = go.AddComponent<ShooterEnemyController>();
+            e.Health = ShooterHealth;
+            e.Range = ShooterRange;
+            e.agent = agent;
+            e.anim = anim;
+            e.Charactercollider = capsule;
+            e.AudioSource = source;
+            e.bulletStartPoint = muzzle.Transform;
+            e.bulletPrefab = EnemyBullet();
+            e.Audio_Attacks = GameSounds.Variants("shoot", 3);
+            e.Audio_Realize = GameSounds.Variants("speech", 2);
+            e.Audio_Die = GameSounds.Variants("die", 2);
+            e.Audio_GetDamage = GameSounds.Variants("get-damage", 3);
+            e.BloodParticle = Blood();
+            shooterTemplates[variant] = go;
+            return go;
+        }
+    }
+
+    private static GameObject Person(string name, CharacterLook look, out CapsuleCollider capsule, out NavMeshAgent agent, out AudioSource source)
+    {
+        var go = new GameObject(name) { Tag = "Enemy", Layer = EnemyLayer };
+        CharacterFactory.Build("Body", look, go.Transform);
+        capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        // Moved by its agent; the body is there for the hard contacts (a car, a shove) the enemy reacts to.
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        // The hero's reach: stepping this close makes the enemy the bat's target.
+        var reach = go.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 1.4f;
+        reach.Center = new Vector3(0f, 0.9f, 0f);
+        agent = go.AddComponent<NavMeshAgent>();
+        agent.AreaMask = CityNavigation.RoamMask;
+        agent.Radius = 0.45f;
+        agent.Acceleration = 12f;
+        agent.AngularSpeed = 240f;
+        source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MaxDistance = 40f;
+        var loot = go.AddComponent<GainScript>();
+        loot.gainables = Pickups.LootTemplates();
+        return go;
+    }
+
+    private static void Grove(CityLayout layout)
+    {
+        var root = new GameObject(GroveName);
+        var center = GroveSpot(layout);
+        var kinds = new[] { TreeEnemy.AttackType.Hit, TreeEnemy.AttackType.Gun, TreeEnemy.AttackType.Bomb, TreeEnemy.AttackType.GroundHit };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var go = new GameObject("TreeBoss" + kinds[i]);
+            go.Transform.SetParent(root.Transform, false);
+            go.Transform.Position = center + new Vector3((i - 1.5f) * 9f, 0f, 4f);
+            go.Transform.Rotation = Quat.Euler(0f, 180f, 0f);
+            var (gun, fire) = TreeBossModel.Build(go.Transform);
+            var trunk = go.AddComponent<CapsuleCollider>();
+            trunk.Radius = 0.9f;
+            trunk.Height = 4f;
+            trunk.Center = new Vector3(0f, 2f, 0f);
+            var anim = go.AddComponent<Roamtown.Platform.Animation.Animator>();
+            anim.Controller = TreeBossModel.Animator;
+            var boss = go.AddComponent<TreeEnemy>();
+            boss.attackType = kinds[i];
+            boss.attackRange = kinds[i] == TreeEnemy.AttackType.Hit || kinds[i] == TreeEnemy.AttackType.GroundHit ? 6f : 16f;
+            boss.playerLayer = 1 << GamePlayScene.PlayerLayer;
+            boss.animator = anim;
+            boss.gun = gun;
+            boss.firePoint = fire;
+            boss.bulletPrefab = BossBullet();
+            boss.bombPrefab = BossBomb();
+        }
+    }
+
+    private static GameObject Blood()
+    {
+        if (blood != null)
+        {
+            return blood;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = new GameObject("Blood");
+            WeaponEffects.Burst(go, new Color(0.6f, 0.04f, 0.04f), 16, 2.2f, 1f);
+            go.AddComponent<DestroyYourSelf>().DestroyTime = 1f;
+            blood = go;
+        }
+
+        return blood;
+    }
+
+    // A slug like the hero's, on the enemies' layer so it flies through the gunman's friends.
+    private static GameObject EnemyBullet()
+    {
+        if (enemyBullet != null)
+        {
+            return enemyBullet;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = new GameObject("EnemyBullet") { Layer = EnemyLayer };
+            go.AddComponent<MeshFilter>().SharedMesh = WeaponMeshes.Bullet;
+            go.AddComponent<MeshRenderer>().SharedMaterial = WeaponEffects.Glow;
+            go.AddComponent<SphereCollider>().Radius = 0.05f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.Mass = 0.02f;
+            rb.UseGravity = false;
+            rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+            go.AddComponent<BulletScript>();
+            go.AddComponent<DestroyYourSelf>().DestroyTime = 3f;
+            enemyBullet = go;
+        }
+
+        return enemyBullet;
+    }
+
+    private static GameObject BossBullet()
+    {
+        if (bossBullet != null)
+        {
+            return bossBullet;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = new GameObject("BossBullet");
+            go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.18f, 8, 6);
+            go.AddComponent<MeshRenderer>().SharedMaterial = WeaponEffects.Glow;
+            go.AddComponent<SphereCollider>().IsTrigger = true;
+            go.GetComponent<SphereCollider>()!.Radius = 0.25f;
+            var body = go.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            go.AddComponent<Bullet>().BloodParticle = Blood();
+            bossBullet = go;
+        }
+
+        return bossBullet;
+    }
+
+    private static GameObject BossBomb()
+    {
+        if (bossBomb != null)
+        {
+            return bossBomb;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = new GameObject("BossBomb");
+            go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.3f, 10, 8, new Color(0.15f, 0.12f, 0.1f));
+            go.AddComponent<MeshRenderer>().SharedMaterial = WeaponMeshes.Material;
+            go.AddComponent<SphereCollider>().Radius = 0.3f;
+            var body = go.AddComponent<Rigidbody>();
+            body.Mass = 4f;
+            go.AddComponent<Bomb>().explosionEffect = VehicleEffects.ExplosionTemplate();
+            bossBomb = go;
+        }
+
+        return bossBomb;
+    }
+}
