@@ -53,6 +53,7 @@ public static class GamePlayScene
         HeroRides.Place(Layout);
         Pets.Build(hero, hero.GetComponent<HeroController>()!.bodyVisual!.Transform);
         Fairground.Build(Layout);
+        Bicycles.Place(Layout, canvas.Transform, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer) & ~(1 << GuideLines.MapLayer));
         PracticeTargets.Place(Layout);
         CityEnemies.Place(Layout, hero);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);

@@ -73,4 +73,24 @@ public class EnemySpawnerTests : EnemyTest
         Host.RunSeconds(1.2f);
         Assert.All(spawner.spawnedEnemies, e => Assert.True(e!.ActiveSelf));
     }
+
+    [Fact]
+    public void Waves_come_only_on_the_turf_a_full_interval_after_the_hero_arrives()
+    {
+        Spawner(0);
+        var turf = new GameObject("Turf");
+        turf.Transform.Position = new Vector3(30f, 0f, 0f);
+        var watch = turf.AddComponent<EnemyTurf>();
+        watch.spawner = spawner;
+        watch.radius = 10f;
+
+        Host.RunSeconds(20f);
+        Assert.Equal(0, Count("Thug(Clone)"));
+
+        PutHero(new Vector3(28f, 0f, 0f));
+        Host.RunSeconds(14f);
+        Assert.Equal(0, Count("Thug(Clone)"));
+        Host.RunSeconds(4.5f);
+        Assert.Equal(3, Count("Thug(Clone)"));
+    }
 }

@@ -11,7 +11,7 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// The city's enemies: a gang of brawlers on the east side, two gunmen on the north side, the tree bosses' grove
-/// beyond the town's north edge, and the wave spawner that keeps a few enemies round the hero.
+/// beyond the town's north edge, and the wave spawner that keeps a few enemies round the hero on the gang's turf.
 /// </summary>
 public static class CityEnemies
 {
@@ -21,6 +21,9 @@ public static class CityEnemies
     public const int MeleeHealth = 60;
     public const int ShooterHealth = 50;
     public const float ShooterRange = 20f;
+
+    /// <summary>How far round the gang's spot the enemy waves come.</summary>
+    public const float TurfRadius = 70f;
 
     /// <summary>The enemies' physics layer: they never touch each other (their agents keep them apart) or their own shots.</summary>
     public const int EnemyLayer = 12;
@@ -71,8 +74,14 @@ public static class CityEnemies
 
         Grove(layout);
 
+        // Waves belong to the gang's turf, so a newcomer reading the first mission is not mobbed at the park.
         var spawner = new GameObject("EnemySpawner").AddComponent<EnemySpawner>();
         spawner.player = hero;
+        var turf = new GameObject("GangTurf");
+        turf.Transform.Position = at + new Vector3(0f, 0f, 11f);
+        var watch = turf.AddComponent<EnemyTurf>();
+        watch.spawner = spawner;
+        watch.radius = TurfRadius;
         spawner.enemyPrefabs = new[] { MeleeTemplate(10), MeleeTemplate(11), ShooterTemplate(12) };
         spawner.areaMask = CityNavigation.WalkMask;
     }
