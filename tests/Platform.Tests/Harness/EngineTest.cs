@@ -9,7 +9,6 @@ namespace Roamtown.Platform.Tests;
 public abstract class EngineTest : IDisposable
 {
     private readonly string dataDir;
-    private readonly SynchronizationContext? runnerContext = SynchronizationContext.Current;
 
     protected EngineTest()
     {
@@ -63,9 +62,6 @@ public abstract class EngineTest : IDisposable
         {
         }
 
-        // The host installed the engine's context on this thread; the test runner's own awaits must not land in a
-        // queue that no frame drains any more.
-        SynchronizationContext.SetSynchronizationContext(runnerContext);
         GC.SuppressFinalize(this);
         if (FailOnLoggedException && exceptions.Count > 0)
         {

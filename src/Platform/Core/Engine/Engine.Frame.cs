@@ -35,7 +35,19 @@ public static partial class Engine
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
     public static void RunFrame(float unscaledDeltaTime)
     {
-        MainThread.Install();
+        var outer = MainThread.Enter();
+        try
+        {
+            RunFrameStages(unscaledDeltaTime);
+        }
+        finally
+        {
+            MainThread.Exit(outer);
+        }
+    }
+
+    private static void RunFrameStages(float unscaledDeltaTime)
+    {
         long t = Stopwatch.GetTimestamp();
 
         bool suspended = IsSuspended;
