@@ -19,7 +19,7 @@ public sealed class BicycleRiderTests : GamePlayTest
 
     private void Mount()
     {
-        Teleport(Bike.Transform.Position + new Vector3(0f, 0.1f, -0.8f));
+        Teleport(Bike.Transform.Position + new Vector3(-0.8f, 0.1f, 0f));
         Host.RunSeconds(0.2f);
         Assert.True(UiDriver.IsVisible(Bicycles.ButtonName), "the ride button shows at the bicycle");
         Keys.Press(KeyCode.E);
@@ -38,7 +38,7 @@ public sealed class BicycleRiderTests : GamePlayTest
         Assert.True(bike.Enabled);
         Assert.Equal(Bicycle.RiddenTag, bike.GameObject.Tag);
         Assert.False(Hero.bodyVisual!.ActiveSelf);
-        Assert.Same(bike.Transform, AdvancedTPSCamera.Instance!.viewTarget);
+        Assert.Same(bike.Transform.Find("CameraTarget"), AdvancedTPSCamera.Instance!.viewTarget);
         Assert.True(Pose.players[0]!.ActiveSelf);
         Assert.Equal(BicycleStand.GetOffCaption, UiDriver.ReadText(Bicycles.ButtonName + "/Label"));
 
