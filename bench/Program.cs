@@ -14,6 +14,8 @@ internal static class Program
             case "churn":
                 Core.ChurnBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "city":
+                return Rendering.CityFrameBench.Run(args.Skip(1).ToArray());
             case "walk":
                 return Rendering.WalkBench.Run(args.Skip(1).ToArray());
             case "rendering":
@@ -29,6 +31,9 @@ internal static class Program
             case "static-step":
                 Physics.StaticStepBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "flight":
+                Flight.FlightBench.Run();
+                return 0;
             case "enemies":
                 Enemies.EnemiesBench.Run();
                 return 0;
@@ -36,7 +41,7 @@ internal static class Program
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, navigation, animation, physics, static-step, people, enemies");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, navigation, animation, physics, static-step, people, enemies, flight");
                 return 2;
         }
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Roamtown.Platform;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.UI;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Frontend;
 
@@ -247,14 +248,6 @@ public class MenuManager : Behaviour
     {
         SetActive(from, false);
         SetActive(to, true);
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null)
-        {
-            go.SetActive(value);
-        }
     }
 
     protected override void OnDestroy()

@@ -7,6 +7,7 @@ using Roamtown.Platform.Audio;
 using Roamtown.Platform.Device;
 using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Frontend;
 
@@ -385,14 +386,6 @@ public class SelectionManager : Behaviour
         if (text != null)
         {
             text.Value = value;
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null)
-        {
-            go.SetActive(value);
         }
     }
 

@@ -73,6 +73,9 @@ public sealed unsafe class SceneRenderer
         UseIndex = !off.Contains("index", StringComparison.Ordinal);
     }
 
+    /// <summary>When set, every mesh the main camera draws is added with its world matrix (the bench's floor measure).</summary>
+    public List<(Mesh Mesh, Matrix4x4 World)>? DrawnRecord { get; set; }
+
     /// <summary>Visit only the renderers in cells the view may see (<see cref="RendererIndex"/>) rather than every renderer.</summary>
     public bool UseIndex { get; set; }
 
@@ -444,6 +447,9 @@ public sealed unsafe class SceneRenderer
         float near = cam.NearClipPlane;
         var frustum = cam.GetFrustum(maxDistance);
         float viewHeightPerMetre = ViewDetail.ViewHeightAt(1f, fov, false, orthoSize);
+        var quality = QualitySettings.Current;
+        float minPixels = MinObjectPixels * quality.SmallObjectScale;
+        float detailScale = quality.DetailScale;
         var renderers = visit;
         if (UseIndex)
         {
@@ -482,7 +488,7 @@ public sealed unsafe class SceneRenderer
 
             float nearest = ViewDetail.NearestDistance(camPos, center, radius);
             float viewHeight = ortho ? 2f * orthoSize : MathF.Max(MathF.Max(nearest, near) * viewHeightPerMetre, 1e-3f);
-            if (ViewDetail.IsTooSmall(2f * radius, viewHeight, viewPixels, MinObjectPixels))
+            if (ViewDetail.IsTooSmall(2f * radius, viewHeight, viewPixels, minPixels))
             {
                 ObjectsTooSmall++;
                 continue;
@@ -522,7 +528,7 @@ public sealed unsafe class SceneRenderer
             {
                 // Levels switch at a pixel size: thresholds are fractions of a 720-pixel view, so a small radar
                 // view takes coarse levels early and a 1080p one keeps detail a little longer.
-                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight * DetailReferencePixels / viewPixels, mesh.Bounds.Size.Length());
+                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight * detailScale * DetailReferencePixels / viewPixels, mesh.Bounds.Size.Length());
                 if (!ReferenceEquals(chosen, mesh))
                 {
                     ObjectsSimplified++;
@@ -534,6 +540,11 @@ public sealed unsafe class SceneRenderer
             mesh = renderer.ResolveDraw(mesh);
             var gpu = GpuMesh.Get(mesh);
             ObjectsDrawn++;
+            if (DrawnRecord is { } record && ReferenceEquals(cam, Camera.Main))
+            {
+                record.Add((mesh, c.World));
+            }
+
             var slots = renderer.SlotList;
             var block = renderer.PropertyBlock;
             for (int part = 0; part < gpu.Parts.Length; part++)

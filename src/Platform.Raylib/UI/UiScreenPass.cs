@@ -11,6 +11,7 @@ namespace Roamtown.Platform.Raylib;
 /// </summary>
 public sealed class UiScreenPass : IScreenPass
 {
+    private static readonly UiLayer[] Layers = { UiLayer.Game, UiLayer.ImmediateGui, UiLayer.Overlay, UiLayer.Cursor };
     private readonly UiDrawList list = new();
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
@@ -23,6 +24,12 @@ public sealed class UiScreenPass : IScreenPass
 
     /// <inheritdoc />
     public int Order => 100;
+
+    /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent building the draw lists (layout and commands).</summary>
+    public long BuildTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the whole last <see cref="Draw"/> (building and submission, not GPU completion).</summary>
+    public long DrawTicks { get; private set; }
 
     /// <summary>Registers the pass with the window (idempotent).</summary>
     public static void Install() => ScreenPasses.Register(Instance);
@@ -47,22 +54,25 @@ public sealed class UiScreenPass : IScreenPass
             }
         }
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long build = 0;
         try
         {
-            UiSystem.BuildDrawList(list, UiLayer.Game);
-            DrawList(list);
-            UiSystem.BuildDrawList(list, UiLayer.ImmediateGui);
-            DrawList(list);
-            UiSystem.BuildDrawList(list, UiLayer.Overlay);
-            DrawList(list);
-            UiSystem.BuildDrawList(list, UiLayer.Cursor);
-            DrawList(list);
+            for (int layer = 0; layer < Layers.Length; layer++)
+            {
+                long t = System.Diagnostics.Stopwatch.GetTimestamp();
+                UiSystem.BuildDrawList(list, Layers[layer]);
+                build += System.Diagnostics.Stopwatch.GetTimestamp() - t;
+                DrawList(list);
+            }
         }
         finally
         {
             SetClip(false, default);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableBackfaceCulling();
+            BuildTicks = build;
+            DrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
     }
 

@@ -58,6 +58,77 @@ public sealed class WindowRenderTests : EngineTest
         }
     }
 
+    /// <summary>Lower levels leave out more (farther, smaller, simpler), higher ones keep more: the cost follows the level.</summary>
+    [SkippableFact]
+    public void Each_quality_level_draws_no_more_than_the_one_above_and_the_ends_differ()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
+        Skip.IfNot(RaylibLoads(), "raylib's native library cannot load on this platform.");
+
+        LoadScene(BuildCrowdedView);
+        int levels = QualitySettings.Names.Length;
+        var drawn = new int[levels];
+        var triangles = new long[levels];
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                QualitySettings.SetLevel(0);
+                var host = new WindowHost(new WindowOptions { Width = 320, Height = 240, MaxFrames = 2 * levels, Msaa = false, Title = "Quality test" });
+                host.AfterFrame = f =>
+                {
+                    // Odd frames are read: the level was set before the frame before them.
+                    if (f % 2 == 0)
+                    {
+                        int level = f / 2 - 1;
+                        drawn[level] = host.Renderer!.ObjectsDrawn;
+                        triangles[level] = host.Renderer.TrianglesDrawn;
+                        QualitySettings.SetLevel(level + 1);
+                    }
+                };
+                host.Run();
+            }
+            catch (Exception ex)
+            {
+                failure = ex;
+            }
+        });
+        thread.Start();
+        bool finished = thread.Join(TimeSpan.FromSeconds(60));
+        Screen.SetSize(1280, 720);
+        Assert.True(finished, "the window run timed out");
+        Assert.Null(failure);
+        for (int l = 1; l < levels; l++)
+        {
+            Assert.True(drawn[l - 1] <= drawn[l] && triangles[l - 1] <= triangles[l], $"level {l - 1} draws {drawn[l - 1]} objects, {triangles[l - 1]} triangles; level {l}: {drawn[l]}, {triangles[l]}");
+        }
+
+        Assert.True(drawn[0] < drawn[3], "the lowest level leaves nothing out");
+        Assert.True(triangles[3] < triangles[levels - 1], "the highest level keeps no more detail than the default");
+    }
+
+    // Rows of small round things (with a one-box far level) from a few metres to 500 m away.
+    private static void BuildCrowdedView(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0f, 3f, -5f);
+        cam.Transform.LookAt(new Vector3(0f, 0f, 50f));
+        cam.AddComponent<Camera>().FarClipPlane = 1000f;
+        var ball = Primitives.Get(PrimitiveType.Sphere);
+        var far = Primitives.Box(new Vector3(1f));
+        var round = new Mesh("Ball with far level") { Vertices = ball.Vertices, Normals = ball.Normals, Triangles = ball.Triangles };
+        round.SetSimpler(far, 0.02f, 1f);
+        var material = Material.Lit(new Color(0.8f, 0.3f, 0.2f));
+        for (int i = 0; i < 120; i++)
+        {
+            var go = new GameObject("Ball" + i);
+            go.AddComponent<MeshFilter>().SharedMesh = round;
+            go.AddComponent<MeshRenderer>().SharedMaterial = material;
+            go.Transform.Position = new Vector3((i % 5 - 2) * 3f, 0.5f, 5f + i * i * 0.035f);
+        }
+    }
+
     private static void BuildScene(Scene scene)
     {
         var sun = new GameObject("Sun");

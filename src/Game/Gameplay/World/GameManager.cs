@@ -4,6 +4,7 @@ using Roamtown.Platform;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.Device;
 using Roamtown.Platform.Rendering;
+using static Roamtown.Platform.Presence;
 
 namespace Quindle;
 
@@ -217,12 +218,4 @@ public sealed class GameManager : Behaviour
 
     [EngineReset]
     internal static void ResetStatic() => Instance = null;
-
-    private static void SetActive(GameObject? target, bool on)
-    {
-        if (target != null)
-        {
-            target.SetActive(on);
-        }
-    }
 }

@@ -5,12 +5,13 @@ public static class QualitySettings
 {
     private static readonly QualityLevel[] Levels =
     {
-        new("Very Low", 0.5f, 250f, 2, false),
-        new("Low", 0.75f, 400f, 4, true),
-        new("Medium", 1f, 600f, 4, true),
+        // Each step down draws fewer pixels, less far, with simpler meshes sooner and more small objects left out.
+        new("Very Low", 0.5f, 150f, 2, false, 3f, 4f),
+        new("Low", 0.75f, 250f, 4, true, 2f, 2.5f),
+        new("Medium", 1f, 400f, 4, true, 1.5f, 1.5f),
         new("High", 1f, 900f, 8, true),
-        new("Very High", 1f, 1200f, 8, true),
-        new("Ultra", 1f, 1600f, 8, true),
+        new("Very High", 1f, 1200f, 8, true, 0.75f, 0.5f),
+        new("Ultra", 1f, 1600f, 8, true, 0.5f, 0.25f),
     };
 
     private static int level = 3;

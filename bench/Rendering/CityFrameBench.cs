@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Roamtown.Game.Scenes;
+using Roamtown.Platform;
+using Roamtown.Platform.Raylib;
+using Roamtown.Platform.Rendering;
+
+namespace Roamtown.Bench.Rendering;
+
+/// <summary>
+/// The city as the player first sees it, in a 1280x720 window: where a frame goes (engine, the renderer's walk, the
+/// 3D stage to GPU completion, the UI pass split into building its lists and drawing them to GPU completion); then
+/// the 3D stage against its floor (the triangles the main camera drew, merged into one world-space mesh drawn with
+/// raylib's plainest shader, in phases alternating with the real drawing), then every quality level's frame.
+/// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- city [frames]</c>.
+/// </summary>
+internal static unsafe class CityFrameBench
+{
+    private const int Warmup = 120;
+
+    private const int Phase = 60;
+    private const int Settle = 15;
+    private const int Rounds = 3;
+
+    public static int Run(string[] args)
+    {
+        int measured = args.Length > 0 ? int.Parse(args[0]) : 300;
+        var finish = LoadGlFinish();
+        if (finish is null)
+        {
+            Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
+            return 1;
+        }
+
+        var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
+        DataDir.Override(dataDir.FullName);
+        Prefs.Open(DataDir.Current);
+        GameScenes.RegisterAll();
+        UiScreenPass.Install();
+        var marks = new Marks(finish);
+        var floor = new FloorPass();
+        ScreenPasses.Register(marks.Before);
+        ScreenPasses.Register(marks.After);
+        ScreenPasses.Register(floor);
+        SceneManager.LoadImmediately(GamePlayScene.Name);
+
+        int levels = QualitySettings.Names.Length;
+        int recordAt = Warmup + measured + 1;
+        int comparisonStart = recordAt + 2;
+        int levelsStart = comparisonStart + 2 * Rounds * Phase;
+        int total = levelsStart + levels * Phase;
+        var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "City frame bench", MaxFrames = total });
+        double engine = 0, walk = 0, scene3d = 0, uiBuild = 0, uiSubmit = 0, ui = 0, frame = 0;
+        var compare = new double[2];
+        var compareFrames = new int[2];
+        var levelFrame = new double[levels];
+        var level3d = new double[levels];
+        var levelTriangles = new long[levels];
+        int levelMeasured = 0;
+        long last = 0;
+        int mask = 0;
+        host.AfterFrame = f =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            var r = host.Renderer!;
+            double threeD = Ms(marks.ThreeDTicks(r.RenderTicks));
+            if (f > Warmup && f <= Warmup + measured)
+            {
+                long e = 0;
+                foreach (var st in Engine.LastStageTicks)
+                {
+                    e += st;
+                }
+
+                engine += Ms(e);
+                walk += Ms(r.CollectTicks);
+                scene3d += threeD;
+                uiBuild += Ms(UiScreenPass.Instance.BuildTicks);
+                uiSubmit += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
+                ui += Ms(marks.UiTicks);
+                frame += Ms(now - last);
+                if (f == recordAt - 1)
+                {
+                    r.DrawnRecord = new List<(Mesh, System.Numerics.Matrix4x4)>();
+                }
+            }
+            else if (f == recordAt)
+            {
+                floor.Build(r.DrawnRecord!);
+                r.DrawnRecord = null;
+                mask = Camera.Main!.CullingMask;
+            }
+            else if (f >= comparisonStart && f < levelsStart)
+            {
+                int phase = (f - comparisonStart) / Phase;
+                int inPhase = (f - comparisonStart) % Phase;
+                if (inPhase >= Settle)
+                {
+                    compare[phase % 2] += threeD;
+                    compareFrames[phase % 2]++;
+                }
+
+                if (inPhase == Phase - 1)
+                {
+                    // Odd phases draw the floor in place of the main camera's scene.
+                    bool nextFloor = (phase + 1) % 2 == 1 && f + 1 < levelsStart;
+                    Camera.Main!.CullingMask = nextFloor ? 0 : mask;
+                    floor.Active = nextFloor;
+                    if (f + 1 == levelsStart)
+                    {
+                        QualitySettings.SetLevel(0);
+                    }
+                }
+            }
+            else if (f >= levelsStart)
+            {
+                int level = (f - levelsStart) / Phase;
+                int inPhase = (f - levelsStart) % Phase;
+                if (inPhase >= Settle)
+                {
+                    levelFrame[level] += Ms(now - last);
+                    level3d[level] += threeD;
+                    levelTriangles[level] += r.TrianglesDrawn;
+                    levelMeasured = Phase - Settle;
+                }
+
+                if (inPhase == Phase - 1 && level + 1 < levels)
+                {
+                    QualitySettings.SetLevel(level + 1);
+                }
+            }
+
+            last = now;
+        };
+
+        int code = host.Run();
+        double n = measured;
+        Console.WriteLine($"city frame {frame / n:0.00} ms: engine {engine / n:0.00}, 3D {scene3d / n:0.00} (walk {walk / n:0.00}), " +
+                          $"UI {ui / n:0.00} (building its lists {uiBuild / n:0.00}, submitting {uiSubmit / n:0.00}, the rest GPU); GPU work waited for with glFinish");
+        double real = compare[0] / Math.Max(1, compareFrames[0]);
+        double floorMs = compare[1] / Math.Max(1, compareFrames[1]);
+        Console.WriteLine($"3D stage {real:0.00} ms against its floor {floorMs:0.00} ms ({real / floorMs:0.00}x): the main camera's " +
+                          $"{floor.Triangles / 1000} k triangles of {floor.Meshes} meshes as one world-space mesh with raylib's default shader " +
+                          "(the sky and the radar camera drawn in both)");
+        for (int l = 0; l < levels; l++)
+        {
+            double m = Math.Max(1, levelMeasured);
+            Console.WriteLine($"quality {l} {QualitySettings.Names[l],-9}: frame {levelFrame[l] / m:0.00} ms, 3D {level3d[l] / m:0.00} ms, {levelTriangles[l] / m / 1000:0} k triangles");
+        }
+
+        return code;
+    }
+
+    /// <summary>Draws the recorded triangles, merged, where the main camera looks (only while <see cref="Active"/>).</summary>
+    private sealed class FloorPass : IScreenPass
+    {
+        private GpuMesh? merged;
+        private Raylib_cs.Material material;
+
+        public bool Active { get; set; }
+
+        public int Triangles { get; private set; }
+
+        public int Meshes { get; private set; }
+
+        public int Order => 1;
+
+        public void Build(List<(Mesh Mesh, System.Numerics.Matrix4x4 World)> drawn)
+        {
+            var positions = new List<System.Numerics.Vector3>();
+            var colors = new List<Color>();
+            var triangles = new List<int>();
+            foreach (var (mesh, world) in drawn)
+            {
+                int at = positions.Count;
+                var v = mesh.Vertices;
+                var c = mesh.Colors;
+                for (int i = 0; i < v.Length; i++)
+                {
+                    positions.Add(System.Numerics.Vector3.Transform(v[i], world));
+                    colors.Add(c.Length == v.Length ? c[i] : new Color(0.8f, 0.8f, 0.8f));
+                }
+
+                for (int s = 0; s < mesh.SubMeshCount; s++)
+                {
+                    foreach (int t in mesh.GetTriangles(s))
+                    {
+                        triangles.Add(at + t);
+                    }
+                }
+            }
+
+            var floorMesh = new Mesh("Floor") { Vertices = positions.ToArray(), Colors = colors.ToArray(), Triangles = triangles.ToArray() };
+            merged = GpuMesh.Get(floorMesh);
+            material = Raylib_cs.Raylib.LoadMaterialDefault();
+            Triangles = triangles.Count / 3;
+            Meshes = drawn.Count;
+        }
+
+        public void Draw(int width, int height)
+        {
+            var cam = Camera.Main;
+            if (!Active || merged is null || cam == null)
+            {
+                return;
+            }
+
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Raylib_cs.Rlgl.PushMatrix();
+            Raylib_cs.Rlgl.SetMatrixProjection(System.Numerics.Matrix4x4.Transpose(cam.ProjectionMatrix));
+            Raylib_cs.Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+            Raylib_cs.Rlgl.LoadIdentity();
+            Raylib_cs.Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Transpose(cam.WorldToCameraMatrix));
+            Raylib_cs.Rlgl.EnableDepthTest();
+            Raylib_cs.Rlgl.EnableDepthMask();
+            Raylib_cs.Rlgl.EnableBackfaceCulling();
+            Raylib_cs.Rlgl.SetCullFace(0);
+            foreach (var part in merged.Parts)
+            {
+                Raylib_cs.Raylib.DrawMesh(part, material, System.Numerics.Matrix4x4.Identity);
+            }
+
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Rlgl.SetCullFace(1);
+            Raylib_cs.Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Raylib_cs.Rlgl.PopMatrix();
+            Raylib_cs.Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+            Raylib_cs.Rlgl.LoadIdentity();
+            Raylib_cs.Rlgl.DisableDepthTest();
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static delegate* unmanaged<void> LoadGlFinish()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
+            {
+                return (delegate* unmanaged<void>)fn;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Two passes round the UI pass: they wait for the GPU, so the time between them is the UI's own.</summary>
+    private sealed class Marks
+    {
+        private readonly delegate* unmanaged<void> finish;
+        private long before;
+        private long after;
+        private long drawStart;
+
+        public Marks(delegate* unmanaged<void> finish)
+        {
+            this.finish = finish;
+            Before = new Mark(this, 99, true);
+            After = new Mark(this, 101, false);
+        }
+
+        public IScreenPass Before { get; }
+
+        public IScreenPass After { get; }
+
+        public long UiTicks => after - before;
+
+        /// <summary>From the start of the 3D submission to the GPU finishing it (the submission began RenderTicks before the mark).</summary>
+        public long ThreeDTicks(long renderTicks) => before - drawStart + renderTicks;
+
+        private sealed class Mark(Marks owner, int order, bool first) : IScreenPass
+        {
+            public int Order => order;
+
+            public void Draw(int width, int height)
+            {
+                long entered = Stopwatch.GetTimestamp();
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                owner.finish();
+                long done = Stopwatch.GetTimestamp();
+                if (first)
+                {
+                    owner.drawStart = entered;
+                    owner.before = done;
+                }
+                else
+                {
+                    owner.after = done;
+                }
+            }
+        }
+    }
+}
