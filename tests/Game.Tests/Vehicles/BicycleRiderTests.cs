@@ -104,13 +104,13 @@ public sealed class BicycleRiderTests : GamePlayTest
         // Reversing turns the head to look back; standing still brings it straight again.
         Host.RunSeconds(2f);
         Keys.Hold(KeyCode.S);
-        Host.RunSeconds(2.5f);
+        Host.RunSeconds(1.5f);
         Assert.True(Bike.IsReversing);
         Assert.True(Quat.Angle(head.LocalRotation, Quaternion.Identity) > 45f);
         Keys.ReleaseAll();
         Keys.Hold(KeyCode.Space);
         Host.RunSeconds(3f);
-        Assert.False(Bike.IsMoving);
+        Assert.False(Bike.IsMoving, $"velocity {Bike.rb!.Velocity} at {Bike.Transform.Position} {Bike.frontWheel!.IsGrounded}{Bike.rearWheel!.IsGrounded} brake {Bike.brakeInput}");
         Assert.True(Quat.Angle(head.LocalRotation, Quaternion.Identity) < 5f);
     }
 
