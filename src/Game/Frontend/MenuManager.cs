@@ -146,6 +146,21 @@ public class MenuManager : Behaviour
 
     public void DayNightSelect() => Move(DayNightPanel, WeatherPanel);
 
+    /// <summary>The day or night card: the city's clock starts there, as the selection screen's choice does.</summary>
+    public void ChooseTimeOfDay(bool night)
+    {
+        Prefs.SetInt(SelectionManager.IsNightKey, night ? 1 : 0);
+        Prefs.SetFloat(SelectionManager.SavedTimeKey, night ? SelectionManager.NightTime : SelectionManager.DayTime);
+        Prefs.Save();
+    }
+
+    /// <summary>A weather card: the sky the city starts with (the weather still changes as it plays).</summary>
+    public void ChooseWeather(int weather)
+    {
+        Prefs.SetInt(Quindle.WeatherManager.StartWeatherKey, weather);
+        Prefs.Save();
+    }
+
     public void WeatherSelect()
     {
         if (TwoAds)
