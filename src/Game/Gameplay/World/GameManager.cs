@@ -128,6 +128,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Closes the selection view and brings the play view back.</summary>
     public void CharacterSelected()
     {
+        Roamtown.Frontend.CustomizationManager.Instance?.LoadSavedCustomizations();
         SetActive(MainCamera, true);
         SetActive(Player, true);
         SetActive(MainCanvas, true);
