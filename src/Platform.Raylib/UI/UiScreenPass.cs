@@ -13,11 +13,26 @@ public sealed class UiScreenPass : IScreenPass
 {
     private static readonly UiLayer[] Layers = { UiLayer.Game, UiLayer.ImmediateGui, UiLayer.Overlay, UiLayer.Cursor };
     private readonly UiDrawList list = new();
+    private readonly UiDrawList all = new();
+    private readonly UiPrefixCache cache = new();
+    private readonly Action<int, int> drawRange;
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
     private bool clipping;
     private bool systemCursorHidden;
     private Rect clip;
+
+    private UiScreenPass()
+    {
+        drawRange = DrawRange;
+        UseCache = !(Environment.GetEnvironmentVariable("ROAMTOWN_RENDER_OFF") ?? string.Empty).Contains("uicache", StringComparison.Ordinal);
+    }
+
+    /// <summary>Draw the leading commands that did not change from an image kept from earlier frames (<see cref="UiPrefixCache"/>).</summary>
+    public bool UseCache { get; set; }
+
+    /// <summary>Commands of the last frame drawn from the kept image.</summary>
+    public int CachedCommands => cache.Cached;
 
     /// <summary>The one pass.</summary>
     public static UiScreenPass Instance { get; } = new();
@@ -58,12 +73,27 @@ public sealed class UiScreenPass : IScreenPass
         long build = 0;
         try
         {
-            for (int layer = 0; layer < Layers.Length; layer++)
+            all.Clear();
+            foreach (var layer in Layers)
             {
                 long t = System.Diagnostics.Stopwatch.GetTimestamp();
-                UiSystem.BuildDrawList(list, Layers[layer]);
+                UiSystem.BuildDrawList(list, layer);
+                foreach (ref readonly var c in list.Commands)
+                {
+                    all.Add(c);
+                }
+
                 build += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-                DrawList(list);
+            }
+
+            if (UseCache)
+            {
+                cache.Draw(all.Commands, width, height, drawRange);
+            }
+            else
+            {
+                cache.Unload();
+                DrawRange(0, all.Count);
             }
         }
         finally
@@ -76,10 +106,13 @@ public sealed class UiScreenPass : IScreenPass
         }
     }
 
-    private void DrawList(UiDrawList commands)
+    // Draws commands [from, to) of this frame's list; clipping is off before and after.
+    private void DrawRange(int from, int to)
     {
-        foreach (ref readonly var c in commands.Commands)
+        var commands = all.Commands;
+        for (int i = from; i < to; i++)
         {
+            ref readonly var c = ref commands[i];
             SetClip(c.HasClip, c.Clip);
             switch (c.Kind)
             {
@@ -91,6 +124,8 @@ public sealed class UiScreenPass : IScreenPass
                     break;
             }
         }
+
+        SetClip(false, default);
     }
 
     private void DrawPanel(in UiDrawCommand c)
