@@ -52,9 +52,12 @@ internal static unsafe class CityFrameBench
         int recordAt = Warmup + measured + 1;
         int comparisonStart = recordAt + 2;
         int levelsStart = comparisonStart + Kinds * Rounds * Phase;
-        int total = levelsStart + levels * Phase;
+        int uiStart = levelsStart + levels * Phase;
+        int total = uiStart + 2 * Rounds * Phase;
+        var uiCompare = new double[2];
+        var uiCompareFrames = new int[2];
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "City frame bench", MaxFrames = total });
-        double engine = 0, walk = 0, scene3d = 0, uiBuild = 0, uiSubmit = 0, ui = 0, frame = 0, uiCached = 0;
+        double engine = 0, walk = 0, scene3d = 0, uiBuild = 0, uiSubmit = 0, ui = 0, frame = 0, uiCached = 0, uiLive = 0;
         var compare = new double[Kinds];
         var compareFrames = new int[Kinds];
         var others = new List<Camera>();
@@ -83,7 +86,8 @@ internal static unsafe class CityFrameBench
                 uiBuild += Ms(UiScreenPass.Instance.BuildTicks);
                 uiSubmit += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
                 ui += Ms(marks.UiTicks);
-                uiCached += UiScreenPass.Instance.CachedCommands;
+                uiCached += UiScreenPass.Instance.CacheTiles.FromImage;
+                uiLive += UiScreenPass.Instance.CacheTiles.Live;
                 frame += Ms(now - last);
                 if (f == recordAt - 1)
                 {
@@ -129,6 +133,22 @@ internal static unsafe class CityFrameBench
                     }
                 }
             }
+            else if (f >= uiStart)
+            {
+                // The UI pass with its kept image and without, in turn.
+                int phase = (f - uiStart) / Phase;
+                int inPhase = (f - uiStart) % Phase;
+                if (inPhase >= Settle)
+                {
+                    uiCompare[phase % 2] += Ms(marks.UiTicks);
+                    uiCompareFrames[phase % 2]++;
+                }
+
+                if (inPhase == Phase - 1)
+                {
+                    UiScreenPass.Instance.UseCache = (phase + 1) % 2 == 0;
+                }
+            }
             else if (f >= levelsStart)
             {
                 int level = (f - levelsStart) / Phase;
@@ -145,6 +165,11 @@ internal static unsafe class CityFrameBench
                 {
                     QualitySettings.SetLevel(level + 1);
                 }
+                else if (inPhase == Phase - 1)
+                {
+                    QualitySettings.SetLevel(3);
+                    UiScreenPass.Instance.UseCache = true;
+                }
             }
 
             last = now;
@@ -154,7 +179,7 @@ internal static unsafe class CityFrameBench
         double n = measured;
         Console.WriteLine($"city frame {frame / n:0.00} ms: engine {engine / n:0.00}, 3D {scene3d / n:0.00} (walk {walk / n:0.00}), " +
                           $"UI {ui / n:0.00} (building its lists {uiBuild / n:0.00}, submitting {uiSubmit / n:0.00}, the rest GPU; " +
-                          $"{uiCached / n:0} commands a frame from the kept image{(UiScreenPass.Instance.UseCache ? "" : ", switched off")}); GPU work waited for with glFinish");
+                          $"squares a frame from the kept image {uiCached / n:0}, drawn live {uiLive / n:0}{(UiScreenPass.Instance.UseCache ? "" : ", switched off")}); GPU work waited for with glFinish");
         double real = compare[0] / Math.Max(1, compareFrames[0]);
         double floorMs = compare[1] / Math.Max(1, compareFrames[1]);
         Console.WriteLine($"3D stage {real:0.00} ms against its floor {floorMs:0.00} ms ({real / floorMs:0.00}x): the main camera's " +
@@ -170,6 +195,9 @@ internal static unsafe class CityFrameBench
             Console.WriteLine($"quality {l} {QualitySettings.Names[l],-9}: frame {levelFrame[l] / m:0.00} ms, 3D {level3d[l] / m:0.00} ms, {levelTriangles[l] / m / 1000:0} k triangles");
         }
 
+        double withImage = uiCompare[0] / Math.Max(1, uiCompareFrames[0]);
+        double without = uiCompare[1] / Math.Max(1, uiCompareFrames[1]);
+        Console.WriteLine($"UI pass with the kept image {withImage:0.00} ms, drawing everything {without:0.00} ms ({without / Math.Max(1e-6, withImage):0.00}x), alternating phases");
         return code;
     }
 

@@ -14,8 +14,8 @@ public sealed class UiScreenPass : IScreenPass
     private static readonly UiLayer[] Layers = { UiLayer.Game, UiLayer.ImmediateGui, UiLayer.Overlay, UiLayer.Cursor };
     private readonly UiDrawList list = new();
     private readonly UiDrawList all = new();
-    private readonly UiPrefixCache cache = new();
-    private readonly Action<int, int> drawRange;
+    private readonly UiTileCache cache = new();
+    private readonly Action<int, int, Rect> drawRange;
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
     private bool clipping;
@@ -28,11 +28,11 @@ public sealed class UiScreenPass : IScreenPass
         UseCache = !(Environment.GetEnvironmentVariable("ROAMTOWN_RENDER_OFF") ?? string.Empty).Contains("uicache", StringComparison.Ordinal);
     }
 
-    /// <summary>Draw the leading commands that did not change from an image kept from earlier frames (<see cref="UiPrefixCache"/>).</summary>
+    /// <summary>Draw the parts of the screen where nothing changed from an image kept from earlier frames (<see cref="UiTileCache"/>).</summary>
     public bool UseCache { get; set; }
 
-    /// <summary>Commands of the last frame drawn from the kept image.</summary>
-    public int CachedCommands => cache.Cached;
+    /// <summary>Squares of the screen the last frame laid from the kept image, and squares it drew live.</summary>
+    public (int FromImage, int Live) CacheTiles => (cache.TilesFromImage, cache.TilesLive);
 
     /// <summary>The one pass.</summary>
     public static UiScreenPass Instance { get; } = new();
@@ -93,7 +93,7 @@ public sealed class UiScreenPass : IScreenPass
             else
             {
                 cache.Unload();
-                DrawRange(0, all.Count);
+                DrawRange(0, all.Count, default);
             }
         }
         finally
@@ -106,14 +106,29 @@ public sealed class UiScreenPass : IScreenPass
         }
     }
 
-    // Draws commands [from, to) of this frame's list; clipping is off before and after.
-    private void DrawRange(int from, int to)
+    // Draws commands [from, to) of this frame's list, cut to `cut` unless it is empty; clipping is off afterwards.
+    private void DrawRange(int from, int to, Rect cut)
     {
         var commands = all.Commands;
+        bool cutting = cut.Width > 0f && cut.Height > 0f;
         for (int i = from; i < to; i++)
         {
             ref readonly var c = ref commands[i];
-            SetClip(c.HasClip, c.Clip);
+            if (!cutting)
+            {
+                SetClip(c.HasClip, c.Clip);
+            }
+            else
+            {
+                var r = c.HasClip ? Intersect(c.Clip, cut) : cut;
+                if (r.Width <= 0f || r.Height <= 0f)
+                {
+                    continue;
+                }
+
+                SetClip(true, r);
+            }
+
             switch (c.Kind)
             {
                 case UiDrawKind.Text:
@@ -212,6 +227,9 @@ public sealed class UiScreenPass : IScreenPass
         }
     }
 
+    /// <inheritdoc />
+    public void Unload() => cache.Unload();
+
     private void SetClip(bool on, Rect rect)
     {
         if (on == clipping && (!on || rect == clip))
@@ -229,6 +247,13 @@ public sealed class UiScreenPass : IScreenPass
         {
             RL.Raylib.EndScissorMode();
         }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     private static RL.Color ToRaylib(Color c) => new(
