@@ -136,27 +136,27 @@ internal sealed class UiTileCache
         }
     }
 
-    private void MarkChanged(in UiDrawCommand c)
+    private void MarkChanged(in UiDrawCommand c) => MarkTiles(c, true);
+
+    private void MarkUsed(in UiDrawCommand c) => MarkTiles(c, false);
+
+    // Stamps the squares under a command: with this frame as their last change, or as drawn on.
+    private void MarkTiles(in UiDrawCommand c, bool changed)
     {
-        if (TileRange(c, out int x0, out int y0, out int x1, out int y1))
+        if (!TileRange(c, out int x0, out int y0, out int x1, out int y1))
         {
-            for (int y = y0; y <= y1; y++)
+            return;
+        }
+
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
             {
-                for (int x = x0; x <= x1; x++)
+                if (changed)
                 {
                     changedAt[y * tilesX + x] = frame;
                 }
-            }
-        }
-    }
-
-    private void MarkUsed(in UiDrawCommand c)
-    {
-        if (TileRange(c, out int x0, out int y0, out int x1, out int y1))
-        {
-            for (int y = y0; y <= y1; y++)
-            {
-                for (int x = x0; x <= x1; x++)
+                else
                 {
                     used[y * tilesX + x] = true;
                 }

@@ -35,6 +35,7 @@ public sealed class UiCacheWindowTests : EngineTest
     public void Kept_image_and_live_drawing_give_the_same_pixels()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
         var withImage = Shoot(true);
         var drawn = Shoot(false);
         try
@@ -66,24 +67,8 @@ public sealed class UiCacheWindowTests : EngineTest
         LoadScene(BuildScene);
         UiScreenPass.Install();
         UiScreenPass.Instance.UseCache = useCache;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                new WindowHost(new WindowOptions { Width = 320, Height = 240, MaxFrames = 60, ScreenshotPath = shot, Msaa = false, Title = "UI cache test" }).Run();
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-        });
-        thread.Start();
-        bool finished = thread.Join(TimeSpan.FromSeconds(60));
+        WindowRun.Run(new WindowOptions { Width = 320, Height = 240, MaxFrames = 60, ScreenshotPath = shot, Msaa = false, Title = "UI cache test" });
         UiScreenPass.Instance.UseCache = true;
-        Screen.SetSize(1280, 720);
-        Assert.True(finished, "the window run timed out");
-        Assert.Null(failure);
         Assert.True(File.Exists(shot), "no screenshot was written");
         return RL.Raylib.LoadImage(shot);
     }
