@@ -73,8 +73,32 @@ internal sealed class UiTileCache
             MarkUsed(commands[i]);
         }
 
+        if (MostlyLive())
+        {
+            // Most of the UI is changing (a fade, a scrolling page): cutting it into squares would only add work.
+            TilesFromImage = 0;
+            TilesLive = 0;
+            drawLive(0, commands.Length, default);
+            return;
+        }
+
         Overlay();
         DrawLiveRuns(commands, drawLive);
+    }
+
+    private bool MostlyLive()
+    {
+        int usedTiles = 0, live = 0;
+        for (int t = 0; t < used.Length; t++)
+        {
+            if (used[t])
+            {
+                usedTiles++;
+                live += FromImage(t) ? 0 : 1;
+            }
+        }
+
+        return imageFrame < 0 || live * 2 > usedTiles;
     }
 
     public void Unload()
