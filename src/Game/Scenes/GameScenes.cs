@@ -15,6 +15,9 @@ public static class GameScenes
         SceneManager.Register(FlyingHubScene.Name, FlyingHubScene.BuildIndex, FlyingHubScene.Build);
         SceneManager.Register(StartMenuScene.Name, StartMenuScene.BuildIndex, StartMenuScene.Build);
         SceneManager.Register(HelicopterScene.Name, HelicopterScene.BuildIndex, HelicopterScene.Build);
+        SceneManager.Register(RacingTrackScene.Name, RacingTrackScene.BuildIndex, RacingTrackScene.Build);
+        SceneManager.Register(DesertScene.Name, DesertScene.BuildIndex, DesertScene.Build);
+        SceneManager.Register(ParkingZoneScene.Name, ParkingZoneScene.BuildIndex, ParkingZoneScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>

@@ -8,7 +8,7 @@ namespace Roamtown.Game.Tests.Scenes;
 /// <summary>The vehicle scenes run 3,000 frames of scripted play headless with no logged exception.</summary>
 public sealed class VehicleScenesTests : EngineTest
 {
-    public static TheoryData<string> Scenes => new() { HelicopterScene.Name };
+    public static TheoryData<string> Scenes => new() { HelicopterScene.Name, RacingTrackScene.Name, DesertScene.Name, ParkingZoneScene.Name };
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -29,7 +29,8 @@ public static class CityVehicles
 
     public static Vector3 RunwayStart(CityLayout l) => new(l.Min + 12f, 0f, (l.ShoreZ + l.Min) * 0.5f);
 
-    public static Vector3 HelipadSpot(CityLayout l) => l.BlockCenter(l.Plaza.I, l.Plaza.J) + new Vector3(0f, 0.05f, 21f);
+    /// <summary>In the plaza's north-west corner, clear of its trees, benches and mission zones.</summary>
+    public static Vector3 HelipadSpot(CityLayout l) => l.BlockCenter(l.Plaza.I, l.Plaza.J) + new Vector3(-17f, 0.05f, 17f);
 
     /// <summary>Builds the vehicles under a root of their own; the HUD gets the skin button when given.</summary>
     public static Placed Place(CityLayout layout, GameCanvas_Controller? hud)
