@@ -223,7 +223,8 @@ public static class CityEnemies
         }
     }
 
-    private static GameObject Blood()
+    /// <summary>The blood burst every hurt character of the city shows.</summary>
+    public static GameObject Blood()
     {
         if (blood != null)
         {
