@@ -69,6 +69,8 @@ public static class CityPeople
         spawner.maxCivilians = Crowd;
         spawner.civiliansPerWave = Crowd / 2;
         spawner.spawnDelay = 0.25f;
+        // Each one moves to a city point as it appears, so it only needs ground to start from: keep to the town.
+        spawner.spawnRange = 150f;
         var all = new GameObject[Looks];
         for (int i = 0; i < Looks; i++)
         {
