@@ -31,6 +31,9 @@ internal static class Program
             case "static-step":
                 Physics.StaticStepBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "flight":
+                Flight.FlightBench.Run();
+                return 0;
             case "enemies":
                 Enemies.EnemiesBench.Run();
                 return 0;
@@ -38,7 +41,7 @@ internal static class Program
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, navigation, animation, physics, static-step, people, enemies");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, navigation, animation, physics, static-step, people, enemies, flight");
                 return 2;
         }
     }

@@ -14,6 +14,7 @@ internal static class Program
     public const int ExitCrashed = 3;
 
     private static readonly RecentLogSink Recent = new();
+    private static readonly ConsoleLogSink ConsoleLog = new();
     private static string[] arguments = [];
     private static int crashed;
 
@@ -60,7 +61,7 @@ internal static class Program
         }
 
         Log.AddSink(Recent);
-        Log.AddSink(new ConsoleLogSink());
+        Log.AddSink(ConsoleLog);
         string logPath = Path.Combine(DataDir.Current, "log.txt");
         FileLogSink fileLog;
         try
@@ -101,15 +102,21 @@ internal static class Program
     /// <summary>Prints the one-line reason and gives the exit code for it.</summary>
     internal static int Unusable(string reason)
     {
-        Log.Error("Roamtown: " + reason);
-        Console.Error.WriteLine("Roamtown: " + reason);
+        SayOnce("Roamtown: " + reason);
         return ExitUnusable;
+    }
+
+    /// <summary>Into the log file, and once to the terminal (on stderr, not also through the console sink).</summary>
+    private static void SayOnce(string line)
+    {
+        Log.RemoveSink(ConsoleLog);
+        Log.Error(line);
+        Console.Error.WriteLine(line);
     }
 
     internal static int FirstSceneFailed(int buildIndex)
     {
-        string line = $"Roamtown: the first scene ({buildIndex}) failed to load; the log says why.";
-        Console.Error.WriteLine(line);
+        SayOnce($"Roamtown: the first scene ({buildIndex}) failed to load; the log says why.");
         return ExitCrashed;
     }
 
@@ -125,8 +132,7 @@ internal static class Program
             (report == null ? "No crash report could be written." : $"Crash report: {report}");
         try
         {
-            Log.Error(line);
-            Console.Error.WriteLine(line);
+            SayOnce(line);
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException)
         {

@@ -19,18 +19,4 @@ internal static class Shell
             return ex.Message;
         }
     }
-
-    /// <summary>Why no window can open here, or null when a display looks available.</summary>
-    public static string? NoDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return null;
-        }
-
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "no display to open a window on (DISPLAY is not set); use --headless to run without one"
-            : null;
-    }
 }

@@ -10,7 +10,7 @@ internal static class WindowRunner
 {
     public static int Run(LaunchOptions options, int buildIndex)
     {
-        if (Shell.NoDisplay() is { } why)
+        if (DisplayProbe.WhyNoDisplay() is { } why)
         {
             return Program.Unusable(why);
         }

@@ -1,5 +1,6 @@
 using Roamtown.Platform;
 using Roamtown.Platform.Device;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Frontend;
 
@@ -90,14 +91,6 @@ public class AdsConsentFirstController : Behaviour
         if (!string.IsNullOrEmpty(url))
         {
             Application.OpenUrl(url);
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null)
-        {
-            go.SetActive(value);
         }
     }
 }

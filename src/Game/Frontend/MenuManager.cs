@@ -3,6 +3,7 @@ using System.Globalization;
 using Roamtown.Platform;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.UI;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Frontend;
 
@@ -145,6 +146,21 @@ public class MenuManager : Behaviour
 
     public void DayNightSelect() => Move(DayNightPanel, WeatherPanel);
 
+    /// <summary>The day or night card: the city's clock starts there, as the selection screen's choice does.</summary>
+    public void ChooseTimeOfDay(bool night)
+    {
+        Prefs.SetInt(SelectionManager.IsNightKey, night ? 1 : 0);
+        Prefs.SetFloat(SelectionManager.SavedTimeKey, night ? SelectionManager.NightTime : SelectionManager.DayTime);
+        Prefs.Save();
+    }
+
+    /// <summary>A weather card: the sky the city starts with (the weather still changes as it plays).</summary>
+    public void ChooseWeather(int weather)
+    {
+        Prefs.SetInt(Quindle.WeatherManager.StartWeatherKey, weather);
+        Prefs.Save();
+    }
+
     public void WeatherSelect()
     {
         if (TwoAds)
@@ -247,14 +263,6 @@ public class MenuManager : Behaviour
     {
         SetActive(from, false);
         SetActive(to, true);
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null)
-        {
-            go.SetActive(value);
-        }
     }
 
     protected override void OnDestroy()

@@ -7,6 +7,7 @@ using Roamtown.Platform.Audio;
 using Roamtown.Platform.Device;
 using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Frontend;
 
@@ -23,6 +24,9 @@ public class SelectionManager : Behaviour
     public const string SavedTimeKey = "SavedTime";
     public const float NightTime = 79200f;
     public const float DayTime = 32400f;
+
+    /// <summary>The price line of a character the player already has ("$0" would read as a free offer).</summary>
+    public const string OwnedText = "Owned";
 
     /// <summary>The live screen.</summary>
     public static SelectionManager? instance;
@@ -91,7 +95,7 @@ public class SelectionManager : Behaviour
             }
         }
 
-        dollno = 0;
+        dollno = CurrentDoll();
         UpdateDollView();
         DollCheck();
         if (wallet != null && cash != null)
@@ -167,7 +171,7 @@ public class SelectionManager : Behaviour
             SetActive(PlayerBuy, false);
             SetActive(WatchVideo, false);
             SetActive(Selectbtn, true);
-            SetText(CashRequired, "$0");
+            SetText(CashRequired, OwnedText);
             SetActive(At(Lock, 0), false);
         }
 
@@ -180,7 +184,7 @@ public class SelectionManager : Behaviour
         {
             SetActive(PlayerBuy, false);
             SetActive(WatchVideo, false);
-            SetText(CashRequired, "$0");
+            SetText(CashRequired, OwnedText);
             SetActive(At(Lock, 0), false);
             return;
         }
@@ -192,7 +196,7 @@ public class SelectionManager : Behaviour
             SetActive(PlayerBuy, false);
             SetActive(WatchVideo, false);
             SetActive(Selectbtn, true);
-            SetText(CashRequired, "$0");
+            SetText(CashRequired, OwnedText);
         }
         else
         {
@@ -215,10 +219,16 @@ public class SelectionManager : Behaviour
             yield return new WaitForSeconds(0.25f);
         }
 
-        dollno = 0;
+        dollno = CurrentDoll();
         UpdateDollView();
         DollCheck();
-        SetActive(Selectbtn, true);
+    }
+
+    /// <summary>The character the player last chose, when still theirs; else the free one.</summary>
+    public int CurrentDoll()
+    {
+        int chosen = Prefs.GetInt(CharacterCatalogue.SelectedKey, 0);
+        return chosen > 0 && chosen < totalDolls && Prefs.GetInt(DollKey(chosen), 0) == 1 ? chosen : 0;
     }
 
     public void BuyDoll()
@@ -385,14 +395,6 @@ public class SelectionManager : Behaviour
         if (text != null)
         {
             text.Value = value;
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null)
-        {
-            go.SetActive(value);
         }
     }
 

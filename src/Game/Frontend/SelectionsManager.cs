@@ -3,6 +3,7 @@ using Roamtown.Platform;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Frontend;
 
@@ -127,14 +128,6 @@ public class SelectionsManager : Behaviour
 
         loading = true;
         StartCoroutine(routine);
-    }
-
-    private static void SetActive(GameObject? go, bool value)
-    {
-        if (go != null)
-        {
-            go.SetActive(value);
-        }
     }
 
     protected override void OnDestroy()

@@ -34,11 +34,11 @@ public static class FlyingHubScene
         var walker = Walker(hub);
         hub.thirdPersonCharacterController = walker;
 
-        hub.duckBirdController = (BirdController)HubFlyers.Creature(CreatureKind.Duck, "Duck", HubPads.Centre(FlyerIds.Duck), 180f, 1f,
+        hub.duckBirdController = (BirdController)HubFlyers.Creature(CreatureKind.Duck, "Duck", HubPads.Centre(FlyerIds.Duck), 0f, 1f,
             new Vector3(0f, 2.5f, -9f));
-        hub.eagleController = (EagleController)HubFlyers.Creature(CreatureKind.Eagle, "Eagle", HubPads.Centre(FlyerIds.Eagle), 180f, 1f,
+        hub.eagleController = (EagleController)HubFlyers.Creature(CreatureKind.Eagle, "Eagle", HubPads.Centre(FlyerIds.Eagle), 0f, 1f,
             new Vector3(0f, 3f, -12f));
-        hub.dragonBirdController = (BirdController)HubFlyers.Creature(CreatureKind.Dragon, "Dragon", HubPads.Centre(FlyerIds.Dragon), 180f, 1.6f,
+        hub.dragonBirdController = (BirdController)HubFlyers.Creature(CreatureKind.Dragon, "Dragon", HubPads.Centre(FlyerIds.Dragon), 0f, 1.6f,
             new Vector3(0f, 4.5f, -16f));
         hub.airlinerAircraftController = HubFlyers.Aircraft("Airliner", AircraftModels.Airliner, new Vector3(75f, AircraftModels.GearDepth + 0.1f, 440f),
             0f, new Vector3(5f, 5f, 36f), new Vector3(0f, 9f, -52f), FlyerSounds.Turbofan, 80f, 110f);

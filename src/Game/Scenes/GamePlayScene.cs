@@ -64,6 +64,7 @@ public static class GamePlayScene
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
+        HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         // Last, so every static collider of the city is in it.
@@ -97,6 +98,22 @@ public static class GamePlayScene
         RenderSettings.FogEndDistance = 420f;
     }
 
+    // The outfit and accessories chosen in the front end, on the hero.
+    private static void Dress(GameObject player, Roamtown.Platform.Animation.HumanoidRig body)
+    {
+        var outfit = player.AddComponent<Roamtown.Frontend.CustomizationManager>();
+        foreach (var o in Wardrobe.Outfits(body))
+        {
+            outfit.items.Add(new Roamtown.Frontend.CustomizationManager.CustomizationItem { id = o.Id, type = o.Kind, model = o.Model });
+        }
+
+        var loader = player.AddComponent<Roamtown.Frontend.PlayerAccessoryLoader>();
+        foreach (var a in Wardrobe.Accessories(body))
+        {
+            loader.accessories.Add(new Roamtown.Frontend.PlayerAccessoryLoader.AccessoryItem { id = a.Id, type = a.Kind, model = a.Model });
+        }
+    }
+
     private static GameObject Hero(Vector3 start)
     {
         var player = new GameObject("Player") { Tag = Tags.Player, Layer = PlayerLayer };
@@ -104,6 +121,7 @@ public static class GamePlayScene
         // The character chosen in the front end walks the city; without a choice, the scene's own look.
         var look = Prefs.HasKey(CharacterCatalogue.SelectedKey) ? CharacterCatalogue.Selected.Look : HeroLook;
         var body = CharacterFactory.Build("Body", look, player.Transform);
+        Dress(player, body);
 
         var capsule = player.AddComponent<CharacterController>();
         capsule.Height = 1.8f;
@@ -136,7 +154,8 @@ public static class GamePlayScene
         locomotion.landingClip = GameSounds.Get("land");
 
         var hero = player.AddComponent<HeroController>();
-        hero.Name = "Hero";
+        // The profile card shows the character chosen in the front end by name.
+        hero.Name = Prefs.HasKey(CharacterCatalogue.SelectedKey) ? CharacterCatalogue.Selected.Name : "Hero";
         hero.Speed = 2f;
         hero.SprintSpeed = 5.335f;
         hero.bodyVisual = body.GameObject;

@@ -101,39 +101,47 @@ public static class MainMenuScene
     private static void BuildChain(Transform root, MenuManager menu)
     {
         var (dayNight, dayNightCards, dayNightBack) = UiKit.ChoiceScreen(root, "DayNightPanel", "When do you arrive?", "Pick the light you like; you can set the clock again before you play.",
-            new[] { new ChoiceCard("DayButton", "Day", "Busy streets, clear views and sunshine."), new ChoiceCard("NightButton", "Night", "Neon signs, quiet roads and street lights.") },
+            new[] { new ChoiceCard("DayButton", "Day", "Clear views and sunshine. The clock starts at 9:00."), new ChoiceCard("NightButton", "Night", "Street lights and quiet roads. The clock starts at 22:00.") },
             "DayNightBack");
+        dayNightCards[0].OnClick.AddPersistentListener(menu, m => m.ChooseTimeOfDay(false));
+        dayNightCards[1].OnClick.AddPersistentListener(menu, m => m.ChooseTimeOfDay(true));
         Wire(dayNightCards, menu, nameof(MenuManager.DayNightSelect));
         Command(dayNightBack!, menu, "mainmenu");
         menu.DayNightPanel = dayNight;
 
-        var (weather, weatherCards, weatherBack) = UiKit.ChoiceScreen(root, "WeatherPanel", "Weather", "How should the sky look today?",
-            new[] { new ChoiceCard("SunnyButton", "Sunny", "Warm light and long shadows."), new ChoiceCard("CloudyButton", "Cloudy", "Soft light over the rooftops."), new ChoiceCard("RainyButton", "Rainy", "Wet streets and grey skies.") },
+        var (weather, weatherCards, weatherBack) = UiKit.ChoiceScreen(root, "WeatherPanel", "Weather", "The sky you start with; it changes as the day goes on.",
+            new[] { new ChoiceCard("SunnyButton", "Sunny", "Dry streets under a clear sky."), new ChoiceCard("CloudyButton", "Cloudy", "Dry for now."), new ChoiceCard("RainyButton", "Rainy", "Rain from the start.") },
             "WeatherBack");
+        for (int i = 0; i < weatherCards.Length; i++)
+        {
+            int weatherChoice = i;
+            weatherCards[i].OnClick.AddPersistentListener(menu, m => m.ChooseWeather(weatherChoice));
+        }
+
         Wire(weatherCards, menu, nameof(MenuManager.WeatherSelect));
         weatherBack!.OnClick.AddPersistentListener(weather, (GameObject g) => g.SetActive(false));
         weatherBack.OnClick.AddPersistentListener(dayNight, (GameObject g) => g.SetActive(true));
         menu.WeatherPanel = weather;
 
-        var (mission, missionCards, _) = UiKit.ChoiceScreen(root, "MissionPanel", "Your story", "Follow the missions or just roam.",
-            new[] { new ChoiceCard("StoryButton", "Story", "Missions across the city, one after another."), new ChoiceCard("FreeRoamButton", "Free roam", "No goals: the city is yours.") });
+        var (mission, missionCards, _) = UiKit.ChoiceScreen(root, "MissionPanel", "Your story", "The missions wait at the park gate whenever you want them.",
+            new[] { new ChoiceCard("StoryButton", "Story", "Meet Maya at the park gate first."), new ChoiceCard("FreeRoamButton", "Free roam", "Look around first; the missions keep.") });
         Wire(missionCards, menu, nameof(MenuManager.MissionSelect));
         menu.MissionPanel = mission;
 
-        var (train, trainCards, _) = UiKit.ChoiceScreen(root, "TrainPanel", "Getting around", "Warm up first, or jump right in.",
-            new[] { new ChoiceCard("TutorialButton", "Show me how", "A short walk-through of the controls."), new ChoiceCard("SkipButton", "Skip", "I know my way around.") });
+        var (train, trainCards, _) = UiKit.ChoiceScreen(root, "TrainPanel", "Getting around", "W A S D to walk, the mouse to look, E to talk, Esc to pause.",
+            new[] { new ChoiceCard("TutorialButton", "New here", "Maya's first mission shows you around."), new ChoiceCard("SkipButton", "Skip", "I know my way around.") });
         Wire(trainCards, menu, nameof(MenuManager.TrainSelect));
         menu.TrainPanel = train;
 
-        var (season, seasonCards, seasonBack) = UiKit.ChoiceScreen(root, "SeasonPanel", "Season", "Dress the city for the time of year.",
-            new[] { new ChoiceCard("SummerButton", "Summer", "Green parks and long days."), new ChoiceCard("AutumnButton", "Autumn", "Orange trees and crisp air."), new ChoiceCard("WinterButton", "Winter", "Cold mornings and early nights.") },
+        var (season, seasonCards, seasonBack) = UiKit.ChoiceScreen(root, "SeasonPanel", "Season", "Just the mood you arrive in: the city looks the same all year.",
+            new[] { new ChoiceCard("SummerButton", "Summer", "Long days in the park."), new ChoiceCard("AutumnButton", "Autumn", "A walk by the lake."), new ChoiceCard("WinterButton", "Winter", "Early nights downtown.") },
             "SeasonBack");
         Wire(seasonCards, menu, nameof(MenuManager.SeasonSelect));
         seasonBack!.OnClick.AddPersistentListener(menu, nameof(MenuManager.SeasonBack));
         menu.SeasonPanel = season;
 
         var (mode, modeCards, modeBack) = UiKit.ChoiceScreen(root, "ModePanel", "Game mode", "One more step: pick your character next.",
-            new[] { new ChoiceCard("CityLifeButton", "City life", "Walk, drive, fly and work your way up.") },
+            new[] { new ChoiceCard("CityLifeButton", "City life", "Walk, drive and take on missions for coins.") },
             "ModeBack");
         Command(modeCards[0], menu, "ModeSelect");
         modeBack!.OnClick.AddPersistentListener(menu, nameof(MenuManager.BacktoMode));

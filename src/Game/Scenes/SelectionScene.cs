@@ -11,7 +11,7 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// The selection scene ("Selection", build index 2): the character stand with every catalogue character, buying
-/// with coins, the time-of-day choice and the loading bars on to "GamePlay" or back to the menu.
+/// with coins, the style screen (outfits and accessories), the time-of-day choice and the loading bars on to "GamePlay" or back to the menu.
 /// </summary>
 public static class SelectionScene
 {
@@ -49,6 +49,7 @@ public static class SelectionScene
         doll.selectionPanel = characterPanel;
         var ready = BuildReadyPanel(root, flow, doll, characterPanel);
         doll.Customizationpanel = ready;
+        StylePanel.Build(ready.Transform, managers, stand.Transform, figures[0]!.GetComponent<HumanoidRig>()!, characterPanel);
 
         var (coins, amount) = UiKit.CoinCounter(root, "Coins");
         wallet.coinsText = amount;

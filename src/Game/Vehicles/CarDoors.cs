@@ -2,6 +2,7 @@ using System.Numerics;
 using Quindle;
 using Roamtown.Platform;
 using Roamtown.Platform.Physics;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Vehicles;
 
@@ -25,8 +26,8 @@ public sealed class CarDoors : Behaviour
     {
         var driven = DrivenVehicle();
         var atHand = driven == null ? VehicleAtHand() : null;
-        SetShown(getInButton, atHand != null && !atHand.IsChanging);
-        SetShown(getOutButton, driven != null && driven.InUse);
+        SetActive(getInButton, atHand != null && !atHand.IsChanging);
+        SetActive(getOutButton, driven != null && driven.InUse);
 
         var manager = GameManager.Instance;
         if (atHand != null && manager != null && manager.controllerType == ControllerType.KeyboardMouse &&
@@ -112,13 +113,5 @@ public sealed class CarDoors : Behaviour
         var local = box.Transform.InverseTransformPoint(point) - box.Center;
         var half = box.Size * 0.5f;
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
-    }
-
-    private static void SetShown(GameObject? go, bool on)
-    {
-        if (go != null && go.ActiveSelf != on)
-        {
-            go.SetActive(on);
-        }
     }
 }

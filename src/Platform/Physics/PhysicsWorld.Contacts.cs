@@ -79,24 +79,32 @@ public sealed partial class PhysicsWorld
         var raw = world!.RawData;
         ScanContacts(raw.ActiveContacts, true);
         ScanContacts(raw.InactiveContacts, false);
+        EndUnseenPairs(contactPairs, stamp, PhysicsEventKind.CollisionStay, PhysicsEventKind.CollisionExit);
+    }
 
-        foreach (var kv in contactPairs)
+    /// <summary>
+    /// After a pass that stamped every pair it saw with <paramref name="passStamp"/>: pairs it did not see end (exit
+    /// event, pair recycled); pairs seen that began in an earlier pass go on (stay event). Contacts and triggers share it.
+    /// </summary>
+    private void EndUnseenPairs(Dictionary<(int, int), ContactPair> pairs, int passStamp, PhysicsEventKind stay, PhysicsEventKind exit)
+    {
+        foreach (var kv in pairs)
         {
             var p = kv.Value;
-            if (p.Stamp != stamp)
+            if (p.Stamp != passStamp)
             {
                 endedScratch.Add(p);
             }
-            else if (p.BornStamp != stamp)
+            else if (p.BornStamp != passStamp)
             {
-                pending.Add(new PendingEvent(PhysicsEventKind.CollisionStay, p.A, p.B, p, p.Generation));
+                pending.Add(new PendingEvent(stay, p.A, p.B, p, p.Generation));
             }
         }
 
         foreach (var p in endedScratch)
         {
-            contactPairs.Remove(KeyOf(p.A, p.B));
-            pending.Add(new PendingEvent(PhysicsEventKind.CollisionExit, p.A, p.B, null, 0));
+            pairs.Remove(KeyOf(p.A, p.B));
+            pending.Add(new PendingEvent(exit, p.A, p.B, null, 0));
             RecyclePair(p);
         }
 

@@ -82,27 +82,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var kv in triggerPairs)
-        {
-            var p = kv.Value;
-            if (p.Stamp != triggerStamp)
-            {
-                endedScratch.Add(p);
-            }
-            else if (p.BornStamp != triggerStamp)
-            {
-                pending.Add(new PendingEvent(PhysicsEventKind.TriggerStay, p.A, p.B, p, p.Generation));
-            }
-        }
-
-        foreach (var p in endedScratch)
-        {
-            triggerPairs.Remove(KeyOf(p.A, p.B));
-            pending.Add(new PendingEvent(PhysicsEventKind.TriggerExit, p.A, p.B, null, 0));
-            RecyclePair(p);
-        }
-
-        endedScratch.Clear();
+        EndUnseenPairs(triggerPairs, triggerStamp, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
         proxyBuffer.Clear();
     }
 }

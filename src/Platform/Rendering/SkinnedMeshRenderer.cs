@@ -47,6 +47,10 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
     private int simplerUpdateInterval = 2;
 
     private readonly Mesh?[] bakes = new Mesh?[MaxLevels];
+
+    // The mesh each level's bake was last built from: a new mesh of the same size must still bring its own
+    // colours, UVs and triangles.
+    private readonly Mesh?[] bakedFrom = new Mesh?[MaxLevels];
     private readonly int[] bakedFrames = { -1, -1, -1, -1 };
     private readonly int[] bakedShapes = { -1, -1, -1, -1 };
     private int shapeVersion;
@@ -191,7 +195,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         var bake = bakes[level] ??= NewBake(chosen, level);
         int frame = Time.FrameCount;
         int since = frame - bakedFrames[level];
-        bool fresh = bake.VertexCount == chosen.VertexCount && bakedFrames[level] >= 0;
+        bool fresh = bake.VertexCount == chosen.VertexCount && bakedFrames[level] >= 0 && ReferenceEquals(bakedFrom[level], chosen);
         if (fresh && (since == 0 || (!skinned && bakedShapes[level] == shapeVersion) || (skinned && level > 0 && since < Interval(level))))
         {
             return bake;
@@ -199,6 +203,12 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
 
         bakedFrames[level] = frame;
         bakedShapes[level] = shapeVersion;
+        if (!ReferenceEquals(bakedFrom[level], chosen))
+        {
+            bake.Clear();
+            bakedFrom[level] = chosen;
+        }
+
         Bake(chosen, bake, shapes, worldSpace: false);
         return bake;
     }

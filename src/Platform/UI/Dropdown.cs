@@ -149,7 +149,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         var bottomCentre = RectUtility.ScreenToCanvasWorld(RectUtility.ScreenCenter(own) + new Vector2(0f, own.ScreenRect.Height * 0.5f));
         panel.Position = bottomCentre;
         var bg = panel.GameObject.AddComponent<Image>();
-        bg.Color = UiStyle.PanelFill;
+        // Opaque: the open list lies over other controls, whose labels would show through a translucent fill.
+        bg.Color = UiStyle.PanelFill.WithAlpha(1f);
         bg.CornerRadius = UiStyle.CornerRadius;
 
         for (int i = 0; i < options.Count; i++)

@@ -34,6 +34,7 @@ public sealed class ShellTests : IDisposable
         { "absurd window width", 2, "--width needs a whole number from 64 to 8192" },
         { "absurd window height", 2, "--height needs a whole number from 64 to 8192" },
         { "no display for a window", 2, "no display to open a window on" },
+        { "a display that does not answer", 2, "does not answer" },
         { "final save fails", 2, "preferences were not saved" },
         { "screenshot cannot be written", 2, "Could not write the screenshot" },
     };
@@ -74,6 +75,11 @@ public sealed class ShellTests : IDisposable
                 env["WAYLAND_DISPLAY"] = null;
                 args = ["--frames", "5", "--data-dir", data];
                 break;
+            case "a display that does not answer":
+                Skip.IfNot(OperatingSystem.IsLinux(), "Displays are found through DISPLAY on Linux.");
+                env["DISPLAY"] = ":31999";
+                args = ["--frames", "5", "--data-dir", data];
+                break;
             case "final save fails":
                 // Every write of the preference file goes through its temporary, which cannot be made here.
                 Directory.CreateDirectory(Path.Combine(data, "prefs.json.tmp"));
@@ -89,7 +95,7 @@ public sealed class ShellTests : IDisposable
         var (exit, output) = GameProcess.Run(Timeout, env, null, args);
 
         Assert.True(exit == code, $"exit {exit}\n{output}");
-        Assert.Contains(line, output);
+        Assert.Single(output.Split('\n'), l => l.Contains(line));
         Assert.DoesNotContain("   at ", output);         // no stack trace
         Assert.DoesNotContain("Unhandled exception", output);
     }

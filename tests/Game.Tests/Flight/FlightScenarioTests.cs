@@ -94,4 +94,18 @@ public sealed class FlightScenarioTests : FlightTest
         Assert.True(StandsOnRoad(duck.Transform.Position));
         Assert.True(duck.animator.GetBool(CreatureRider.FlyToIdle));
     }
+
+    [Fact]
+    public void The_eagle_climbs_out_of_its_pad_into_the_first_weight_and_carries_it_off()
+    {
+        LoadHub();
+        TakeFlyer(FlyerIds.Eagle);
+        var eagle = Hub.eagleController!;
+        Assert.True(Host.RunUntil(() => eagle.isGrabbing, 600), "the weight on the climb-out should be picked up");
+        var weight = eagle.targetGrabObjectTransform!;
+        Host.RunSeconds(2f);
+        Assert.True(weight.Position.Y > 20f, "the weight rides along under the eagle");
+        Assert.Equal(1.3f, eagle.GetWeightPercentage(), 3);
+        Assert.Equal(eagle.creatureFlyingSystem!.currentFlyingSpeed * 0.75f, eagle.GetFlyingSpeed(), 1);
+    }
 }

@@ -1,3 +1,4 @@
+using Roamtown.Content;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Device;
@@ -90,6 +91,40 @@ public class FrontendScenesTests : FrontendTest
         Assert.Contains("Game_Start", Analytics.SentNames);
         Assert.Contains("Player Selected1", Analytics.SentNames);
         Assert.Contains("Weather Selected Night", Analytics.SentNames);
+        Host.RunFrames(3);
+        Assert.Equal(CharacterCatalogue.Get(1).Name, UiDriver.ReadText("ProfileCard/Text_Name/Name"));
+    }
+
+    [Theory]
+    [InlineData("NightButton", "RainyButton", true, true)]
+    [InlineData("DayButton", "SunnyButton", false, false)]
+    public void The_time_and_weather_picked_on_the_way_in_are_the_citys(string time, string weather, bool night, bool rain)
+    {
+        var ui = new UiDriver(Host);
+        SceneManager.LoadImmediately("MainMenu");
+        Host.RunFrames(3);
+        if (UiDriver.IsVisible("DailyRewardsWindow"))
+        {
+            ui.Click("DailyRewardsWindow/Panel/CloseButton");
+        }
+
+        ui.Click("PlayButton");
+        ui.Click(time);
+        ui.Click(weather);
+        ui.Click("StoryButton");
+        ui.Click("SkipButton");
+        ui.Click("SummerButton");
+        ui.Click("CityLifeButton");
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "Selection", 400));
+        Host.RunSeconds(1.5f);
+        ui.Click("SelectButton");
+        ui.Click("PlayButton");
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "GamePlay", 400));
+        Host.RunFrames(3);
+
+        Assert.Equal(night, Quindle.DayNightManager.Instance!.isDark);
+        var rainFx = EngineObject.FindObjectsByType<Quindle.WeatherManager>()[0].rainParticleSystem!;
+        Assert.Equal(rain, rainFx.IsPlaying);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Roamtown.Content;
 using Roamtown.Frontend;
 using Roamtown.Platform;
 using Roamtown.Platform.Device;
@@ -77,8 +78,23 @@ public class SelectionTests : FrontendTest
         Assert.Same(textures[0], doll.DollMaterial.GetTexture(SelectionManager.DetailTextureProperty));
         Assert.True(doll.Selectbtn!.ActiveSelf);
         Assert.False(doll.PlayerBuy!.ActiveSelf);
-        Assert.Equal("$0", doll.CashRequired!.Value);
+        Assert.Equal(SelectionManager.OwnedText, doll.CashRequired!.Value);
         Assert.Equal("$1000", doll.cash!.Value);
+    }
+
+    [Theory]
+    [InlineData(2, true, 2)]
+    [InlineData(2, false, 0)]
+    [InlineData(9, true, 0)]
+    public void A_visit_opens_on_the_character_last_chosen_when_it_is_still_owned(int chosen, bool owned, int opens)
+    {
+        Prefs.SetInt(CharacterCatalogue.SelectedKey, chosen);
+        Prefs.SetInt(SelectionManager.DollKey(chosen), owned ? 1 : 0);
+        Build();
+        AfterShowcase();
+        Assert.Same(textures[opens], doll.DollMaterial!.MainTexture);
+        Assert.True(doll.Selectbtn!.ActiveSelf);
+        Assert.Equal(SelectionManager.OwnedText, doll.CashRequired!.Value);
     }
 
     [Fact]

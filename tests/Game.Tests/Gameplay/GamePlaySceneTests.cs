@@ -47,6 +47,40 @@ public sealed class GamePlaySceneTests : GamePlayTest
         Assert.False(Cursor.visible);
     }
 
+    [Theory]
+    [InlineData("Panel_ObjectiveDone", "Panel_Speech")]
+    [InlineData("Panel_ObjectiveDone", "ObjectivePanel")]
+    [InlineData("Panel_ObjectiveDone", "WeaponBar")]
+    [InlineData("Panel_Speech", "ObjectivePanel")]
+    public void Mission_cards_do_not_cover_one_another_or_the_weapon_bar(string a, string b)
+    {
+        Screen.SetSize(1280, 720);
+        LoadCity();
+        Host.Step();
+        var canvas = GameCanvas_Controller.instance!.Transform;
+        Rect RectOf(string name) => ((Roamtown.Platform.UI.RectTransform)Find(canvas, name)!).ScreenRect;
+        Assert.False(RectOf(a).Overlaps(RectOf(b)), $"{a} {RectOf(a)} covers {b} {RectOf(b)}");
+    }
+
+    private static Transform? Find(Transform root, string name)
+    {
+        if (root.GameObject.Name == name)
+        {
+            return root;
+        }
+
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var found = Find(root.GetChild(i), name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     [Fact]
     public void Location_is_saved_every_three_seconds_in_the_invariant_culture()
     {

@@ -109,6 +109,38 @@ public sealed class PointerTests : EngineTest
         Assert.Equal(Mathf.Clamp(ey, 15f, H - 15f), edge.Y, 1);
     }
 
+    public static TheoryData<Vector2, Vector2> KeptClear => new()
+    {
+        // arrow pinned at, moved to: a weapon bar at x 650..1270 over the bottom edge, a profile card at the top left
+        { new Vector2(960f, H - 15f), new Vector2(1285f, H - 15f) },
+        { new Vector2(700f, H - 15f), new Vector2(635f, H - 15f) },
+        { new Vector2(15f, 100f), new Vector2(15f, 175f) },
+        { new Vector2(300f, 15f), new Vector2(300f, 15f) },
+        { new Vector2(W - 15f, 540f), new Vector2(W - 15f, 540f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptClear))]
+    public void An_edge_arrow_slides_along_its_edge_off_the_weapon_bar_and_the_profile_card(Vector2 at, Vector2 moved)
+    {
+        Build(new Vector3(0f, 0f, 100f));
+        var canvas = GameObject.Find("HUD")!.Transform;
+        pointer.keepClear = new[] { Box(canvas, "WeaponBar", 650f, H - 160f, 620f, 160f), Box(canvas, "ProfileCard", 10f, 32f, 500f, 128f) };
+        Host.Step();
+        Assert.Equal(new Rect(650f, H - 160f, 620f, 160f), pointer.keepClear[0]!.ScreenRect);
+        Assert.Equal(moved, pointer.Aside(at, W, H));
+    }
+
+    private static RectTransform Box(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0f, 1f);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        rt.SizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
     [Theory]
     [InlineData(0f, 0f, 10f, 10f, 45f)]
     [InlineData(0f, 0f, -10f, 10f, 135f)]

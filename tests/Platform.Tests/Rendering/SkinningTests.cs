@@ -112,4 +112,20 @@ public sealed class SkinningTests : EngineTest
         Host.Step();
         Assert.Equal(new Vector3(0f, 2f, 0f), face.ResolveDraw(mesh).Vertices[2]);
     }
+
+    [Fact]
+    public void A_new_mesh_of_the_same_size_is_drawn_with_its_own_colours()
+    {
+        var (skin, _, mesh) = Arm(SkinBlending.DualQuaternion);
+        mesh.Colors = Enumerable.Repeat(Color.Red, mesh.VertexCount).ToArray();
+        Assert.Equal(Color.Red, skin.ResolveDraw(mesh).Colors[0]);
+        Host.Step();
+
+        var blue = new Mesh("arm-blue") { Vertices = mesh.Vertices, BoneWeights = mesh.BoneWeights, Bindposes = mesh.Bindposes, Triangles = mesh.Triangles };
+        blue.Colors = Enumerable.Repeat(Color.Blue, mesh.VertexCount).ToArray();
+        blue.RecalculateNormals();
+        skin.SharedMesh = blue;
+
+        Assert.Equal(Color.Blue, skin.ResolveDraw(blue).Colors[0]);
+    }
 }

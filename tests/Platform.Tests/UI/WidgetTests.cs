@@ -153,6 +153,8 @@ public sealed class WidgetTests : UiTest
 
         Ui.Click("Quality");
         Assert.True(dropdown.IsExpanded);
+        // The open list covers other controls: they must not show through it.
+        Assert.Equal(1f, UiDriver.Find<Image>("Dropdown List").Color.A);
         Ui.Click("Item 2: High");
         Host.Step();
 

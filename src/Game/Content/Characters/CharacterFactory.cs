@@ -60,15 +60,10 @@ public static class CharacterFactory
 
         var rig = HumanoidRig.Build(name, look.Body, parent);
         var armature = rig.Transform.Find(HumanoidRig.ArmatureName)!;
-        var toArmature = armature.WorldToLocalMatrix;
-        var bones = new Transform?[AllBones.Length];
-        var joints = new Vector3[AllBones.Length];
-        foreach (var bone in AllBones)
-        {
-            var t = rig.GetBone(bone)!;
-            bones[(int)bone] = t;
-            joints[(int)bone] = Vector3.Transform(t.Position, toArmature);
-        }
+        var (bones, joints) = Joints(rig, armature);
+        var dress = rig.GameObject.AddComponent<CharacterDress>();
+        dress.Look = look;
+        dress.RestJoints = joints;
 
         var skin = new GameObject(SkinName);
         skin.Transform.SetParent(armature, false);
@@ -96,6 +91,69 @@ public static class CharacterFactory
         AddHair(headNode.Transform, look);
         AddAttachPoints(rig, headNode.Transform, joints);
         return rig;
+    }
+
+    /// <summary>The look <paramref name="rig"/> wears now (the default for a figure not built here).</summary>
+    public static CharacterLook LookOf(HumanoidRig rig) => rig.GetComponent<CharacterDress>()?.Look ?? CharacterLook.Default;
+
+    /// <summary>
+    /// Re-dresses a built person in <paramref name="look"/>'s colours and hair; its proportions stay those it was
+    /// built with, so its bones and clips are untouched.
+    /// </summary>
+    public static void Restyle(HumanoidRig rig, CharacterLook look)
+    {
+        var dress = rig.GetComponent<CharacterDress>();
+        var armature = rig.Transform.Find(HumanoidRig.ArmatureName);
+        var skin = armature?.Find(SkinName)?.GetComponent<SkinnedMeshRenderer>();
+        var headNode = rig.GetBone(HumanoidBone.Head)?.Find(HeadName);
+        if (dress == null || armature == null || skin == null || headNode == null)
+        {
+            return;
+        }
+
+        look = look with { Body = dress.Look.Body };
+        if (look == dress.Look)
+        {
+            return;
+        }
+
+        skin.SharedMesh = BodyFor(look, dress.RestJoints);
+        var face = headNode.GetComponent<SkinnedMeshRenderer>();
+        if (face != null)
+        {
+            face.SharedMesh = HeadFor(look);
+        }
+
+        if (look.HairStyle != dress.Look.HairStyle || look.Hair != dress.Look.Hair)
+        {
+            foreach (var old in new[] { headNode.Find("Hair"), headNode.Find("Cap") })
+            {
+                if (old != null)
+                {
+                    EngineObject.DestroyImmediate(old.GameObject);
+                }
+            }
+
+            AddHair(headNode, look);
+        }
+
+        dress.Look = look;
+    }
+
+    // Bones by rig order and their rest positions in the armature's space.
+    private static (Transform?[] Bones, Vector3[] Joints) Joints(HumanoidRig rig, Transform armature)
+    {
+        var toArmature = armature.WorldToLocalMatrix;
+        var bones = new Transform?[AllBones.Length];
+        var joints = new Vector3[AllBones.Length];
+        foreach (var bone in AllBones)
+        {
+            var t = rig.GetBone(bone)!;
+            bones[(int)bone] = t;
+            joints[(int)bone] = Vector3.Transform(t.Position, toArmature);
+        }
+
+        return (bones, joints);
     }
 
     /// <summary>The shared lit material of a colour.</summary>

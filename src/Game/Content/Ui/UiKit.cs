@@ -241,17 +241,19 @@ public static class UiKit
         for (int i = 0; i < cards.Count; i++)
         {
             float x = -total * 0.5f + cardWidth * 0.5f + i * (cardWidth + gap);
-            var card = Button(layer, cards[i].Name, "", Center, new Vector2(x, -40f), ButtonStyle.Secondary, new Vector2(cardWidth, 360f));
+            // Sized to its title and description: a tall card with an empty lower half reads as missing content.
+            var card = Button(layer, cards[i].Name, "", Center, new Vector2(x, -10f), ButtonStyle.Secondary, new Vector2(cardWidth, 250f));
             var image = card.GetComponent<Image>()!;
             StylePanel(image);
+            image.Color = UiTheme.PanelFill.WithAlpha(0.95f);
             card.GetComponentInChildren<Text>(true)!.GameObject.SetActive(false);
             var stripe = Element(card.Transform, "Accent", Top, new Vector2(0f, -28f), new Vector2(cardWidth - 80f, 8f)).GameObject.AddComponent<Image>();
             stripe.Color = UiTheme.Accent;
             stripe.CornerRadius = 4f;
             stripe.RaycastTarget = false;
-            Label(card.Transform, "Title", cards[i].Title, UiTheme.Heading, Center, new Vector2(0f, 40f), new Vector2(cardWidth - 40f, 70f));
-            var description = Label(card.Transform, "Description", cards[i].Description, UiTheme.Caption, Center, new Vector2(0f, -60f),
-                new Vector2(cardWidth - 60f, 120f), TextAnchor.UpperCenter, UiTheme.TextMuted);
+            Label(card.Transform, "Title", cards[i].Title, UiTheme.Heading, Center, new Vector2(0f, 25f), new Vector2(cardWidth - 40f, 70f));
+            var description = Label(card.Transform, "Description", cards[i].Description, UiTheme.Caption, Center, new Vector2(0f, -55f),
+                new Vector2(cardWidth - 60f, 90f), TextAnchor.UpperCenter, UiTheme.TextMuted);
             description.Wrap = true;
             buttons[i] = card;
         }

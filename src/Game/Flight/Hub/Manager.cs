@@ -386,11 +386,5 @@ public sealed partial class Manager : Behaviour
         }
     }
 
-    internal static void Show(GameObject? go, bool on)
-    {
-        if (go != null && go.ActiveSelf != on)
-        {
-            go.SetActive(on);
-        }
-    }
+    internal static void Show(GameObject? go, bool on) => Presence.SetActive(go, on);
 }

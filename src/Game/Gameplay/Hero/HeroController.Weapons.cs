@@ -412,19 +412,7 @@ public sealed partial class HeroController
         }
     }
 
-    private static void SetOn(GameObject? go, bool on)
-    {
-        if (go != null)
-        {
-            go.SetActive(on);
-        }
-    }
+    private static void SetOn(GameObject? go, bool on) => Presence.SetActive(go, on);
 
-    private static void SetOn(Component? c, bool on)
-    {
-        if (c != null)
-        {
-            c.GameObject.SetActive(on);
-        }
-    }
+    private static void SetOn(Component? c, bool on) => Presence.SetActive(c, on);
 }

@@ -208,19 +208,7 @@ public sealed partial class GameCanvas_Controller : Behaviour
 
     private static bool IsOn(GameObject? go) => go != null && go.ActiveSelf;
 
-    private static void SetOn(GameObject? go, bool on)
-    {
-        if (go != null)
-        {
-            go.SetActive(on);
-        }
-    }
+    private static void SetOn(GameObject? go, bool on) => Presence.SetActive(go, on);
 
-    private static void SetOn(Component? c, bool on)
-    {
-        if (c != null)
-        {
-            c.GameObject.SetActive(on);
-        }
-    }
+    private static void SetOn(Component? c, bool on) => Presence.SetActive(c, on);
 }

@@ -16,6 +16,9 @@ public sealed class TargetPointer : GuiBehaviour
     public float size = 30f;
     public GameObject? PointedTarget;
     public bool hoverOnScreen = true;
+
+    /// <summary>HUD controls the edge-pinned arrow keeps off (it slides along the edge past them).</summary>
+    public RectTransform?[] keepClear = Array.Empty<RectTransform?>();
     public float distanceAbove = 20f;
     public float blindSpot = 0.5f;
     public float hoverAngle = 270f;
@@ -78,7 +81,7 @@ public sealed class TargetPointer : GuiBehaviour
         if (v.Z < 0f || y < 0f || x < 0f || y > h || x > w)
         {
             float angle = EdgeAngle(x, y);
-            var pivot = ProjectToEdge(x, y);
+            var pivot = Aside(ProjectToEdge(x, y), w, h);
             float left = MathF.Max(0f, pivot.X - halfSize);
             if (left + size > w)
             {
@@ -131,6 +134,44 @@ public sealed class TargetPointer : GuiBehaviour
         }
 
         return new Vector2(Mathf.Clamp(ex, halfSize, w - halfSize), Mathf.Clamp(ey, halfSize, h - halfSize));
+    }
+
+    /// <summary>
+    /// Slides an edge-pinned arrow at <paramref name="pivot"/> along its edge off any shown <see cref="keepClear"/>
+    /// control (the weapon bar, the profile card), to the nearer side; in pixels from the top-left.
+    /// </summary>
+    public Vector2 Aside(Vector2 pivot, float w, float h)
+    {
+        bool alongX = pivot.Y <= halfSize + 0.5f || pivot.Y >= h - halfSize - 0.5f;
+        for (int i = 0; i < keepClear.Length; i++)
+        {
+            var control = keepClear[i];
+            if (control == null || !control.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var r = control.ScreenRect;
+            if (!r.Overlaps(new Rect(pivot.X - halfSize, pivot.Y - halfSize, size, size)))
+            {
+                continue;
+            }
+
+            if (alongX)
+            {
+                float before = r.XMin - halfSize;
+                float after = r.XMax + halfSize;
+                pivot.X = (pivot.X - before < after - pivot.X && before >= halfSize) || after > w - halfSize ? before : after;
+            }
+            else
+            {
+                float above = r.YMin - halfSize;
+                float below = r.YMax + halfSize;
+                pivot.Y = (pivot.Y - above < below - pivot.Y && above >= halfSize) || below > h - halfSize ? above : below;
+            }
+        }
+
+        return pivot;
     }
 
     /// <summary>The slope angle in degrees from (x1, y1) to (x2, y2), turned half round when the second lies to the left.</summary>

@@ -1,5 +1,6 @@
 using Roamtown.Platform;
 using Roamtown.Platform.Rendering;
+using static Roamtown.Platform.Presence;
 
 namespace Quindle;
 
@@ -33,8 +34,8 @@ public sealed class MapAndRadarManager : Behaviour
             ActorCamera = Camera.Main.Transform;
         }
 
-        SetOn(Panel_Radar, ShowRadarOnUI);
-        SetOn(ButtonMap, ShowMapButtonOnUI);
+        SetActive(Panel_Radar, ShowRadarOnUI);
+        SetActive(ButtonMap, ShowMapButtonOnUI);
     }
 
     protected override void Update()
@@ -73,22 +74,22 @@ public sealed class MapAndRadarManager : Behaviour
     {
         if (!MapOpen)
         {
-            SetOn(Panel_Map, true);
-            SetOn(TopDownCameraForMap, true);
+            SetActive(Panel_Map, true);
+            SetActive(TopDownCameraForMap, true);
             if (ShowRadarOnUI)
             {
-                SetOn(Panel_Radar, false);
+                SetActive(Panel_Radar, false);
             }
 
             GameCanvas_Controller.FreeCursor();
         }
         else
         {
-            SetOn(Panel_Map, false);
-            SetOn(TopDownCameraForMap, false);
+            SetActive(Panel_Map, false);
+            SetActive(TopDownCameraForMap, false);
             if (ShowRadarOnUI)
             {
-                SetOn(Panel_Radar, true);
+                SetActive(Panel_Radar, true);
             }
 
             if (GameCanvas_Controller.instance != null)
@@ -118,13 +119,5 @@ public sealed class MapAndRadarManager : Behaviour
         }
 
         return null;
-    }
-
-    private static void SetOn(GameObject? go, bool on)
-    {
-        if (go != null)
-        {
-            go.SetActive(on);
-        }
     }
 }

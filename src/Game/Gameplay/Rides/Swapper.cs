@@ -1,5 +1,6 @@
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
+using static Roamtown.Platform.Presence;
 
 namespace Roamtown.Rides;
 
@@ -31,7 +32,7 @@ public sealed class Swapper : Behaviour
         Instance = this;
         foreach (var pet in character)
         {
-            SetShown(pet, false);
+            SetActive(pet, false);
         }
 
         index = Prefs.GetInt(SelectedPetKey, 0);
@@ -43,7 +44,7 @@ public sealed class Swapper : Behaviour
 
         if (character.Length > 0)
         {
-            SetShown(character[index], true);
+            SetActive(character[index], true);
         }
 
         UpdateAnimator();
@@ -73,20 +74,12 @@ public sealed class Swapper : Behaviour
             return;
         }
 
-        SetShown(character[index], false);
+        SetActive(character[index], false);
         index = (index + by + count) % count;
-        SetShown(character[index], true);
+        SetActive(character[index], true);
         UpdateAnimator();
         Prefs.SetInt(SelectedPetKey, index);
         Prefs.Save();
-    }
-
-    private static void SetShown(GameObject? pet, bool on)
-    {
-        if (pet != null)
-        {
-            pet.SetActive(on);
-        }
     }
 
     [EngineReset]

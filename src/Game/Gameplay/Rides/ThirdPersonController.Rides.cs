@@ -1,5 +1,6 @@
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
+using static Roamtown.Platform.Presence;
 
 namespace Quindle;
 
@@ -183,14 +184,6 @@ public sealed partial class ThirdPersonController
         if (animator != null)
         {
             animator.SetBool(RideSpec.Of(mode).AnimatorBool, on);
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool on)
-    {
-        if (go != null)
-        {
-            go.SetActive(on);
         }
     }
 }

@@ -3,6 +3,7 @@ using Roamtown.Platform;
 using Roamtown.Platform.Animation;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.Physics;
+using static Roamtown.Platform.Presence;
 
 namespace Quindle;
 
@@ -106,8 +107,8 @@ public sealed class Checkpoint : Behaviour, ITriggerEnterHandler
 
         if (manager != null)
         {
-            SetOn(manager.PlayerCanvas, false);
-            SetOn(manager.PlayerCanvas1, false);
+            SetActive(manager.PlayerCanvas, false);
+            SetActive(manager.PlayerCanvas1, false);
         }
 
         if (hero != null)
@@ -128,8 +129,8 @@ public sealed class Checkpoint : Behaviour, ITriggerEnterHandler
         var manager = GameManager.Instance;
         if (manager != null)
         {
-            SetOn(manager.PlayerCanvas, true);
-            SetOn(manager.PlayerCanvas1, true);
+            SetActive(manager.PlayerCanvas, true);
+            SetActive(manager.PlayerCanvas1, true);
             if (isCheckpointReached)
             {
                 manager.Selection();
@@ -145,12 +146,4 @@ public sealed class Checkpoint : Behaviour, ITriggerEnterHandler
 
     [EngineReset]
     internal static void ResetStatic() => Instance = null;
-
-    private static void SetOn(GameObject? go, bool on)
-    {
-        if (go != null)
-        {
-            go.SetActive(on);
-        }
-    }
 }

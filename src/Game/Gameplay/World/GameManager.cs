@@ -4,6 +4,7 @@ using Roamtown.Platform;
 using Roamtown.Platform.Audio;
 using Roamtown.Platform.Device;
 using Roamtown.Platform.Rendering;
+using static Roamtown.Platform.Presence;
 
 namespace Quindle;
 
@@ -127,6 +128,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Closes the selection view and brings the play view back.</summary>
     public void CharacterSelected()
     {
+        Roamtown.Frontend.CustomizationManager.Instance?.LoadSavedCustomizations();
         SetActive(MainCamera, true);
         SetActive(Player, true);
         SetActive(MainCanvas, true);
@@ -217,12 +219,4 @@ public sealed class GameManager : Behaviour
 
     [EngineReset]
     internal static void ResetStatic() => Instance = null;
-
-    private static void SetActive(GameObject? target, bool on)
-    {
-        if (target != null)
-        {
-            target.SetActive(on);
-        }
-    }
 }

@@ -3,9 +3,18 @@ using Roamtown.Platform.Rendering;
 
 namespace Quindle;
 
-/// <summary>Rolls the weather every <see cref="weatherChangeInterval"/> seconds (and once at start): rain one time in five.</summary>
+/// <summary>
+/// Rolls the weather every <see cref="weatherChangeInterval"/> seconds: rain one time in five. It starts with the
+/// weather chosen in the front end (<see cref="StartWeatherKey"/>), else with a roll.
+/// </summary>
 public sealed class WeatherManager : Behaviour
 {
+    /// <summary>Preference: the weather to start with, <see cref="Sunny"/>, <see cref="Cloudy"/> or <see cref="Rainy"/>.</summary>
+    public const string StartWeatherKey = "Weather";
+    public const int Sunny = 0;
+    public const int Cloudy = 1;
+    public const int Rainy = 2;
+
     public ParticleSystem? rainParticleSystem;
     public float weatherChangeTimer;
     public float weatherChangeInterval = 100f;
@@ -13,7 +22,27 @@ public sealed class WeatherManager : Behaviour
     protected override void Start()
     {
         weatherChangeTimer = weatherChangeInterval;
-        ChangeWeather();
+        int chosen = Prefs.GetInt(StartWeatherKey, -1);
+        if (chosen is < Sunny or > Rainy)
+        {
+            if (chosen != -1)
+            {
+                Log.Warning($"Weather: ignored the stored start weather {chosen}; rolling one.");
+            }
+
+            ChangeWeather();
+        }
+        else if (rainParticleSystem != null)
+        {
+            if (chosen == Rainy)
+            {
+                rainParticleSystem.Play();
+            }
+            else
+            {
+                rainParticleSystem.Stop();
+            }
+        }
     }
 
     protected override void Update()

@@ -4,6 +4,7 @@ using Roamtown.Platform;
 using Roamtown.Platform.Device;
 using Roamtown.Platform.Physics;
 using Roamtown.Platform.UI;
+using static Roamtown.Platform.Presence;
 
 namespace Quindle;
 
@@ -34,7 +35,7 @@ public sealed class MissionTrigger : Behaviour, ITriggerEnterHandler, ITriggerEx
         if (other.CompareTag(Tags.Player))
         {
             playerInside = true;
-            SetOn(missionPanel, true);
+            SetActive(missionPanel, true);
         }
     }
 
@@ -43,7 +44,7 @@ public sealed class MissionTrigger : Behaviour, ITriggerEnterHandler, ITriggerEx
         if (other.CompareTag(Tags.Player))
         {
             playerInside = false;
-            SetOn(missionPanel, false);
+            SetActive(missionPanel, false);
         }
     }
 
@@ -90,8 +91,8 @@ public sealed class MissionTrigger : Behaviour, ITriggerEnterHandler, ITriggerEx
         yield return new WaitForSeconds(1f);
 
         Time.TimeScale = 1f;
-        SetOn(missionPanel, false);
-        SetOn(loadingPanel, true);
+        SetActive(missionPanel, false);
+        SetActive(loadingPanel, true);
         float fill = 0f;
         SetFill(fill);
         SetText("0%");
@@ -121,14 +122,6 @@ public sealed class MissionTrigger : Behaviour, ITriggerEnterHandler, ITriggerEx
         if (percentageText != null)
         {
             percentageText.Value = text;
-        }
-    }
-
-    private static void SetOn(GameObject? go, bool on)
-    {
-        if (go != null)
-        {
-            go.SetActive(on);
         }
     }
 }

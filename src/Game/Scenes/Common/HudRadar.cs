@@ -44,6 +44,7 @@ public static class HudRadar
         pointer.size = 44f;
         // Close over the target so the hovering arrow stays on screen for nearby goals.
         pointer.distanceAbove = 4f;
+        pointer.keepClear = new[] { root.Find("MianCanvas/WeaponBar") as RectTransform, root.Find("ProfileCard") as RectTransform };
         return manager;
     }
 

@@ -114,7 +114,8 @@ public static class MissionHud
         confetti.GameObject.AddComponent<ConfettiRain>();
         confetti.GameObject.SetActive(false);
 
-        var card = UiKit.Panel(root, "Panel_ObjectiveDone", UiKit.Center, new Vector2(0f, -30f), new Vector2(600f, 330f));
+        // Below the middle: clear of the speech box and the objective card, where the next instruction shows.
+        var card = UiKit.Panel(root, "Panel_ObjectiveDone", UiKit.Center, new Vector2(0f, -180f), new Vector2(600f, 330f));
         card.RaycastTarget = false;
         var tick = UiKit.Element(card.Transform, "TickDisc", UiKit.Top, new Vector2(0f, -26f), new Vector2(88f, 88f)).GameObject.AddComponent<Image>();
         tick.Color = UiTheme.Accent;

@@ -83,6 +83,8 @@ public static class HubFlyers
         var animator = root.AddComponent<Animator>();
         animator.Controller = WingAnimations.Controller(kind);
         var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
+        // The riding camera starts behind the creature, looking where it faces.
+        rig.LocalRotation = Quat.Euler(0f, yaw, 0f);
         Loop(root, FlyerSounds.Wings(kind), 0.45f);
 
         var model = root.AddComponent<CreatureFlyingSystem>();

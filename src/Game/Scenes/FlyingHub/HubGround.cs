@@ -30,10 +30,13 @@ public static class HubGround
     /// <summary>Where the updrafts rise, each 24 m across.</summary>
     public static readonly Vector3[] Updrafts = { new(40f, 0f, 600f), new(-60f, 0f, 480f), new(230f, 0f, 760f) };
 
-    /// <summary>Where the weights wait on their poles (the pole's foot) and how tall each pole is.</summary>
+    /// <summary>
+    /// Where the weights wait on their poles (the pole's foot) and how tall each pole is. The first stands on the
+    /// eagle's climb out of its pad, so a first flight picks one up.
+    /// </summary>
     public static readonly (Vector3 Foot, float Height)[] Weights =
     {
-        (new(20f, 0f, 470f), 6f), (new(0f, 0f, 520f), 12f), (new(60f, 0f, 540f), 18f), (new(-30f, 0f, 600f), 9f),
+        (new(45f, 0f, 440f), 19.3f), (new(0f, 0f, 520f), 12f), (new(60f, 0f, 540f), 18f), (new(-30f, 0f, 600f), 9f),
     };
 
     public static void Build()
@@ -117,7 +120,7 @@ public static class HubGround
     private static void WeightOnPole(int index, Vector3 foot, float height)
     {
         Slab("WeightPole" + (index + 1), foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.8f, height, 0.8f), Pole);
-        Slab("WeightPlate" + (index + 1), foot + new Vector3(0f, height + 0.1f, 0f), new Vector3(2.2f, 0.2f, 2.2f), Pole);
+        Slab("WeightPlate" + (index + 1), foot + new Vector3(0f, height + 0.1f, 0f), new Vector3(1.2f, 0.2f, 1.2f), Pole);
         var weight = new GameObject(EagleController.WeightName);
         weight.Transform.Position = foot + new Vector3(0f, height + 0.95f, 0f);
         weight.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);

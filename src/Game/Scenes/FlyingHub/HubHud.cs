@@ -37,13 +37,14 @@ public static class HubHud
         for (int id = 1; id <= FlyerIds.Count; id++)
         {
             string text = id <= Help.Length ? Help[id - 1] : FlyerIds.Name(id) + "\nNot available yet";
-            var panel = UiKit.Panel(root, "ControlText" + id, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(620f, 72f + 44f * text.Split('\n').Length));
+            var panel = UiKit.Panel(root, "ControlText" + id, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(760f, 72f + 44f * text.Split('\n').Length));
             UiKit.Label(panel.Transform, "Keys", text, UiTheme.Body, UiKit.TopLeft, new Vector2(28f, -20f),
-                new Vector2(570f, 44f * text.Split('\n').Length + 30f), TextAnchor.UpperLeft);
+                new Vector2(710f, 44f * text.Split('\n').Length + 30f), TextAnchor.UpperLeft);
             panel.GameObject.SetActive(false);
             hub.controlTexts[id - 1] = panel.GameObject;
         }
 
+        HubGate.BackToCity(root);
         var layer = UiKit.Layer(root, "FlyerLayer");
         hub.flyerLayer = layer.GameObject;
         Readouts(hub, layer);
@@ -130,8 +131,9 @@ public static class HubHud
             "LandImage", "Land", out var takeOffFace, out var landFace, ButtonStyle.Primary);
         hub.takeOffImage = takeOffFace;
         hub.landImage = landFace;
-        hub.takeOffOrLandText = UiKit.Label(hub.takeOffOrLandButton.Transform, "TakeOffOrLandText", "[Space]", UiTheme.Caption, UiKit.Right,
-            new Vector2(-18f, 0f), new Vector2(110f, 60f), TextAnchor.MiddleRight, UiTheme.AccentText);
+        // The key hint sits just left of the button, clear of its caption.
+        hub.takeOffOrLandText = UiKit.Label(hub.takeOffOrLandButton.Transform, "TakeOffOrLandText", "[Space]", UiTheme.Caption, UiKit.Left,
+            new Vector2(-130f, 0f), new Vector2(120f, 60f), TextAnchor.MiddleRight, UiTheme.TextPrimary);
         hub.switchToPCOrMobileModeButton = Faced(layer, "SwitchModeButton", new Vector2(-40f, -40f), new Vector2(280f, 72f), "PcImage",
             "Keys  [M]", "MobileImage", "Touch  [M]", out var pc, out var mobile, ButtonStyle.Ghost, UiKit.TopRight);
         hub.pcImage = pc;
