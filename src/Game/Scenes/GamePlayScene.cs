@@ -57,6 +57,7 @@ public static class GamePlayScene
         PracticeTargets.Place(Layout);
         CityEnemies.Place(Layout, hero);
         CityPeople.Place(Layout, hero);
+        CityTraffic.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);
