@@ -2,6 +2,7 @@ using Fennick;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Physics;
+using Roamtown.Platform.UI;
 
 namespace Roamtown.Game.Tests.Rewards;
 
@@ -87,5 +88,27 @@ public class SpinWheelTests : RewardsTest
 
         Assert.True(needle.Flicks > 3, $"flicks {needle.Flicks}");
         Assert.NotNull(SoundController.instance.GetAudioSource("spin_tuk"));
+    }
+
+    [Fact]
+    public void The_hub_is_clicked_through_a_claim_and_a_spin_and_both_pay_into_the_saved_coins()
+    {
+        OpenMenu();
+        Ui.Click("DailyRewardsWindow/Panel/ClaimButton");
+        Host.RunSeconds(3.4f);
+        Ui.Click("RewardsHub/HubMenu/SpinWheelButton");
+        Wheel.Random = new System.Random(5);
+
+        Ui.Input.Press(KeyCode.Space);
+        Host.Step();
+        Assert.True(Wheel.IsSpinning);
+        int k = Wheel.RewardIndex;
+        Assert.True(Host.RunUntil(() => !Wheel.IsSpinning, 60 * 10));
+        Host.RunSeconds(3.4f);
+
+        int coins = 1000 + 100 + SpinWheelPanel.Coins[k];
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), StoredOnDisk("Coin"));
+        Assert.Equal("1", StoredOnDisk("reward_claimed_1"));
+        Assert.True(UiDriver.IsVisible("RewardsHub/HubMenu"));
     }
 }

@@ -132,3 +132,22 @@ public sealed class AirplaneTests : RideTest
         Assert.Equal(explodes, EngineObject.FindObjectsByType<ExplosionScript>().Length == 1);
     }
 }
+
+public sealed class AirplaneTouchTests : RideTest
+{
+    [Fact]
+    public void On_phones_the_interact_button_gets_the_hero_out_of_the_airplane()
+    {
+        AirplaneController plane = null!;
+        BuildWith(() => plane = Aircraft.Airplane("Plane", Vector3.Zero, 0f, 0f), ControllerType.Mobile);
+        Host.RunSeconds(0.3f);
+        Board(plane);
+        Assert.True(On(Hud.Button_Interact));
+        Hero.InteractedItem = null;
+        Hero.CheckInteractionInputs();
+        Host.RunSeconds(0.15f);
+        Assert.False(plane.isInUse);
+        Assert.Null(Hero.Transform.Parent);
+        Assert.False(On(Hud.Slider_EnginePower!.GameObject));
+    }
+}

@@ -52,7 +52,9 @@ public sealed class CityCarTests : GamePlayTest
         Host.RunSeconds(0.15f);
         Assert.True(car.isPlayerDriving);
         Assert.True(UiDriver.IsVisible(DrivingControls.KeyStrip));
-        Assert.Same(car.Transform, AdvancedTPSCamera.Instance!.viewTarget);
+        // The camera looks at the point inside the car's body, so its wall check passes through the car's own box.
+        Assert.Same(car.Transform, AdvancedTPSCamera.Instance!.viewTarget!.Parent);
+        Assert.Equal(HeroController.VehicleViewTargetName, AdvancedTPSCamera.Instance.viewTarget.Name);
 
         var from = car.Transform.Position;
         Keys.Hold(KeyCode.W);

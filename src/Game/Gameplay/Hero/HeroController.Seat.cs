@@ -12,6 +12,7 @@ public sealed partial class HeroController
     public const float VehicleCameraDistance = 24f;
     public const float OnFootCameraHeight = 1f;
     public const float OnFootCameraDistance = 10f;
+    public const string VehicleViewTargetName = "ViewTarget";
 
     /// <summary>Seats the hero in <paramref name="vehicle"/>; <paramref name="isMotor"/> only for the motorbike.</summary>
     public void GetOnVehicle(Transform vehicle, bool isMotor)
@@ -47,7 +48,7 @@ public sealed partial class HeroController
         if (cam != null)
         {
             cam.DisableAimMode();
-            cam.viewTarget = vehicle;
+            cam.viewTarget = ViewTargetOf(vehicle);
             cam.height = SeatCameraHeight;
         }
 
@@ -138,6 +139,22 @@ public sealed partial class HeroController
         }
     }
 
+    // On phones the interact button, which stays up while seated, is the way out of an airplane (which keeps the
+    // on-foot canvas, so the driving canvas's get-out button is not there) and of the boat and helicopter: their zone
+    // is left as the hero's capsule switches off, so no interaction target remains.
+    private bool LeaveSeatOnTouch()
+    {
+        var manager = GameManager.Instance;
+        var vehicle = Transform.Parent != null ? Transform.Parent.GetComponentInParent<BoardedVehicle>() : null;
+        if (manager == null || manager.controllerType != ControllerType.Mobile || vehicle == null || !vehicle.InUse || vehicle.IsChanging)
+        {
+            return false;
+        }
+
+        vehicle.GetOn();
+        return true;
+    }
+
     // The boat, helicopter or airplane whose zone the hero stands in (the zone is the vehicle or one of its children).
     private void BoardInteracted()
     {
@@ -146,6 +163,16 @@ public sealed partial class HeroController
         {
             vehicle.GetOn();
         }
+    }
+
+    /// <summary>
+    /// Where the orbit camera looks on a vehicle: its "ViewTarget" child, inside its body (the camera's wall check
+    /// starts there and so passes through the vehicle's own box), or the vehicle itself.
+    /// </summary>
+    public static Transform ViewTargetOf(Transform vehicle)
+    {
+        var inside = vehicle.Find(VehicleViewTargetName);
+        return inside != null ? inside : vehicle;
     }
 
     private void SetSeatBool(string name, bool value)

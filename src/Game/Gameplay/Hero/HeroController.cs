@@ -285,6 +285,11 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     public void CheckInteractionInputs()
     {
         var cam = AdvancedTPSCamera.Instance;
+        if (InteractedItem == null && LeaveSeatOnTouch())
+        {
+            return;
+        }
+
         if (InteractedItem == null || (cam != null && cam.aimingMode))
         {
             return;

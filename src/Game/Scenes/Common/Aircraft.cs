@@ -52,6 +52,7 @@ public static class Aircraft
         plane.EngineStarter_source.Loop = false;
         Exit(root.Transform, plane, new Vector3(-3f, 0f, 2.5f));
         Zone(root.Transform, AirplaneTag, new Vector3(0f, 1.2f, 1.5f), new Vector3(8f, 2.6f, 9f));
+        VehicleEffects.ViewTarget(root.Transform, fuselage.Center);
         plane.Enabled = false;
         return plane;
     }
@@ -92,6 +93,7 @@ public static class Aircraft
         Exit(root.Transform, heli, new Vector3(-2.2f, 0f, 0.6f));
         Zone(root.Transform, HelicopterTag, new Vector3(0f, 1.2f, 0f), new Vector3(8f, 2.6f, 8f));
 
+        VehicleEffects.ViewTarget(root.Transform, cabin.Center);
         var skin = root.AddComponent<TextureSetVehicles>();
         skin.type = TextureSetVehicles.VehicleType.Helicopter;
         skin.Main = VehicleSkins.PaintOf("helicopter");

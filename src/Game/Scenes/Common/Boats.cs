@@ -48,6 +48,7 @@ public static class Boats
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, BoatModel.HullHeight + 0.5f, 0f);
         trigger.Size = new Vector3(BoatModel.Beam + 5f, 2.6f, BoatModel.Length + 1f);
+        VehicleEffects.ViewTarget(root.Transform, box.Center);
         return boat;
     }
 }

@@ -84,6 +84,7 @@ public static class DrivableCars
         trigger.Center = new Vector3(0f, 0.9f, 0f);
         trigger.Size = new Vector3(shape.Width + 2.6f, 2.4f, shape.Length + 1.2f);
 
+        VehicleEffects.ViewTarget(root.Transform, centre);
         car.Enabled = false;
         return car;
     }

@@ -70,6 +70,7 @@ public static class Motorbikes
         var skins = root.AddComponent<BikeTextureChanger>();
         skins.bikeRenderer.Add(parts.Paintwork);
         skins.bikeTextures.AddRange(VehicleSkins.Textures("motorbike", VehicleSkins.Motorbike));
+        VehicleEffects.ViewTarget(root.Transform, box.Center);
         bike.Enabled = false;
         return bike;
     }

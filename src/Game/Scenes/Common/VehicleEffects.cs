@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quindle;
 using Roamtown.Content;
 using Roamtown.Platform;
@@ -73,6 +74,14 @@ public static class VehicleEffects
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>().SharedMaterial = AssetRegistry.GetOrAdd("vehicle/skidmarks", () => new Material(BuiltInShaders.ParticlesAlpha, "vehicle/skidmarks"));
         return go.AddComponent<QelSkidmarks>();
+    }
+
+    /// <summary>The point the orbit camera looks at while the hero sits in a vehicle: inside its body, at <paramref name="local"/>.</summary>
+    public static void ViewTarget(Transform root, Vector3 local)
+    {
+        var go = new GameObject(HeroController.VehicleViewTargetName);
+        go.Transform.SetParent(root, false);
+        go.Transform.LocalPosition = local;
     }
 
     /// <summary>An engine loop source on a child of <paramref name="root"/>.</summary>

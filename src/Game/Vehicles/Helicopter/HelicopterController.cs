@@ -100,7 +100,7 @@ public sealed class HelicopterController : BoardedVehicle, ICollisionEnterHandle
         SeatHero();
         if (AdvancedTPSCamera.Instance != null)
         {
-            AdvancedTPSCamera.Instance.viewTarget = Transform;
+            AdvancedTPSCamera.Instance.viewTarget = HeroController.ViewTargetOf(Transform);
         }
 
         ShowSlider(true);
