@@ -92,6 +92,13 @@ internal static class Program
             int code = options.Headless ? RunHeadless(options, buildIndex) : WindowRunner.Run(options, buildIndex);
             if (code == 0 && Prefs.IsDirty && !Prefs.Save())
             {
+                // A read-only session was told so at start and plays on as asked; a save that should have worked did not.
+                if (!Prefs.CanSave)
+                {
+                    SayOnce($"Roamtown: this session's changes were not saved: {Prefs.SaveProblem}.");
+                    return code;
+                }
+
                 return Unusable($"preferences were not saved: {Prefs.SaveProblem}");
             }
 

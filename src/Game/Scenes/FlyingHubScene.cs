@@ -43,7 +43,13 @@ public static class FlyingHubScene
         hub.airlinerAircraftController = HubFlyers.Aircraft("Airliner", AircraftModels.Airliner, new Vector3(75f, AircraftModels.GearDepth + 0.1f, 440f),
             0f, new Vector3(5f, 5f, 36f), new Vector3(0f, 9f, -52f), FlyerSounds.Turbofan, 80f, 110f);
         hub.jetAircraftController = HubFlyers.Aircraft("Jet", AircraftModels.Jet, new Vector3(112f, AircraftModels.GearDepth + 0.1f, 432f),
-            0f, new Vector3(3f, 5f, 15f), new Vector3(0f, 4f, -22f), FlyerSounds.JetEngine, 80f, 110f);
+            0f, new Vector3(3f, 5f, 15f), new Vector3(0f, 4f, -22f), FlyerSounds.JetEngine, 100f, 170f);
+        // The jet is the nimble one: it turns, rolls and pitches faster than the airliner.
+        var jet = hub.jetAircraftController.GetComponent<FlyingSystem.AircraftFlyingSystem>()!;
+        jet.turningSpeed = 45f;
+        jet.meshRollTurningSpeed = 120f;
+        jet.meshPitchTurningSpeed = 30f;
+        jet.boostAcceleration = 25f;
 
         HubHud.Build(hub);
         var fly = HubHud.FlyButton(hub, hub.eagleController);

@@ -143,6 +143,22 @@ public sealed class ShellTests : IDisposable
     }
 
     [Fact]
+    public void Second_game_on_a_folder_says_so_plays_and_writes_nothing()
+    {
+        const string saved = "{\"version\":1,\"entries\":{\"Coin\":{\"int\":500}}}";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), saved);
+        using var otherGame = new FileStream(Path.Combine(dir, "prefs.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        var (exit, output) = GameProcess.Run(Timeout, "--headless", "--scene", "GamePlay", "--frames", "30", "--data-dir", dir);
+
+        Assert.True(exit == 0, $"exit {exit}\n{output}");
+        Assert.Contains("another running game is using", output);
+        Assert.Contains("this session's changes were not saved", output);
+        Assert.Equal(saved, File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json.bak")));
+    }
+
+    [Fact]
     public void Log_over_its_cap_is_rotated_at_start()
     {
         string log = Path.Combine(dir, "log.txt");

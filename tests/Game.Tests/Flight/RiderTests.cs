@@ -14,12 +14,13 @@ public sealed class RiderTests : FlightTest
         LoadHub();
         TakeFlyer(FlyerIds.Jet);
         var jet = Hub.jetAircraftController!;
-        jet.currentGroundMovementSpeed = 100f;
+        float limit = jet.maximumGroundMovementSpeed;
+        jet.currentGroundMovementSpeed = limit + 20f;
         Keys.Hold(KeyCode.W);
         Host.RunSeconds(1f);
-        Assert.InRange(jet.currentGroundMovementSpeed, 90f - 0.3f, 90f + 0.3f);
+        Assert.InRange(jet.currentGroundMovementSpeed, limit + 10f - 0.3f, limit + 10f + 0.3f);
         Host.RunSeconds(1.5f);
-        Assert.InRange(jet.currentGroundMovementSpeed, 79f, 80f);
+        Assert.InRange(jet.currentGroundMovementSpeed, limit - 1f, limit);
 
         Keys.Release(KeyCode.W).Hold(KeyCode.S);
         Assert.True(Host.RunUntil(() => jet.currentGroundMovementSpeed < -10f, 600));

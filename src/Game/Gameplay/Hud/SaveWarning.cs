@@ -40,7 +40,8 @@ public sealed class SaveWarning : IImmediateGui
         }
 
         float width = MathF.Min(720f, Screen.Width - 32f);
-        var panel = new Rect((Screen.Width - width) * 0.5f, 16f, width, 76f);
+        // Below the clock and the hero card, so it hides neither.
+        var panel = new Rect((Screen.Width - width) * 0.5f, 112f, width, 76f);
         Gui.Box(panel, UiStyle.PanelFill, 12f);
         Gui.Label(new Rect(panel.X + 12f, panel.Y + 10f, panel.Width - 24f, 26f), Title, TitleStyle);
         Gui.Label(new Rect(panel.X + 12f, panel.Y + 40f, panel.Width - 24f, 30f), Shorten(shownProblem!), DetailStyle);

@@ -20,8 +20,8 @@ public static class HubHud
         "Duck\nSpace  take off\nW  fly on    S  slow down\nMouse  steer\nShift  boost\nLand on any road",
         "Eagle\nTakes off as you mount\nW  fly on    S  slow down\nMouse  steer, look down to dive\nFly into a red weight to carry it\nSpace  drop it\nShift  boost    Land on any road",
         "Dragon\nSpace  take off\nW  fly on    S  slow down\nMouse  steer\nShift  boost\nLand on any road",
-        "Airliner\nW / S  taxi    A / D  steer on the ground\nSpace  take off above 79 and land\nQ / E  nose up / down\nZ / C  roll    A / D  rudder\nShift  boost",
-        "Jet\nW / S  taxi    A / D  steer on the ground\nSpace  take off and land\nQ / E  nose up / down\nZ / C  roll    A / D  rudder\nShift  afterburner",
+        "Airliner\nW / S  taxi    A / D  steer on the ground\nSpace  take off at full taxi speed (W held), land\nQ / E  nose up / down\nZ / C  roll    A / D  rudder\nShift  boost",
+        "Jet\nW / S  taxi    A / D  steer on the ground\nSpace  take off at full taxi speed (W held), land\nQ / E  nose up / down\nZ / C  roll    A / D  rudder\nShift  afterburner",
     };
 
     public static void Build(Manager hub)
