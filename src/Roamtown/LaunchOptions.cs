@@ -17,6 +17,7 @@ internal sealed class LaunchOptions
           --height H           window height in pixels (default 720)
           --fullscreen         borderless full screen
           --controls mobile|keyboard   the input scheme of the gameplay scene
+          --network online|offline|nointernet   the simulated device network at start (default online)
           --help               show this text
         Exit codes: 0 done, 2 bad arguments or a place the game cannot use (the reason is printed),
         3 crashed (a crash report is written next to the log).
@@ -44,6 +45,8 @@ internal sealed class LaunchOptions
     public string? Controls { get; private set; }
 
     public bool Help { get; private set; }
+
+    public string? Network { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -96,6 +99,10 @@ internal sealed class LaunchOptions
                 case "--controls":
                     o.Controls = Value();
                     if (o.Controls is not ("mobile" or "keyboard")) { error = "--controls takes 'mobile' or 'keyboard'."; return null; }
+                    break;
+                case "--network":
+                    o.Network = Value();
+                    if (o.Network is not ("online" or "offline" or "nointernet")) { error = "--network takes 'online', 'offline' or 'nointernet'."; return null; }
                     break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number above 0."; return null; }

@@ -82,6 +82,7 @@ internal static class Program
 
             GameScenes.RegisterAll();
             GameScenes.ApplyLaunchOptions(options.Controls);
+            DeviceServicesSetup.Apply(options.Network);
             if (!ResolveScene(options.Scene, out int buildIndex, out error))
             {
                 Console.Error.WriteLine(LaunchOptions.Usage);

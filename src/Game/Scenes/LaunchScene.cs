@@ -35,6 +35,7 @@ public static class LaunchScene
 
         var (click, _) = FrontendAudio.Sources();
         FrontendAudio.WireClicks(root, click);
+        LaunchServices.Build();
     }
 
     private static GameObject BuildSplash(Transform root)

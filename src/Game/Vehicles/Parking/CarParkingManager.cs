@@ -30,6 +30,7 @@ public sealed class CarParkingManager : Behaviour
     public float timeToLoad = 2f;
 
     private bool loading;
+    private int shownSeconds = -1;
 
     protected override void Start()
     {
@@ -72,11 +73,7 @@ public sealed class CarParkingManager : Behaviour
         }
 
         timer -= Time.DeltaTime;
-        if (timerText != null)
-        {
-            timerText.Value = RaceBoard.TimeText(timer);
-        }
-
+        RaceBoard.ShowTime(timerText, timer, ref shownSeconds);
         if (timer <= 0f)
         {
             GameFailed();

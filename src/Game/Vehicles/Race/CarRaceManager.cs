@@ -46,6 +46,7 @@ public sealed class CarRaceManager : Behaviour
     private int[] order = Array.Empty<int>();
     private bool loading;
     private string? playerBoardName;
+    private int shownSeconds = -1;
 
     protected override void Start()
     {
@@ -157,7 +158,7 @@ public sealed class CarRaceManager : Behaviour
         }
 
         timer -= Time.DeltaTime;
-        SetText(timerText, RaceBoard.TimeText(timer));
+        RaceBoard.ShowTime(timerText, timer, ref shownSeconds);
         UpdateLeaderboard();
         if (timer <= 0f)
         {

@@ -12,7 +12,23 @@ public static class RaceBoard
 
     /// <summary>"Time: " and the seconds left rounded up (never "-0").</summary>
     public static string TimeText(float secondsLeft) =>
-        "Time: " + Math.Max(0, (int)MathF.Ceiling(secondsLeft)).ToString(CultureInfo.InvariantCulture);
+        "Time: " + ShownSeconds(secondsLeft).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The whole seconds the clock shows.</summary>
+    public static int ShownSeconds(float secondsLeft) => Math.Max(0, (int)MathF.Ceiling(secondsLeft));
+
+    /// <summary>Writes the clock into <paramref name="text"/> when its whole seconds changed since <paramref name="shown"/>.</summary>
+    public static void ShowTime(Roamtown.Platform.UI.Text? text, float secondsLeft, ref int shown)
+    {
+        int seconds = ShownSeconds(secondsLeft);
+        if (text == null || seconds == shown)
+        {
+            return;
+        }
+
+        shown = seconds;
+        text.Value = TimeText(secondsLeft);
+    }
 
     /// <summary>1st, 2nd, 3rd, 4th … 11th, 12th, 13th, 21st; zero or less gives the number alone.</summary>
     public static string Ordinal(int n)

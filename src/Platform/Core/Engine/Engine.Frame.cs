@@ -22,13 +22,36 @@ public static partial class Engine
 
     internal static void SetActiveScene(Scene scene) => activeScene = scene;
 
+    /// <summary>
+    /// True while the application is suspended behind a full-screen surface (a simulated ad), as a phone app is:
+    /// input, focus and pause hooks, pointer events for the overlay, the immediate pass and drawing go on; scaled time,
+    /// the main-thread queue (posts wait), start, physics, per-frame, routine and late hooks stand still.
+    /// </summary>
+    public static bool IsSuspended { get; private set; }
+
+    /// <summary>Suspends or resumes the application; takes effect from the next frame.</summary>
+    public static void Suspend(bool suspended) => IsSuspended = suspended;
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
     public static void RunFrame(float unscaledDeltaTime)
     {
-        MainThread.Install();
+        var outer = MainThread.Enter();
+        try
+        {
+            RunFrameStages(unscaledDeltaTime);
+        }
+        finally
+        {
+            MainThread.Exit(outer);
+        }
+    }
+
+    private static void RunFrameStages(float unscaledDeltaTime)
+    {
         long t = Stopwatch.GetTimestamp();
 
-        Time.BeginFrame(unscaledDeltaTime);
+        bool suspended = IsSuspended;
+        Time.BeginFrame(unscaledDeltaTime, suspended);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         foreach (var s in Systems)
         {
@@ -37,6 +60,11 @@ public static partial class Engine
 
         DispatchFocusAndPause();
         t = Mark(FrameStage.Input, t);
+        if (suspended)
+        {
+            RunSuspendedFrame(t);
+            return;
+        }
 
         MainThread.Drain();
         t = Mark(FrameStage.MainThreadQueue, t);
@@ -111,6 +139,35 @@ public static partial class Engine
 
         RunPendingDestroys();
         SceneManager.ProcessEndOfFrame();
+        foreach (var s in Systems)
+        {
+            s.OnEndOfFrame();
+        }
+
+        Mark(FrameStage.EndOfFrame, t);
+    }
+
+    private static void RunSuspendedFrame(long t)
+    {
+        foreach (var s in Systems)
+        {
+            s.OnPointer();
+        }
+
+        t = Mark(FrameStage.Pointer, t);
+        foreach (var s in Systems)
+        {
+            s.OnImmediateGui();
+        }
+
+        t = Mark(FrameStage.ImmediateGui, t);
+        foreach (var s in Systems)
+        {
+            s.OnRender();
+        }
+
+        t = Mark(FrameStage.Render, t);
+        RunPendingDestroys();
         foreach (var s in Systems)
         {
             s.OnEndOfFrame();
@@ -200,5 +257,6 @@ public static partial class Engine
         fixedClock = 0;
         pendingFocus = null;
         pendingPause = null;
+        IsSuspended = false;
     }
 }

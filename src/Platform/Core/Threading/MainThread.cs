@@ -4,7 +4,7 @@ namespace Roamtown.Platform;
 
 /// <summary>
 /// Work posted from any thread, run on the main thread at the start of the next frame. A synchronisation context
-/// over it is installed on the main thread, so <c>await</c> in a hook continues on the main thread.
+/// over it is installed on the main thread while a frame runs, so <c>await</c> in a hook continues on the main thread.
 /// </summary>
 public static class MainThread
 {
@@ -24,12 +24,32 @@ public static class MainThread
     /// <summary>Work waiting in the queue.</summary>
     public static int PendingCount => Queue.Count;
 
-    internal static void Install()
+    /// <summary>Marks the calling thread as the one that runs frames.</summary>
+    internal static void Install() => mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Puts this queue's context on the main thread for the length of a frame and returns the one it replaced. Between
+    /// frames the thread keeps its own context: a caller's awaits (a test runner's) must not land in a queue that only
+    /// frames drain.
+    /// </summary>
+    internal static SynchronizationContext? Enter()
     {
-        mainThreadId = Environment.CurrentManagedThreadId;
-        if (SynchronizationContext.Current != Context)
+        Install();
+        var outer = SynchronizationContext.Current;
+        if (outer != Context)
         {
             SynchronizationContext.SetSynchronizationContext(Context);
+        }
+
+        return outer;
+    }
+
+    /// <summary>Gives the main thread back the context <see cref="Enter"/> replaced.</summary>
+    internal static void Exit(SynchronizationContext? outer)
+    {
+        if (outer != Context)
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
         }
     }
 

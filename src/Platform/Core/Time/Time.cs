@@ -65,13 +65,13 @@ public static class Time
 
     internal static double UnscaledClock { get; private set; }
 
-    internal static void BeginFrame(float unscaledDelta)
+    internal static void BeginFrame(float unscaledDelta, bool suspended = false)
     {
         FrameCount++;
         UnscaledDeltaTime = Math.Max(0f, unscaledDelta);
         UnscaledClock += UnscaledDeltaTime;
         UnscaledElapsed = (float)UnscaledClock;
-        ScaledFrameDelta = Math.Min(UnscaledDeltaTime, MaximumDeltaTime) * timeScale;
+        ScaledFrameDelta = suspended ? 0f : Math.Min(UnscaledDeltaTime, MaximumDeltaTime) * timeScale;
         ScaledClock += ScaledFrameDelta;
     }
 

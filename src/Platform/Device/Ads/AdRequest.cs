@@ -1,0 +1,6 @@
+namespace Roamtown.Platform.Device;
+
+/// <summary>An ad request of the second network; it carries nothing.</summary>
+public sealed class AdRequest
+{
+}
