@@ -106,3 +106,29 @@ public sealed class ParkingTests : EngineTest
         Host.RunSeconds(0.1f);
     }
 }
+
+public sealed class ModeTouchTests : EngineTest
+{
+    [Fact]
+    public void On_phones_the_parking_car_is_driven_with_the_touch_pedals()
+    {
+        var before = GamePlayScene.Controls;
+        GamePlayScene.Controls = ControllerType.Mobile;
+        try
+        {
+            Input.Source = new ScriptedInput();
+            GameScenes.RegisterAll();
+            SceneManager.LoadImmediately(ParkingZoneScene.Name);
+            Host.RunSeconds(0.3f);
+            var car = EngineObject.FindFirstObjectByType<CarParkingManager>()!.activePlayerCar!;
+            var start = car.Transform.Position;
+            MobileCarInput.Instance!.OnAccelerateDown();
+            Host.RunSeconds(2f);
+            Assert.True(car.Transform.Position.Z - start.Z > 2f, $"moved {car.Transform.Position - start}");
+        }
+        finally
+        {
+            GamePlayScene.Controls = before;
+        }
+    }
+}

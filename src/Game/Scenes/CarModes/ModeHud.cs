@@ -9,7 +9,7 @@ namespace Roamtown.Game.Scenes;
 /// <summary>
 /// The race and parking screens: the clock at the top, a pause button, the end panels (won, lost — the lost one also
 /// serves as the pause panel) with their retry and city buttons, and the loading screen; the race adds the
-/// countdown, the rank line and the leaderboard, and the keys along the bottom.
+/// countdown, the rank line and the leaderboard; the keys along the bottom, or the touch pedals on phones.
 /// </summary>
 public static class ModeHud
 {
@@ -34,8 +34,15 @@ public static class ModeHud
         var clock = UiKit.Panel(root, "Clock", UiKit.Top, new Vector2(0f, -30f), new Vector2(320f, 84f));
         var timer = UiKit.FillLabel(clock.Transform, TimerName, "Time: 60", UiTheme.Heading);
         var pause = UiKit.Button(root, PauseName, "PAUSE", UiKit.TopRight, new Vector2(-40f, -30f), ButtonStyle.Secondary, new Vector2(220f, 72f));
-        UiKit.Label(root, "Keys", "W / S  drive     A / D  steer     SPACE  brake", UiTheme.Body, UiKit.Bottom, new Vector2(0f, 30f),
-            new Vector2(1200f, 56f), color: UiTheme.TextMuted);
+        if (GamePlayScene.Controls == ControllerType.Mobile)
+        {
+            DrivingControls.Pedals(root);
+        }
+        else
+        {
+            UiKit.Label(root, "Keys", "W / S  drive     A / D  steer     SPACE  brake", UiTheme.Body, UiKit.Bottom, new Vector2(0f, 30f),
+                new Vector2(1200f, 56f), color: UiTheme.TextMuted);
+        }
 
         var (complete, retryWon, cityWon) = EndPanel(root, CompleteName, won);
         var (fail, retryLost, cityLost) = EndPanel(root, FailName, lost);

@@ -62,7 +62,8 @@ public static class DrivingControls
         return control;
     }
 
-    private static void Pedals(Transform driving)
+    /// <summary>The four touch controls and the <see cref="MobileCarInput"/> they feed, on <paramref name="driving"/>.</summary>
+    public static void Pedals(Transform driving)
     {
         var go = new GameObject("MobileCarInput");
         go.Transform.SetParent(driving, false);
