@@ -1,16 +1,31 @@
 using Roamtown.Platform;
+using Roamtown.Services;
 
 namespace Quindle;
 
 /// <summary>
-/// Where the city asks the ad layer for something. The ad manager and the ad-break timer are not in this build
-/// yet, so each request is only logged; once they land, these are the two places to call them from.
+/// Where the city asks the ad layer for something. An interstitial goes through the ad manager when it and the
+/// remote configuration are present and "other ads" are on; the gameplay ad-break timer is not in this build yet,
+/// so a hold is only logged.
 /// </summary>
 public static class AdHooks
 {
     /// <summary>An interstitial asked for by <paramref name="from"/> (a ride mode's start key, ...).</summary>
-    public static void Interstitial(string from) =>
-        Log.Info($"Ads: no ad manager in this build; the interstitial asked for by {from} is skipped.");
+    public static void Interstitial(string from)
+    {
+        var ads = Ads_Manager.instance;
+        var config = RemoteConfigurationSetting.instance;
+        if (ads == null || config == null)
+        {
+            Log.Info($"Ads: no ad manager or remote configuration here; the interstitial asked for by {from} is skipped.");
+            return;
+        }
+
+        if (config.IsOtherAds)
+        {
+            ads.ShowInterstitial();
+        }
+    }
 
     /// <summary>The gameplay ad break held back by <paramref name="from"/> (a mission load, ...).</summary>
     public static void HoldBreak(string from) =>
