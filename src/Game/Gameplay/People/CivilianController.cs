@@ -260,6 +260,18 @@ public sealed class CivilianController : Human
         isEscaping = true;
     }
 
+    private void Play(AudioClip[] clips)
+    {
+        if (audioSource == null || clips.Length == 0)
+        {
+            return;
+        }
+
+        audioSource.Loop = false;
+        audioSource.Clip = clips[Rng.Default.Range(0, clips.Length)];
+        audioSource.Play();
+    }
+
     public override void GetDamage(int DamagePower, Vector3 point)
     {
         if (Health <= 0)
@@ -271,7 +283,7 @@ public sealed class CivilianController : Human
         EnemyActions.Blood(BloodParticle, Transform, point);
         if (audioSource != null && !audioSource.IsPlaying)
         {
-            EnemyActions.PlaySound(audioSource, audioclipPain);
+            Play(audioclipPain);
         }
 
         if (Health > 0)
@@ -300,7 +312,7 @@ public sealed class CivilianController : Human
         if (audioSource != null && audioclipDie.Length > 0)
         {
             audioSource.Stop();
-            EnemyActions.PlaySound(audioSource, audioclipDie);
+            Play(audioclipDie);
         }
 
         Destroy(GameObject, RemoveDelay);
