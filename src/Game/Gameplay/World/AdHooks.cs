@@ -1,18 +1,24 @@
-using Roamtown.Platform;
+using Roamtown.Services;
 
 namespace Quindle;
 
-/// <summary>
-/// Where the city asks the ad layer for something. The ad manager and the ad-break timer are not in this build
-/// yet, so each request is only logged; once they land, these are the two places to call them from.
-/// </summary>
+/// <summary>Where the city asks the ad layer for something: an in-play interstitial, or a hold of the ad break.</summary>
 public static class AdHooks
 {
-    /// <summary>An interstitial asked for by <paramref name="from"/> (a ride mode's start key, ...).</summary>
-    public static void Interstitial(string from) =>
-        Log.Info($"Ads: no ad manager in this build; the interstitial asked for by {from} is skipped.");
+    /// <summary>An in-play interstitial asked for by <paramref name="from"/> (a ride mode's start key, ...).</summary>
+    public static void Interstitial(string from)
+    {
+        _ = from;
+        OtherAds.Request();
+    }
 
     /// <summary>The gameplay ad break held back by <paramref name="from"/> (a mission load, ...).</summary>
-    public static void HoldBreak(string from) =>
-        Log.Info($"Ads: no ad-break timer in this build; the hold asked for by {from} is skipped.");
+    public static void HoldBreak(string from)
+    {
+        _ = from;
+        if (InapLoop.instance != null)
+        {
+            InapLoop.instance.stop = true;
+        }
+    }
 }
