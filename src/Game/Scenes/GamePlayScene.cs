@@ -178,7 +178,8 @@ public static class GamePlayScene
         go.AddComponent<AudioListener>();
         var orbit = go.AddComponent<AdvancedTPSCamera>();
         orbit.viewTarget = hero.Transform.Find("PlayerCameraRoot");
-        orbit.collisionLayers = Layers.AllMask & ~(1 << PlayerLayer);
+        // The camera looks past the hero and the bicycle it rides.
+        orbit.collisionLayers = Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << Bicycles.BicycleLayer);
         // The start pitch is seeded from this offset: a slight look down on the hero.
         orbit.Yrotation = 12f;
         Input.RegisterButton("ZoomIn", KeyCode.Equals, KeyCode.KeypadPlus);

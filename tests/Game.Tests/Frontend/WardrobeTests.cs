@@ -160,9 +160,9 @@ public class WardrobeTests : FrontendTest
         Host.RunFrames(3);
 
         var hero = UiDriver.Find("Player");
-        Assert.True(UiDriver.Find("Player/Body").GetComponentsInChildren<Transform>().Any(t => t.Name == "TopHat" && t.GameObject.ActiveInHierarchy));
-        Assert.True(hero.GetComponentsInChildren<Transform>().Any(t => t.Name == "Parrot" && t.GameObject.ActiveInHierarchy));
-        Assert.False(hero.GetComponentsInChildren<Transform>(true).Any(t => t.Name == "Beanie" && t.GameObject.ActiveInHierarchy));
+        Assert.Contains(UiDriver.Find("Player/Body").GetComponentsInChildren<Transform>(), t => t.Name == "TopHat" && t.GameObject.ActiveInHierarchy);
+        Assert.Contains(hero.GetComponentsInChildren<Transform>(), t => t.Name == "Parrot" && t.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(hero.GetComponentsInChildren<Transform>(true), t => t.Name == "Beanie" && t.GameObject.ActiveInHierarchy);
         Assert.Equal(new Color(0.82f, 0.18f, 0.16f), CharacterFactory.LookOf(hero.GetComponentInChildren<Roamtown.Platform.Animation.HumanoidRig>()!).Shirt);
     }
 }

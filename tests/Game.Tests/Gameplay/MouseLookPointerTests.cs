@@ -68,6 +68,20 @@ public sealed class MouseLookPointerTests : HudTest
         Assert.Equal(free, Cursor.visible);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("esc", false)]
+    [InlineData("map", false)]
+    public void The_mouse_turns_the_view_only_while_no_panel_has_the_pointer(string steps, bool turns)
+    {
+        BuildWithMap(ControllerType.KeyboardMouse);
+        Run(steps);
+        float before = Cam.h;
+        Keys.MoveMouseBy(new System.Numerics.Vector2(200f, 0f));
+        Host.Step();
+        Assert.Equal(turns, Cam.h != before);
+    }
+
     [Fact]
     public void Escape_closes_the_map_without_pausing()
     {

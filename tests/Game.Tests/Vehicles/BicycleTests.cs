@@ -45,7 +45,12 @@ public sealed class BicycleTests : EngineTest
         Assert.True(bike.frontWheel!.IsGrounded && bike.rearWheel!.IsGrounded);
         Assert.InRange(bike.Transform.Position.Y, -0.05f, 0.1f);
         Assert.True(Vector3.Dot(bike.Transform.Up, Vector3.UnitY) > 0.99f, "it stands upright");
-        Assert.True(Speed(bike) < 0.2f);
+        // At rest it is still: the two wheels' grip does not rock it from side to side.
+        for (int f = 0; f < 30; f++)
+        {
+            Host.Step();
+            Assert.True(Speed(bike) < 0.01f, $"velocity {bike.rb.Velocity}");
+        }
     }
 
     [Fact]
@@ -82,6 +87,18 @@ public sealed class BicycleTests : EngineTest
         Assert.Equal(bike.brakeTorque, bike.frontWheel!.CurrentBrakeTorque);
         Host.RunSeconds(1f);
         Assert.True(Speed(bike) < before * 0.7f, $"{before} -> {Speed(bike)}");
+
+        // Held at a standstill, the brake holds it still rather than rocking it back and forth.
+        keys.Release(KeyCode.W);
+        Host.RunSeconds(3f);
+        var at = bike.Transform.Position;
+        for (int f = 0; f < 60; f++)
+        {
+            Host.Step();
+            Assert.True(Speed(bike) < 0.05f, $"velocity {bike.rb!.Velocity} spin {bike.rb.AngularVelocity} at frame {f}");
+        }
+
+        Assert.True(Vector3.Distance(at, bike.Transform.Position) < 0.02f);
     }
 
     [Fact]
@@ -142,6 +159,8 @@ public sealed class BicycleTests : EngineTest
         Assert.True(top > height * 0.8f && top < height + 0.4f, $"rose {top} m, a free hop of {height} m");
         Host.RunSeconds(2f);
         Assert.True(bike.frontWheel!.IsGrounded && bike.rearWheel!.IsGrounded, "it lands on both wheels");
+        // And settles level, not propped up on one wheel's edge.
+        Assert.True(MathF.Abs(bike.Transform.Forward.Y) < 0.02f, $"pitched, forward {bike.Transform.Forward}");
     }
 
     [Fact]

@@ -54,8 +54,13 @@ public sealed partial class AdvancedTPSCamera
             return;
         }
 
-        h += Input.GetAxis("Mouse X") * horizontalRotationSpeed * dt * sensitivity;
-        v -= Input.GetAxis("Mouse Y") * verticalRotationSpeed * dt * sensitivity;
+        // While a panel has the pointer the mouse moves to its buttons: that is no look input.
+        var hud = GameCanvas_Controller.instance;
+        if (hud == null || !hud.PanelWantsPointer)
+        {
+            h += Input.GetAxis("Mouse X") * horizontalRotationSpeed * dt * sensitivity;
+            v -= Input.GetAxis("Mouse Y") * verticalRotationSpeed * dt * sensitivity;
+        }
 
         // Holding the right button aims. The release ends only an aim that is on and clears the shoulder offset too,
         // so a right click with the bat does not undo the zoom and the view never stays off-centre.

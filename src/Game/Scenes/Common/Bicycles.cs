@@ -10,7 +10,7 @@ using Roamtown.Platform.UI;
 namespace Roamtown.Game.Scenes;
 
 /// <summary>
-/// A bicycle parked on the park's south pavement, west of where the hero starts: the frame on two ray wheels, the
+/// A bicycle parked at the foot of the park's north-south path, east of where the hero starts: the frame on two ray wheels, the
 /// steering column carrying the front wheel, the crank, a rider model per character on the seat, and the zone and
 /// HUD button that get the hero on and off.
 /// </summary>
@@ -27,7 +27,9 @@ public static class Bicycles
     public static Bicycle Place(CityLayout layout, Transform canvas, int groundLayers)
     {
         var park = layout.BlockMin(layout.Park.I, layout.Park.J);
-        return Build(new Vector3(park.X + 4f, layout.KerbHeight, park.Y + 1.4f), 90f, canvas, groundLayers & ~(1 << BicycleLayer));
+        // At the foot of the park's north-south path, pointing up it: a clear first ride.
+        var at = new Vector3(park.X + layout.BlockSize * 0.5f + 0.6f, layout.KerbHeight, park.Y + layout.PavementWidth + 2f);
+        return Build(at, 0f, canvas, groundLayers & ~(1 << BicycleLayer));
     }
 
     public static Bicycle Build(Vector3 at, float yaw, Transform? canvas, int groundLayers)
@@ -160,6 +162,7 @@ public static class Bicycles
         var stand = zone.AddComponent<BicycleStand>();
         stand.bicycle = bike;
         stand.exitPoint = Node(go.Transform, "ExitPoint", new Vector3(-1f, 0f, 0f));
+        stand.cameraTarget = Node(go.Transform, "CameraTarget", new Vector3(0f, 1.3f, 0f));
         if (canvas != null)
         {
             var button = HudWidgets.TextButton(canvas, ButtonName, BicycleStand.RideCaption, Vector2.Zero, primary: true);

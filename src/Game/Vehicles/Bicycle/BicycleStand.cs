@@ -14,9 +14,13 @@ public sealed class BicycleStand : Behaviour, ITriggerEnterHandler, ITriggerExit
     public const string RideCaption = "RIDE BIKE";
     public const string GetOffCaption = "GET OFF";
     public const float CameraDistance = 7f;
+    public const float CameraHeight = 0.8f;
 
     public Bicycle? bicycle;
     public Transform? exitPoint;
+
+    /// <summary>What the camera orbits while riding: a point over the saddle, clear of the ground the frame stands on.</summary>
+    public Transform? cameraTarget;
     public GameObject? rideButton;
     public Roamtown.Platform.UI.Text? rideCaption;
     public bool playerInside;
@@ -86,6 +90,11 @@ public sealed class BicycleStand : Behaviour, ITriggerEnterHandler, ITriggerExit
         if (cam != null)
         {
             cam.distance = CameraDistance;
+            if (cameraTarget != null)
+            {
+                cam.viewTarget = cameraTarget;
+                cam.height = CameraHeight;
+            }
         }
 
         ShowButton(true, GetOffCaption);

@@ -65,9 +65,15 @@ public sealed class WheelController : Behaviour
         var down = -Transform.Up;
         var origin = Transform.Position + Transform.Up * raycastStartOffset;
         float length = raycastStartOffset + maxSuspensionLength;
-        if (Physics.Raycast(origin, down, out var hit, length, groundLayer, QueryTriggerInteraction.Ignore)
-            || Physics.SphereCast(origin, wheelRadius * 0.5f, down, out hit, length, groundLayer, QueryTriggerInteraction.Ignore))
+        if (Physics.Raycast(origin, down, out var hit, length, groundLayer, QueryTriggerInteraction.Ignore))
         {
+            ProcessRayHit(hit);
+        }
+        else if (Physics.SphereCast(origin, wheelRadius * 0.5f, down, out hit, length, groundLayer, QueryTriggerInteraction.Ignore))
+        {
+            // A sweep reports how far the sphere's centre went; the ground it touched lies a radius further on. Read
+            // as a ray's distance, the spring would be squeezed by a phantom radius and hold the frame up on an edge.
+            hit.Distance += wheelRadius * 0.5f;
             ProcessRayHit(hit);
         }
         else
@@ -133,12 +139,17 @@ public sealed class WheelController : Behaviour
         var f = Vec3.Normalized(Vector3.Cross(n, Transform.Right));
         var s = Vec3.Normalized(Vector3.Cross(f, n));
         var v = body.GetPointVelocity(point);
-        float side = Mathf.Clamp(-Vector3.Dot(v, s) * body.Mass / h, -sidewaysGripFactor * load, sidewaysGripFactor * load);
+        // Each of the two wheels cancels its share of the slip: with the whole mass each, the pair would overshoot
+        // and the frame would shake from side to side at rest.
+        float side = Mathf.Clamp(-Vector3.Dot(v, s) * body.Mass * 0.5f / h, -sidewaysGripFactor * load, sidewaysGripFactor * load);
         body.AddForceAtPosition(s * side, point);
 
         float drive = isPoweredWheel ? CurrentAccelerationTorque / wheelRadius : 0f;
-        float brake = CurrentBrakeTorque / wheelRadius;
-        drive += Vector3.Dot(v, f) <= 0f ? -brake : brake;
+        // A brake stops the wheel and holds it; it never pushes a standing wheel, nor past standstill in one step
+        // (each of the two wheels takes half the frame's mass).
+        float rolling = Vector3.Dot(v, f);
+        float brake = MathF.Min(CurrentBrakeTorque / wheelRadius, MathF.Abs(rolling) * body.Mass * 0.5f / h);
+        drive += rolling <= 0f ? -brake : brake;
         drive = Mathf.Clamp(drive, -forwardGripFactor * load, forwardGripFactor * load);
         body.AddForceAtPosition(-f * drive, point);
     }
