@@ -51,11 +51,20 @@ public static class FlyingHubScene
         jet.meshPitchTurningSpeed = 30f;
         jet.boostAcceleration = 25f;
 
+        hub.parachuteGliderController = (GliderController)HubFlyers.Glider(GliderKind.Parachute, "Parachute",
+            HubPads.Centre(FlyerIds.Parachute), 0f, new Vector3(0f, 4f, -14f));
+        hub.gliderController = (GliderController)HubFlyers.Glider(GliderKind.Glider, "Glider", HubPads.Centre(FlyerIds.Glider), 0f,
+            new Vector3(0f, 3f, -16f));
+        hub.viteAereaController = (ViteAereaController)HubFlyers.Glider(GliderKind.AerialScrew, "AerialScrew",
+            HubPads.Centre(FlyerIds.AerialScrew), 0f, new Vector3(0f, 4f, -15f));
+        hub.paperAirPlaneGliderController = (GliderController)HubFlyers.Glider(GliderKind.PaperAirplane, "PaperAirplane",
+            HubPads.Centre(FlyerIds.PaperAirplane), 0f, new Vector3(0f, 2.5f, -10f));
         HubHud.Build(hub);
         var fly = HubHud.FlyButton(hub, hub.eagleController);
         hub.eagleController.FlyBtn = fly;
         foreach (var rider in new IFlyerController[] { hub.duckBirdController, hub.eagleController, hub.dragonBirdController,
-                     hub.airlinerAircraftController, hub.jetAircraftController })
+                     hub.airlinerAircraftController, hub.jetAircraftController, hub.parachuteGliderController, hub.gliderController,
+                     hub.viteAereaController, hub.paperAirPlaneGliderController })
         {
             SetJoystick(rider, hub.joystick);
         }

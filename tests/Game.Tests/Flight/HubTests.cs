@@ -64,7 +64,7 @@ public sealed class HubTests : FlightTest
     [Theory]
     [InlineData(FlyerIds.Helicopter)]
     [InlineData(FlyerIds.Jetpack)]
-    [InlineData(FlyerIds.PaperAirplane)]
+    [InlineData(FlyerIds.FlyingCar)]
     public void A_locked_pad_says_its_flyer_is_not_available_and_F_does_nothing(int id)
     {
         LoadHub();

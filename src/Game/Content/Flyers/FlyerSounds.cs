@@ -20,6 +20,9 @@ public static class FlyerSounds
         _ => WingBeat("flyer/wings-eagle", 2.2f, 800f, 0.45f),
     });
 
+    /// <summary>The aerial screw's sail turning once a second: a slow whoosh over a wooden rumble.</summary>
+    public static AudioClip ScrewRotor => AssetRegistry.GetOrAdd("flyer/screw-rotor", () => WingBeat("flyer/screw-rotor", 1f, 300f, 0.6f));
+
     // A turbine: a whine of whole cycles over a roar of filtered noise, made seamless for looping.
     private static AudioClip Engine(string name, float whineHz, float roarHz, float roar)
     {

@@ -97,6 +97,15 @@ public sealed partial class Manager
                 speed = aircraft.takeOff ? aircraft.GetFlyingSpeed() : MathF.Abs(MathF.Truncate(aircraft.currentGroundMovementSpeed));
                 (power, weight) = (aircraft.GetPowerPercentage(), aircraft.GetWeightPercentage());
                 break;
+            case >= FlyerIds.Parachute and <= FlyerIds.PaperAirplane:
+                var glider = Glider(possessedControllerId);
+                if (glider == null)
+                {
+                    return;
+                }
+
+                (speed, power, weight) = (glider.GetFlyingSpeed(), -1f, glider.GetWeightPercentage());
+                break;
             default:
                 return;
         }
@@ -108,7 +117,7 @@ public sealed partial class Manager
             speedText.Value = shown.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (powerProgressBar != null)
+        if (powerProgressBar != null && power >= 0f)
         {
             powerProgressBar.SetValueWithoutNotify(power);
         }
@@ -126,6 +135,8 @@ public sealed partial class Manager
         FlyerIds.Dragon => dragonBirdController != null ? dragonBirdController : null,
         _ => null,
     };
+
+    private GliderRider? Glider(int id) => Controller(id) as GliderRider;
 
     private AircraftController? Aircraft(int id) => id switch
     {
@@ -172,19 +183,43 @@ public sealed partial class Manager
         }
     }
 
-    public void MobileUp() => Aircraft(possessedControllerId)?.MobilePointUp();
+    public void MobileUp()
+    {
+        Aircraft(possessedControllerId)?.MobilePointUp();
+        Glider(possessedControllerId)?.MobilePointUp();
+    }
 
-    public void MobileDown() => Aircraft(possessedControllerId)?.MobilePointDown();
+    public void MobileDown()
+    {
+        Aircraft(possessedControllerId)?.MobilePointDown();
+        Glider(possessedControllerId)?.MobilePointDown();
+    }
 
-    public void MobileTurnLeft() => Aircraft(possessedControllerId)?.MobileTurnLeft();
+    public void MobileTurnLeft()
+    {
+        Aircraft(possessedControllerId)?.MobileTurnLeft();
+        Glider(possessedControllerId)?.MobileTurnLeft();
+    }
 
-    public void MobileTurnRight() => Aircraft(possessedControllerId)?.MobileTurnRight();
+    public void MobileTurnRight()
+    {
+        Aircraft(possessedControllerId)?.MobileTurnRight();
+        Glider(possessedControllerId)?.MobileTurnRight();
+    }
 
-    public void MobileRollLeft() => Aircraft(possessedControllerId)?.MobileRollLeft();
+    public void MobileRollLeft()
+    {
+        Aircraft(possessedControllerId)?.MobileRollLeft();
+        Glider(possessedControllerId)?.MobileRollLeft();
+    }
 
-    public void MobileRollRight() => Aircraft(possessedControllerId)?.MobileRollRight();
+    public void MobileRollRight()
+    {
+        Aircraft(possessedControllerId)?.MobileRollRight();
+        Glider(possessedControllerId)?.MobileRollRight();
+    }
 
-    // Releases act only for flyers of the second flight set (rotorcraft and gliders), none of which is built yet.
+    // Releasing up or down does something only for the rotorcraft, which are not built yet.
     public void MobileReleaseUp()
     {
     }
@@ -193,13 +228,10 @@ public sealed partial class Manager
     {
     }
 
-    public void MobileReleaseTurnLeft()
-    {
-    }
+    // Both turn releases of an unpowered flyer stop its yaw.
+    public void MobileReleaseTurnLeft() => Glider(possessedControllerId)?.MobileReleaseTurnLeft();
 
-    public void MobileReleaseTurnRight()
-    {
-    }
+    public void MobileReleaseTurnRight() => Glider(possessedControllerId)?.MobileReleaseTurnLeft();
 
     private static void SetText(Roamtown.Platform.UI.Text? text, string value)
     {

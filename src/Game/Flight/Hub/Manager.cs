@@ -22,6 +22,9 @@ public sealed partial class Manager : Behaviour
     public static readonly Vector3 JetpackLaunch = new(2.5f, 0f, 407f);
     public static readonly Vector3 GliderLaunch = new(100f, 150f, 460f);
 
+    /// <summary>The speed the hub launches the unpowered flyers at.</summary>
+    public const float GliderLaunchSpeed = 10f;
+
     public int possessedControllerId;
     public BirdController? duckBirdController;
     public EagleController? eagleController;
@@ -29,6 +32,10 @@ public sealed partial class Manager : Behaviour
     public ThirdPersonCharacter? thirdPersonCharacterController;
     public AircraftController? airlinerAircraftController;
     public AircraftController? jetAircraftController;
+    public GliderController? parachuteGliderController;
+    public GliderController? gliderController;
+    public ViteAereaController? viteAereaController;
+    public GliderController? paperAirPlaneGliderController;
 
     public static bool enabledControl;
     public bool enabledCameraHandOver;
@@ -84,6 +91,10 @@ public sealed partial class Manager : Behaviour
             FlyerIds.Dragon => dragonBirdController,
             FlyerIds.Airliner => airlinerAircraftController,
             FlyerIds.Jet => jetAircraftController,
+            FlyerIds.Parachute => parachuteGliderController,
+            FlyerIds.Glider => gliderController,
+            FlyerIds.AerialScrew => viteAereaController,
+            FlyerIds.PaperAirplane => paperAirPlaneGliderController,
             _ => null,
         };
         return c != null ? (IFlyerController)c : null;
@@ -216,6 +227,10 @@ public sealed partial class Manager : Behaviour
         }
 
         flyer!.Activate();
+        if (flyer is GliderRider glider)
+        {
+            glider.TakeOff(GliderLaunchSpeed);
+        }
     }
 
     public bool CameraHandOverLerp(Vector3 targetPosition, Quaternion targetRotation)

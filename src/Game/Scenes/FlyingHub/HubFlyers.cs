@@ -122,6 +122,55 @@ public static class HubFlyers
         return rider;
     }
 
+    /// <summary>An unpowered flyer resting at <paramref name="at"/> (its lowest point), facing <paramref name="yaw"/>.</summary>
+    public static GliderRider Glider(GliderKind kind, string name, Vector3 at, float yaw, Vector3 cameraOffset)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = at + new Vector3(0f, 1f, 0f);
+        root.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        var ball = root.AddComponent<SphereCollider>();
+        ball.Radius = 1f;
+        var body = Body(root, 60f);
+
+        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
+        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
+        var visual = Node(meshRoot, "Model", Vector3.Zero);
+        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = GliderModels.Body(kind);
+        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
+        rig.LocalRotation = Quaternion.Identity;
+
+        var model = root.AddComponent<GliderFlyingSystem>();
+        model.gliderRigidbody = body;
+        model.rootTransform = root.Transform;
+        model.rollRootTransform = roll;
+        model.meshRootTransform = meshRoot;
+        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+
+        GliderRider rider;
+        if (kind == GliderKind.AerialScrew)
+        {
+            var sail = Node(visual, "Sail", new Vector3(0f, -0.7f, 0f));
+            sail.LocalRotation = Quat.Euler(-90f, 0f, 0f);
+            sail.GameObject.AddComponent<MeshFilter>().SharedMesh = GliderModels.ScrewSail;
+            sail.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+            Loop(root, FlyerSounds.ScrewRotor, 0.4f);
+            var screw = root.AddComponent<ViteAereaController>();
+            screw.rollRootTransform = roll;
+            screw.wingTransform = sail;
+            rider = screw;
+        }
+        else
+        {
+            rider = root.AddComponent<GliderController>();
+        }
+
+        rider.springArmTransform = rig;
+        rider.characterCamera = camera;
+        rider.rootRigidbody = body;
+        return rider;
+    }
+
     private static Rigidbody Body(GameObject root, float mass)
     {
         var body = root.AddComponent<Rigidbody>();

@@ -22,6 +22,11 @@ public static class HubHud
         "Dragon\nSpace  take off\nW  fly on    S  slow down\nMouse  steer\nShift  boost\nLand on any road",
         "Airliner\nW / S  taxi    A / D  steer on the ground\nSpace  take off at full taxi speed (W held), land\nQ / E  nose up / down\nZ / C  roll    A / D  rudder\nShift  boost",
         "Jet\nW / S  taxi    A / D  steer on the ground\nSpace  take off at full taxi speed (W held), land\nQ / E  nose up / down\nZ / C  roll    A / D  rudder\nShift  afterburner",
+        "", "", "", "",
+        "Parachute\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
+        "Glider\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down, down to dive\nRide an updraft up\nLand on any road",
+        "Aerial screw\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
+        "Paper airplane\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
     };
 
     public static void Build(Manager hub)
@@ -36,7 +41,7 @@ public static class HubHud
 
         for (int id = 1; id <= FlyerIds.Count; id++)
         {
-            string text = id <= Help.Length ? Help[id - 1] : FlyerIds.Name(id) + "\nNot available yet";
+            string text = id <= Help.Length && Help[id - 1].Length > 0 ? Help[id - 1] : FlyerIds.Name(id) + "\nNot available yet";
             var panel = UiKit.Panel(root, "ControlText" + id, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(760f, 72f + 44f * text.Split('\n').Length));
             UiKit.Label(panel.Transform, "Keys", text, UiTheme.Body, UiKit.TopLeft, new Vector2(28f, -20f),
                 new Vector2(710f, 44f * text.Split('\n').Length + 30f), TextAnchor.UpperLeft);
