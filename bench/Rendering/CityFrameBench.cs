@@ -22,6 +22,10 @@ internal static unsafe class CityFrameBench
     private const int Settle = 15;
     private const int Rounds = 3;
 
+    // Comparison phases, in turn: the real scene, its floor, the main camera drawing nothing (clear and sky), and
+    // the real scene without the other cameras (the radar).
+    private const int Kinds = 4;
+
     public static int Run(string[] args)
     {
         int measured = args.Length > 0 ? int.Parse(args[0]) : 300;
@@ -47,12 +51,16 @@ internal static unsafe class CityFrameBench
         int levels = QualitySettings.Names.Length;
         int recordAt = Warmup + measured + 1;
         int comparisonStart = recordAt + 2;
-        int levelsStart = comparisonStart + 2 * Rounds * Phase;
-        int total = levelsStart + levels * Phase;
+        int levelsStart = comparisonStart + Kinds * Rounds * Phase;
+        int uiStart = levelsStart + levels * Phase;
+        int total = uiStart + 2 * Rounds * Phase;
+        var uiCompare = new double[2];
+        var uiCompareFrames = new int[2];
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "City frame bench", MaxFrames = total });
-        double engine = 0, walk = 0, scene3d = 0, uiBuild = 0, uiSubmit = 0, ui = 0, frame = 0;
-        var compare = new double[2];
-        var compareFrames = new int[2];
+        double engine = 0, walk = 0, scene3d = 0, uiBuild = 0, uiSubmit = 0, ui = 0, frame = 0, uiCached = 0, uiLive = 0;
+        var compare = new double[Kinds];
+        var compareFrames = new int[Kinds];
+        var others = new List<Camera>();
         var levelFrame = new double[levels];
         var level3d = new double[levels];
         var levelTriangles = new long[levels];
@@ -78,6 +86,8 @@ internal static unsafe class CityFrameBench
                 uiBuild += Ms(UiScreenPass.Instance.BuildTicks);
                 uiSubmit += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
                 ui += Ms(marks.UiTicks);
+                uiCached += UiScreenPass.Instance.CacheTiles.FromImage;
+                uiLive += UiScreenPass.Instance.CacheTiles.Live;
                 frame += Ms(now - last);
                 if (f == recordAt - 1)
                 {
@@ -96,20 +106,47 @@ internal static unsafe class CityFrameBench
                 int inPhase = (f - comparisonStart) % Phase;
                 if (inPhase >= Settle)
                 {
-                    compare[phase % 2] += threeD;
-                    compareFrames[phase % 2]++;
+                    compare[phase % Kinds] += threeD;
+                    compareFrames[phase % Kinds]++;
                 }
 
                 if (inPhase == Phase - 1)
                 {
-                    // Odd phases draw the floor in place of the main camera's scene.
-                    bool nextFloor = (phase + 1) % 2 == 1 && f + 1 < levelsStart;
-                    Camera.Main!.CullingMask = nextFloor ? 0 : mask;
-                    floor.Active = nextFloor;
+                    int next = f + 1 < levelsStart ? (phase + 1) % Kinds : 0;
+                    Camera.Main!.CullingMask = next is 1 or 2 ? 0 : mask;
+                    floor.Active = next == 1;
+                    if (next == 3)
+                    {
+                        others.Clear();
+                        others.AddRange(Camera.AllCameras.Where(c => !ReferenceEquals(c, Camera.Main)));
+                        others.ForEach(c => c.Enabled = false);
+                    }
+                    else
+                    {
+                        others.ForEach(c => c.Enabled = true);
+                        others.Clear();
+                    }
+
                     if (f + 1 == levelsStart)
                     {
                         QualitySettings.SetLevel(0);
                     }
+                }
+            }
+            else if (f >= uiStart)
+            {
+                // The UI pass with its kept image and without, in turn.
+                int phase = (f - uiStart) / Phase;
+                int inPhase = (f - uiStart) % Phase;
+                if (inPhase >= Settle)
+                {
+                    uiCompare[phase % 2] += Ms(marks.UiTicks);
+                    uiCompareFrames[phase % 2]++;
+                }
+
+                if (inPhase == Phase - 1)
+                {
+                    UiScreenPass.Instance.UseCache = (phase + 1) % 2 == 0;
                 }
             }
             else if (f >= levelsStart)
@@ -128,6 +165,11 @@ internal static unsafe class CityFrameBench
                 {
                     QualitySettings.SetLevel(level + 1);
                 }
+                else if (inPhase == Phase - 1)
+                {
+                    QualitySettings.SetLevel(3);
+                    UiScreenPass.Instance.UseCache = true;
+                }
             }
 
             last = now;
@@ -136,18 +178,26 @@ internal static unsafe class CityFrameBench
         int code = host.Run();
         double n = measured;
         Console.WriteLine($"city frame {frame / n:0.00} ms: engine {engine / n:0.00}, 3D {scene3d / n:0.00} (walk {walk / n:0.00}), " +
-                          $"UI {ui / n:0.00} (building its lists {uiBuild / n:0.00}, submitting {uiSubmit / n:0.00}, the rest GPU); GPU work waited for with glFinish");
+                          $"UI {ui / n:0.00} (building its lists {uiBuild / n:0.00}, submitting {uiSubmit / n:0.00}, the rest GPU; " +
+                          $"squares a frame from the kept image {uiCached / n:0}, drawn live {uiLive / n:0}{(UiScreenPass.Instance.UseCache ? "" : ", switched off")}); GPU work waited for with glFinish");
         double real = compare[0] / Math.Max(1, compareFrames[0]);
         double floorMs = compare[1] / Math.Max(1, compareFrames[1]);
         Console.WriteLine($"3D stage {real:0.00} ms against its floor {floorMs:0.00} ms ({real / floorMs:0.00}x): the main camera's " +
                           $"{floor.Triangles / 1000} k triangles of {floor.Meshes} meshes as one world-space mesh with raylib's default shader " +
                           "(the sky and the radar camera drawn in both)");
+        double skyOnly = compare[2] / Math.Max(1, compareFrames[2]);
+        double noRadar = compare[3] / Math.Max(1, compareFrames[3]);
+        Console.WriteLine($"where the 3D stage goes: clear, sky and the radar camera {skyOnly:0.00} ms; the radar camera {real - noRadar:0.00} ms; " +
+                          $"the main camera's triangles at the floor's cost {floorMs - skyOnly:0.00} ms; above the floor (shaders, state, draw calls) {real - floorMs:0.00} ms");
         for (int l = 0; l < levels; l++)
         {
             double m = Math.Max(1, levelMeasured);
             Console.WriteLine($"quality {l} {QualitySettings.Names[l],-9}: frame {levelFrame[l] / m:0.00} ms, 3D {level3d[l] / m:0.00} ms, {levelTriangles[l] / m / 1000:0} k triangles");
         }
 
+        double withImage = uiCompare[0] / Math.Max(1, uiCompareFrames[0]);
+        double without = uiCompare[1] / Math.Max(1, uiCompareFrames[1]);
+        Console.WriteLine($"UI pass with the kept image {withImage:0.00} ms, drawing everything {without:0.00} ms ({without / Math.Max(1e-6, withImage):0.00}x), alternating phases");
         return code;
     }
 

@@ -80,6 +80,7 @@ internal static class UiFontAtlas
         return fonts![^1];
     }
 
+    /// <summary>Forgets the atlases: they belong to the window's GL context, which closes with it.</summary>
     public static void Unload()
     {
         if (fonts is null)

@@ -13,11 +13,26 @@ public sealed class UiScreenPass : IScreenPass
 {
     private static readonly UiLayer[] Layers = { UiLayer.Game, UiLayer.ImmediateGui, UiLayer.Overlay, UiLayer.Cursor };
     private readonly UiDrawList list = new();
+    private readonly UiDrawList all = new();
+    private readonly UiTileCache cache = new();
+    private readonly Action<int, int, Rect> drawRange;
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
     private bool clipping;
     private bool systemCursorHidden;
     private Rect clip;
+
+    private UiScreenPass()
+    {
+        drawRange = DrawRange;
+        UseCache = !(Environment.GetEnvironmentVariable("ROAMTOWN_RENDER_OFF") ?? string.Empty).Contains("uicache", StringComparison.Ordinal);
+    }
+
+    /// <summary>Draw the parts of the screen where nothing changed from an image kept from earlier frames (<see cref="UiTileCache"/>).</summary>
+    public bool UseCache { get; set; }
+
+    /// <summary>Squares of the screen the last frame laid from the kept image, and squares it drew live.</summary>
+    public (int FromImage, int Live) CacheTiles => (cache.TilesFromImage, cache.TilesLive);
 
     /// <summary>The one pass.</summary>
     public static UiScreenPass Instance { get; } = new();
@@ -58,12 +73,27 @@ public sealed class UiScreenPass : IScreenPass
         long build = 0;
         try
         {
-            for (int layer = 0; layer < Layers.Length; layer++)
+            all.Clear();
+            foreach (var layer in Layers)
             {
                 long t = System.Diagnostics.Stopwatch.GetTimestamp();
-                UiSystem.BuildDrawList(list, Layers[layer]);
+                UiSystem.BuildDrawList(list, layer);
+                foreach (ref readonly var c in list.Commands)
+                {
+                    all.Add(c);
+                }
+
                 build += System.Diagnostics.Stopwatch.GetTimestamp() - t;
-                DrawList(list);
+            }
+
+            if (UseCache)
+            {
+                cache.Draw(all.Commands, width, height, drawRange);
+            }
+            else
+            {
+                cache.Unload();
+                DrawRange(0, all.Count, default);
             }
         }
         finally
@@ -76,11 +106,29 @@ public sealed class UiScreenPass : IScreenPass
         }
     }
 
-    private void DrawList(UiDrawList commands)
+    // Draws commands [from, to) of this frame's list, cut to `cut` unless it is empty; clipping is off afterwards.
+    private void DrawRange(int from, int to, Rect cut)
     {
-        foreach (ref readonly var c in commands.Commands)
+        var commands = all.Commands;
+        bool cutting = cut.Width > 0f && cut.Height > 0f;
+        for (int i = from; i < to; i++)
         {
-            SetClip(c.HasClip, c.Clip);
+            ref readonly var c = ref commands[i];
+            if (!cutting)
+            {
+                SetClip(c.HasClip, c.Clip);
+            }
+            else
+            {
+                var r = c.HasClip ? Intersect(c.Clip, cut) : cut;
+                if (r.Width <= 0f || r.Height <= 0f)
+                {
+                    continue;
+                }
+
+                SetClip(true, r);
+            }
+
             switch (c.Kind)
             {
                 case UiDrawKind.Text:
@@ -91,6 +139,8 @@ public sealed class UiScreenPass : IScreenPass
                     break;
             }
         }
+
+        SetClip(false, default);
     }
 
     private void DrawPanel(in UiDrawCommand c)
@@ -177,6 +227,9 @@ public sealed class UiScreenPass : IScreenPass
         }
     }
 
+    /// <inheritdoc />
+    public void Unload() => cache.Unload();
+
     private void SetClip(bool on, Rect rect)
     {
         if (on == clipping && (!on || rect == clip))
@@ -194,6 +247,13 @@ public sealed class UiScreenPass : IScreenPass
         {
             RL.Raylib.EndScissorMode();
         }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     private static RL.Color ToRaylib(Color c) => new(

@@ -11,4 +11,9 @@ public interface IScreenPass
 
     /// <summary>Draws on a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     void Draw(int width, int height);
+
+    /// <summary>The window is closing: free what the pass keeps on the GPU.</summary>
+    void Unload()
+    {
+    }
 }

@@ -23,6 +23,15 @@ public static class ScreenPasses
     /// <summary>Removes every pass.</summary>
     public static void Clear() => Passes.Clear();
 
+    /// <summary>Tells every pass the window's GL context is closing (images it keeps go with it).</summary>
+    internal static void UnloadAll()
+    {
+        foreach (var pass in Passes)
+        {
+            pass.Unload();
+        }
+    }
+
     internal static void DrawAll(int width, int height)
     {
         foreach (var pass in Passes)

@@ -79,6 +79,8 @@ public sealed class WindowHost
             GpuMesh.UnloadAll();
             GpuTextures.UnloadAll();
             renderer.Unload();
+            ScreenPasses.UnloadAll();
+            UiFontAtlas.Unload();
             Input.Source = null!;
             RL.Raylib.CloseWindow();
         }

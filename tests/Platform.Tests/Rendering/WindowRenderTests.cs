@@ -12,28 +12,11 @@ public sealed class WindowRenderTests : EngineTest
     public void Sky_green_ground_red_box_and_a_line_render_where_expected()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
-        Skip.IfNot(RaylibLoads(), "raylib's native library cannot load on this platform.");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
 
         string shot = Path.Combine(DataDirectory, "window.png");
         LoadScene(BuildScene);
-        int code = -1;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                code = new WindowHost(new WindowOptions { Width = 320, Height = 240, MaxFrames = 3, ScreenshotPath = shot, Msaa = false, Title = "Window test" }).Run();
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-        });
-        thread.Start();
-        bool finished = thread.Join(TimeSpan.FromSeconds(60));
-        Screen.SetSize(1280, 720);
-        Assert.True(finished, "the window run timed out");
-        Assert.Null(failure);
+        int code = WindowRun.Run(new WindowOptions { Width = 320, Height = 240, MaxFrames = 3, ScreenshotPath = shot, Msaa = false, Title = "Window test" });
         Assert.Equal(0, code);
         Assert.True(File.Exists(shot), "no screenshot was written");
 
@@ -63,42 +46,25 @@ public sealed class WindowRenderTests : EngineTest
     public void Each_quality_level_draws_no_more_than_the_one_above_and_the_ends_differ()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
-        Skip.IfNot(RaylibLoads(), "raylib's native library cannot load on this platform.");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
 
         LoadScene(BuildCrowdedView);
         int levels = QualitySettings.Names.Length;
         var drawn = new int[levels];
         var triangles = new long[levels];
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
+        QualitySettings.SetLevel(0);
+        WindowRun.Run(new WindowOptions { Width = 320, Height = 240, MaxFrames = 2 * levels, Msaa = false, Title = "Quality test" }, host =>
+            host.AfterFrame = f =>
             {
-                QualitySettings.SetLevel(0);
-                var host = new WindowHost(new WindowOptions { Width = 320, Height = 240, MaxFrames = 2 * levels, Msaa = false, Title = "Quality test" });
-                host.AfterFrame = f =>
+                // Even frames are read: the level was set after the even frame before them.
+                if (f % 2 == 0)
                 {
-                    // Odd frames are read: the level was set before the frame before them.
-                    if (f % 2 == 0)
-                    {
-                        int level = f / 2 - 1;
-                        drawn[level] = host.Renderer!.ObjectsDrawn;
-                        triangles[level] = host.Renderer.TrianglesDrawn;
-                        QualitySettings.SetLevel(level + 1);
-                    }
-                };
-                host.Run();
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-        });
-        thread.Start();
-        bool finished = thread.Join(TimeSpan.FromSeconds(60));
-        Screen.SetSize(1280, 720);
-        Assert.True(finished, "the window run timed out");
-        Assert.Null(failure);
+                    int level = f / 2 - 1;
+                    drawn[level] = host.Renderer!.ObjectsDrawn;
+                    triangles[level] = host.Renderer.TrianglesDrawn;
+                    QualitySettings.SetLevel(level + 1);
+                }
+            });
         for (int l = 1; l < levels; l++)
         {
             Assert.True(drawn[l - 1] <= drawn[l] && triangles[l - 1] <= triangles[l], $"level {l - 1} draws {drawn[l - 1]} objects, {triangles[l - 1]} triangles; level {l}: {drawn[l]}, {triangles[l]}");
@@ -152,18 +118,5 @@ public sealed class WindowRenderTests : EngineTest
         line.SetPositions(new[] { new Vector3(-1.5f, 0.2f, -4f), new Vector3(-1.5f, 3f, -4f) });
         line.StartWidth = line.EndWidth = 0.6f;
         line.StartColor = line.EndColor = new Color(1f, 0.95f, 0.1f);
-    }
-
-    private static bool RaylibLoads()
-    {
-        try
-        {
-            _ = RL.Raylib.IsWindowReady();
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            return false;
-        }
     }
 }
