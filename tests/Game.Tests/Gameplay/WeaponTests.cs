@@ -3,6 +3,7 @@ using Quindle;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
+using Roamtown.Platform.Rendering;
 
 namespace Roamtown.Game.Tests.Gameplay;
 
@@ -126,6 +127,35 @@ public sealed class WeaponTests : GamePlayTest
         Host.Step();
         Host.Step();
         Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shot_fired_at_the_mark_hits_the_dummy_under_it()
+    {
+        LoadAndSettle();
+        var dummy = EngineObject.FindObjectsByType<PracticeDummy>().OrderBy(d => d.Transform.Position.Z).First();
+        int health = dummy.Health;
+        // Eight metres south of the dummy, looking north along the line the shoulder-shifted view takes.
+        var at = dummy.Transform.Position;
+        Teleport(new Vector3(at.X - AdvancedTPSCamera.ShoulderOffset, at.Y + 0.1f, at.Z - 8f));
+        Host.RunSeconds(0.5f);
+        Own(WeaponType.Pistol);
+        Tap(KeyCode.Alpha2);
+        var cam = AdvancedTPSCamera.Instance!;
+        cam.h = 0f;
+        Keys.HoldMouse(1);
+        Host.RunSeconds(0.3f);
+        Assert.True(cam.aimingMode);
+        // Level with the dummy's target board: the view's centre ray runs through it.
+        cam.v = Mathf.Atan2Deg(cam.Transform.Position.Y - (at.Y + 1.2f), 8f);
+        Host.RunSeconds(0.5f);
+        var aimPoint = FireScript.AimPoint(Camera.Main!, Hero.Weapon_Pistol!.Transform.Position, cam.collisionLayers);
+        Assert.InRange(aimPoint.Z, at.Z - 0.6f, at.Z + 0.6f);
+
+        Keys.HoldMouse(0);
+        Host.RunSeconds(1f);
+        Keys.ReleaseMouse(0);
+        Assert.True(dummy.Health < health, $"the dummy kept {dummy.Health} of {health} health");
     }
 
     [Fact]
