@@ -7,8 +7,24 @@ namespace Quindle;
 /// <summary>What both kinds of enemy do alike: their sounds, blood at a hit and a level turn toward a target.</summary>
 public static class EnemyActions
 {
-    /// <summary>Plays a clip picked at random from <paramref name="clips"/>; an empty set plays nothing.</summary>
-    public static void PlaySound(AudioSource? source, AudioClip[]? clips, bool keepCurrent = false)
+    /// <summary>
+    /// Plays the sound of <paramref name="type"/>: a clip picked at random from that type's set (Idle replays the
+    /// current clip); an empty set plays nothing.
+    /// </summary>
+    public static void PlaySound(AudioSource? source, SoundType type, AudioClip[] attacks, AudioClip[] realize, AudioClip[] die, AudioClip[] hurt)
+    {
+        var clips = type switch
+        {
+            SoundType.Die => die,
+            SoundType.Hit => attacks,
+            SoundType.Realize => realize,
+            SoundType.GetDamage => hurt,
+            _ => null,
+        };
+        PlaySound(source, clips, keepCurrent: type == SoundType.Idle);
+    }
+
+    private static void PlaySound(AudioSource? source, AudioClip[]? clips, bool keepCurrent)
     {
         if (source == null)
         {

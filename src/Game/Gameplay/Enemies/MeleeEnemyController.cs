@@ -364,18 +364,8 @@ public sealed class MeleeEnemyController : Human, ICollisionEnterHandler
         gettingHit = false;
     }
 
-    public void PlaySound(SoundType type)
-    {
-        var clips = type switch
-        {
-            SoundType.Die => Audio_Die,
-            SoundType.Hit => Audio_Attacks,
-            SoundType.Realize => Audio_Realize,
-            SoundType.GetDamage => Audio_GetDamage,
-            _ => null,
-        };
-        EnemyActions.PlaySound(AudioSource, clips, keepCurrent: type == SoundType.Idle);
-    }
+    public void PlaySound(SoundType type) =>
+        EnemyActions.PlaySound(AudioSource, type, Audio_Attacks, Audio_Realize, Audio_Die, Audio_GetDamage);
 
     private void Stop()
     {

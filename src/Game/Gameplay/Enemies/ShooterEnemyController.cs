@@ -327,16 +327,6 @@ public sealed class ShooterEnemyController : Human
         gettingHit = false;
     }
 
-    public void PlaySound(SoundType type)
-    {
-        var clips = type switch
-        {
-            SoundType.Die => Audio_Die,
-            SoundType.Hit => Audio_Attacks,
-            SoundType.Realize => Audio_Realize,
-            SoundType.GetDamage => Audio_GetDamage,
-            _ => null,
-        };
-        EnemyActions.PlaySound(AudioSource, clips, keepCurrent: type == SoundType.Idle);
-    }
+    public void PlaySound(SoundType type) =>
+        EnemyActions.PlaySound(AudioSource, type, Audio_Attacks, Audio_Realize, Audio_Die, Audio_GetDamage);
 }

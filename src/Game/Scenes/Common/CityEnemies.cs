@@ -223,92 +223,44 @@ public static class CityEnemies
         }
     }
 
-    private static GameObject Blood()
+    private static GameObject Blood() => blood ??= Template("Blood", go =>
     {
-        if (blood != null)
-        {
-            return blood;
-        }
+        WeaponEffects.Burst(go, new Color(0.6f, 0.04f, 0.04f), 16, 2.2f, 1f);
+        go.AddComponent<DestroyYourSelf>().DestroyTime = 1f;
+    });
 
+    // A template object built outside every scene, named and filled by the caller.
+    private static GameObject Template(string name, Action<GameObject> fill)
+    {
         using (Engine.BuildInto(Engine.Templates))
         {
-            var go = new GameObject("Blood");
-            WeaponEffects.Burst(go, new Color(0.6f, 0.04f, 0.04f), 16, 2.2f, 1f);
-            go.AddComponent<DestroyYourSelf>().DestroyTime = 1f;
-            blood = go;
+            var go = new GameObject(name);
+            fill(go);
+            return go;
         }
-
-        return blood;
     }
 
     // A slug like the hero's, on the enemies' layer so it flies through the gunman's friends.
-    private static GameObject EnemyBullet()
+    private static GameObject EnemyBullet() => enemyBullet ??= HeroWeapons.Slug("EnemyBullet", EnemyLayer);
+
+    private static GameObject BossBullet() => bossBullet ??= Template("BossBullet", go =>
     {
-        if (enemyBullet != null)
-        {
-            return enemyBullet;
-        }
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.18f, 8, 6);
+        go.AddComponent<MeshRenderer>().SharedMaterial = WeaponEffects.Glow;
+        var hit = go.AddComponent<SphereCollider>();
+        hit.IsTrigger = true;
+        hit.Radius = 0.25f;
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        go.AddComponent<Bullet>().BloodParticle = Blood();
+    });
 
-        using (Engine.BuildInto(Engine.Templates))
-        {
-            var go = new GameObject("EnemyBullet") { Layer = EnemyLayer };
-            go.AddComponent<MeshFilter>().SharedMesh = WeaponMeshes.Bullet;
-            go.AddComponent<MeshRenderer>().SharedMaterial = WeaponEffects.Glow;
-            go.AddComponent<SphereCollider>().Radius = 0.05f;
-            var rb = go.AddComponent<Rigidbody>();
-            rb.Mass = 0.02f;
-            rb.UseGravity = false;
-            rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
-            go.AddComponent<BulletScript>();
-            go.AddComponent<DestroyYourSelf>().DestroyTime = 3f;
-            enemyBullet = go;
-        }
-
-        return enemyBullet;
-    }
-
-    private static GameObject BossBullet()
+    private static GameObject BossBomb() => bossBomb ??= Template("BossBomb", go =>
     {
-        if (bossBullet != null)
-        {
-            return bossBullet;
-        }
-
-        using (Engine.BuildInto(Engine.Templates))
-        {
-            var go = new GameObject("BossBullet");
-            go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.18f, 8, 6);
-            go.AddComponent<MeshRenderer>().SharedMaterial = WeaponEffects.Glow;
-            go.AddComponent<SphereCollider>().IsTrigger = true;
-            go.GetComponent<SphereCollider>()!.Radius = 0.25f;
-            var body = go.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            go.AddComponent<Bullet>().BloodParticle = Blood();
-            bossBullet = go;
-        }
-
-        return bossBullet;
-    }
-
-    private static GameObject BossBomb()
-    {
-        if (bossBomb != null)
-        {
-            return bossBomb;
-        }
-
-        using (Engine.BuildInto(Engine.Templates))
-        {
-            var go = new GameObject("BossBomb");
-            go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.3f, 10, 8, new Color(0.15f, 0.12f, 0.1f));
-            go.AddComponent<MeshRenderer>().SharedMaterial = WeaponMeshes.Material;
-            go.AddComponent<SphereCollider>().Radius = 0.3f;
-            var body = go.AddComponent<Rigidbody>();
-            body.Mass = 4f;
-            go.AddComponent<Bomb>().explosionEffect = VehicleEffects.ExplosionTemplate();
-            bossBomb = go;
-        }
-
-        return bossBomb;
-    }
+        go.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.3f, 10, 8, new Color(0.15f, 0.12f, 0.1f));
+        go.AddComponent<MeshRenderer>().SharedMaterial = WeaponMeshes.Material;
+        go.AddComponent<SphereCollider>().Radius = 0.3f;
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 4f;
+        go.AddComponent<Bomb>().explosionEffect = VehicleEffects.ExplosionTemplate();
+    });
 }

@@ -49,16 +49,14 @@ public static class HeroWeapons
     }
 
     /// <summary>The hero's bullet: a small fast slug that ignores gravity and removes itself after 3 s if it meets nothing.</summary>
-    public static GameObject BulletTemplate()
-    {
-        if (bulletTemplate != null)
-        {
-            return bulletTemplate;
-        }
+    public static GameObject BulletTemplate() => bulletTemplate ??= Slug("Bullet", BulletLayer);
 
+    /// <summary>A slug template on <paramref name="layer"/>: mesh, glow, collider, a light body and its bullet script.</summary>
+    public static GameObject Slug(string name, int layer)
+    {
         using (Engine.BuildInto(Engine.Templates))
         {
-            var go = new GameObject("Bullet") { Layer = BulletLayer };
+            var go = new GameObject(name) { Layer = layer };
             go.AddComponent<MeshFilter>().SharedMesh = WeaponMeshes.Bullet;
             go.AddComponent<MeshRenderer>().SharedMaterial = WeaponEffects.Glow;
             go.AddComponent<SphereCollider>().Radius = 0.05f;
@@ -68,10 +66,8 @@ public static class HeroWeapons
             rb.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
             go.AddComponent<BulletScript>();
             go.AddComponent<DestroyYourSelf>().DestroyTime = 3f;
-            bulletTemplate = go;
+            return go;
         }
-
-        return bulletTemplate;
     }
 
     // Held in the grip's frame: the model's +Z runs down the forearm (forward when aiming), its top faces the palm's front.

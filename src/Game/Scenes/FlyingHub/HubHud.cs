@@ -100,9 +100,10 @@ public static class HubHud
     // A read-only bar: caption, track and fill, driven through the slider's value.
     private static Slider Bar(Transform parent, string name, string caption, Vector2 at, Color fillColor)
     {
-        var row = UiKit.Element(parent, name + "Row", UiKit.TopLeft, at, new Vector2(400f, 36f));
-        UiKit.Label(row, "Caption", caption, UiTheme.Caption, UiKit.Left, Vector2.Zero, new Vector2(130f, 36f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
-        var rt = UiKit.Element(row, name, UiKit.Right, Vector2.Zero, new Vector2(260f, 18f));
+        // The caption belongs to the bar, so hiding the bar hides its caption too.
+        var rt = UiKit.Element(parent, name, UiKit.TopLeft, at + new Vector2(140f, -9f), new Vector2(260f, 18f));
+        UiKit.Label(rt, "Caption", caption, UiTheme.Caption, UiKit.Left, new Vector2(-140f, 0f), new Vector2(130f, 36f), TextAnchor.MiddleLeft,
+            UiTheme.TextMuted);
         var track = rt.GameObject.AddComponent<Image>();
         track.Color = UiTheme.Track;
         track.CornerRadius = 9f;
