@@ -118,6 +118,23 @@ public sealed class RaceTests : EngineTest
     }
 
     [Fact]
+    public void Opponents_whose_drivers_set_off_before_the_countdown_still_wait_for_go()
+    {
+        Load();
+        // The other start order: each driver picked its first waypoint before the race froze it.
+        foreach (var car in Opponents)
+        {
+            car.GetComponent<CarAI>()!.SetDestination();
+        }
+
+        var starts = Opponents.Select(c => c.Transform.Position).ToArray();
+        Host.RunSeconds(4.5f);
+        Assert.Equal(starts, Opponents.Select(c => c.Transform.Position).ToArray());
+        Host.RunSeconds(3f);
+        Assert.All(Opponents.Zip(starts), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 10f));
+    }
+
+    [Fact]
     public void An_opponent_named_like_the_chosen_car_sits_out()
     {
         for (int seed = 1; seed < 40; seed++)

@@ -87,6 +87,9 @@ public sealed class CarRaceManager : Behaviour
             {
                 ai.Enabled = false;
             }
+
+            // A driver that started before this one may already have a destination: its agent waits for "GO!" too.
+            SetAgentStopped(car, true);
         }
 
         SetAllRigidbodiesKinematic(true);
@@ -137,6 +140,7 @@ public sealed class CarRaceManager : Behaviour
                 continue;
             }
 
+            SetAgentStopped(car, false);
             var ai = car.GetComponent<CarAI>();
             if (ai != null)
             {
@@ -270,6 +274,15 @@ public sealed class CarRaceManager : Behaviour
 
         loading = true;
         StartCoroutine(LoadingScene(scene));
+    }
+
+    private static void SetAgentStopped(GameObject car, bool stopped)
+    {
+        var agent = car.GetComponent<Roamtown.Platform.Navigation.NavMeshAgent>();
+        if (agent != null)
+        {
+            agent.IsStopped = stopped;
+        }
     }
 
     private static void SetKinematic(GameObject? car, bool kinematic)
