@@ -56,6 +56,8 @@ public static class GamePlayScene
         Bicycles.Place(Layout, canvas.Transform, Layers.AllMask & ~(1 << PlayerLayer) & ~(1 << HeroWeapons.BulletLayer) & ~(1 << GuideLines.MapLayer));
         PracticeTargets.Place(Layout);
         CityEnemies.Place(Layout, hero);
+        CityPeople.Place(Layout, hero);
+        CityTraffic.Place(Layout);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);

@@ -80,6 +80,13 @@ public sealed partial class CarController : Behaviour, ICollisionEnterHandler, I
             agent.Enabled = false;
         }
 
+        // A traffic car taken by the hero leaves the traffic for good.
+        var driver = GetComponent<CarAI>();
+        if (driver != null)
+        {
+            driver.Enabled = false;
+        }
+
         var hero = HeroController.instance;
         if (hero != null)
         {

@@ -11,7 +11,8 @@ namespace Roamtown.Game.Tests.Vehicles;
 
 public sealed class CityCarTests : GamePlayTest
 {
-    private static List<CarController> Cars() => EngineObject.FindObjectsByType<CarController>().OrderBy(c => c.GameObject.Name).ToList();
+    // The parked ones: the traffic cars are drivable too but carry a waypoint driver.
+    private static List<CarController> Cars() => EngineObject.FindObjectsByType<CarController>().Where(c => c.GetComponent<CarAI>() == null).OrderBy(c => c.GameObject.Name).ToList();
 
     [Fact]
     public void Parked_cars_of_every_silhouette_wait_in_the_kerb_lanes_clear_of_the_city()

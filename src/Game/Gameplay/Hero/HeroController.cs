@@ -312,6 +312,9 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
                 }
 
                 break;
+            case ItemType.Character:
+                InteractWithSpeakableCharacter();
+                break;
             case ItemType.Door:
                 var door = InteractedItem.GetComponent<DoorScript>();
                 if (door != null)
@@ -342,6 +345,26 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
                 StartCoroutine(SleepNow());
                 HideInteractionText(false);
                 break;
+        }
+    }
+
+    /// <summary>Talks to the pedestrian the hero stands by, if the target is one.</summary>
+    public void InteractWithSpeakableCharacter()
+    {
+        var civilian = InteractedItem != null ? InteractedItem.GetComponent<CivilianController>() : null;
+        if (civilian != null)
+        {
+            civilian.SpeakwithHero();
+        }
+    }
+
+    /// <summary>Ends the talk of the pedestrian the hero stands by early.</summary>
+    public void InteractSkipWithSpeakableCharacter()
+    {
+        var civilian = InteractedItem != null ? InteractedItem.GetComponent<CivilianController>() : null;
+        if (civilian != null)
+        {
+            civilian.SkipDialogue();
         }
     }
 

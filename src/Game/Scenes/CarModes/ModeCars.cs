@@ -58,6 +58,17 @@ public static class ModeCars
         // The agent drives it; physics only lets it push and be hit.
         body.Constraints = RigidbodyConstraints.FreezeAll;
 
+        Drive(root, route, speed);
+        return root;
+    }
+
+    /// <summary>
+    /// Puts a waypoint driver on the car at <paramref name="root"/>: its agent at <paramref name="speed"/>, a horn,
+    /// the explosion, and a front sensor as wide as the car, keeping to the ground of <paramref name="areaMask"/>.
+    /// </summary>
+    public static CarAI Drive(GameObject root, List<Transform> route, float speed, int areaMask = NavAreas.AllAreas)
+    {
+        var box = root.GetComponent<BoxCollider>()!;
         var horn = root.AddComponent<AudioSource>();
         horn.PlayOnAwake = false;
         horn.Loop = true;
@@ -66,6 +77,7 @@ public static class ModeCars
         agent.Speed = speed;
         agent.Radius = 1.2f;
         agent.AutoBraking = false;
+        agent.AreaMask = areaMask;
         var ai = root.AddComponent<CarAI>();
         ai.waypoints = route;
         ai.hornClip = VehicleSounds.Horn;
@@ -75,9 +87,9 @@ public static class ModeCars
         sensor.Transform.SetParent(root.Transform, false);
         var trigger = sensor.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 0.8f, parts.Shape.Length * 0.5f + 1.5f);
-        trigger.Size = new Vector3(parts.Shape.Width, 1.6f, 3f);
+        trigger.Center = new Vector3(0f, 0.8f, box.Center.Z + box.Size.Z * 0.5f + 1.5f);
+        trigger.Size = new Vector3(box.Size.X, 1.6f, 3f);
         sensor.AddComponent<CarFrontSensor>();
-        return root;
+        return ai;
     }
 }

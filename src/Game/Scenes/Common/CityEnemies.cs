@@ -223,7 +223,8 @@ public static class CityEnemies
         }
     }
 
-    private static GameObject Blood() => blood ??= Template("Blood", go =>
+    /// <summary>The blood burst every hurt character of the city shows.</summary>
+    public static GameObject Blood() => blood ??= Template("Blood", go =>
     {
         WeaponEffects.Burst(go, new Color(0.6f, 0.04f, 0.04f), 16, 2.2f, 1f);
         go.AddComponent<DestroyYourSelf>().DestroyTime = 1f;

@@ -36,6 +36,10 @@ public static class ParkedCars
         return cars;
     }
 
-    private static CarController Park(Transform root, string name, CarLook look, Vector3 at, float yaw) =>
-        DrivableCars.Create(name, look, at, yaw, root);
+    private static CarController Park(Transform root, string name, CarLook look, Vector3 at, float yaw)
+    {
+        var car = DrivableCars.Create(name, look, at, yaw, root);
+        CarWrecks.Attach(car.GameObject, look.Model, CarHealth.Typeofcar.playerCar, CarWrecks.CarHealthPoints);
+        return car;
+    }
 }

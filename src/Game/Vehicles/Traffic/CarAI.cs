@@ -91,7 +91,7 @@ public sealed class CarAI : Behaviour
 
     public void OnObstacleEnter(Roamtown.Platform.Physics.Collider other)
     {
-        if (!other.CompareTag("NPC") && !other.CompareTag(Tags.Player))
+        if (!IsObstacle(other))
         {
             return;
         }
@@ -102,7 +102,7 @@ public sealed class CarAI : Behaviour
 
     public void OnObstacleExit(Roamtown.Platform.Physics.Collider other)
     {
-        if (!other.CompareTag("NPC") && !other.CompareTag(Tags.Player))
+        if (!IsObstacle(other))
         {
             return;
         }
@@ -113,6 +113,10 @@ public sealed class CarAI : Behaviour
             ResumeCar();
         }
     }
+
+    // Pedestrians carry the talkable "Character" tag, so they count as well as "NPC" or the cars would never stop for them.
+    private static bool IsObstacle(Roamtown.Platform.Physics.Collider other) =>
+        other.CompareTag("NPC") || other.CompareTag("Character") || other.CompareTag(Tags.Player);
 
     public void StopCar()
     {

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Content;
+using Roamtown.Platform;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Navigation;
+using Roamtown.Platform.Physics;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>
+/// The city's pedestrians: the points they appear at and walk to (the pavement corners of every block; none
+/// appear in the park where the hero starts, though they may stroll past it), a few looks to copy, and the
+/// spawner that keeps a crowd round the hero.
+/// </summary>
+public static class CityPeople
+{
+    public const string PointsName = "CityPoints";
+    public const string SpawnerName = "CivilianSpawner";
+    public const string Tag = "Character";
+    public const int PeopleLayer = 14;
+    public const int Looks = 6;
+    public const int Health = 30;
+
+    /// <summary>How many of the spawner's pedestrians walk the city at most.</summary>
+    public const int Crowd = 16;
+
+    private static readonly string[] Names = { "Mara", "Theo", "Iris", "Joss", "Nell", "Ravi" };
+
+    private static readonly string[] Lines =
+    {
+        "Lovely day for a walk, isn't it?",
+        "Watch out for the gang on the east side.",
+        "The fair by the lake opens at noon.",
+        "Have you seen my dog? Small, brown, very loud.",
+        "Cars here never stop at the crossings.",
+        "I heard someone hid cash behind the shops.",
+    };
+
+    private static readonly Dictionary<int, GameObject> templates = new();
+
+    public static void Place(CityLayout layout, GameObject hero)
+    {
+        Layers.SetName(PeopleLayer, "People");
+        Physics.IgnoreLayerCollision(PeopleLayer, PeopleLayer);
+        var root = new GameObject(PointsName);
+        var points = root.AddComponent<CityPointsManager>();
+        for (int i = 0; i < layout.Blocks; i++)
+        {
+            for (int j = 0; j < layout.Blocks; j++)
+            {
+                var min = layout.BlockMin(i, j);
+                float a = 1.5f, b = layout.BlockSize - 1.5f;
+                foreach (var (x, z) in new[] { (a, a), (b, a), (a, b), (b, b) })
+                {
+                    var at = new Vector3(min.X + x, layout.KerbHeight, min.Y + z);
+                    var p = Point(root.Transform, $"Point_{i}_{j}_{x:0}_{z:0}", at);
+                    points.TargetPoints.Add(p);
+                    if ((i, j) != layout.Park)
+                    {
+                        points.SpawnPoints.Add(p);
+                    }
+                }
+            }
+        }
+
+        var spawner = new GameObject(SpawnerName).AddComponent<CivilianSpawner>();
+        spawner.player = hero.Transform;
+        spawner.maxCivilians = Crowd;
+        spawner.civiliansPerWave = Crowd / 2;
+        spawner.spawnDelay = 0.25f;
+        // Each one moves to a city point as it appears, so it only needs ground to start from: keep to the town.
+        spawner.spawnRange = 150f;
+        var all = new GameObject[Looks];
+        for (int i = 0; i < Looks; i++)
+        {
+            all[i] = Template(i);
+        }
+
+        spawner.civilianPrefabs = all;
+    }
+
+    private static Transform Point(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = at;
+        return go.Transform;
+    }
+
+    /// <summary>A pedestrian of look <paramref name="variant"/>, held as a template.</summary>
+    public static GameObject Template(int variant)
+    {
+        if (templates.TryGetValue(variant, out var t))
+        {
+            return t;
+        }
+
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = new GameObject("Pedestrian" + variant) { Tag = Tag, Layer = PeopleLayer };
+            CharacterFactory.Build("Body", CharacterLook.FromSeed(1000 + variant), go.Transform);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            // The hero's reach: close enough to talk to.
+            var reach = go.AddComponent<SphereCollider>();
+            reach.IsTrigger = true;
+            reach.Radius = 1.4f;
+            reach.Center = new Vector3(0f, 0.9f, 0f);
+            var agent = go.AddComponent<NavMeshAgent>();
+            agent.AreaMask = CityNavigation.WalkMask;
+            agent.Radius = 0.4f;
+            agent.Acceleration = 8f;
+            agent.AngularSpeed = 240f;
+            agent.StoppingDistance = 1f;
+            var anim = go.AddComponent<Roamtown.Platform.Animation.Animator>();
+            anim.Controller = PedestrianAnimator.Controller;
+            var source = go.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.SpatialBlend = 1f;
+            source.MaxDistance = 40f;
+            go.AddComponent<GainScript>().gainables = Pickups.LootTemplates();
+            var c = go.AddComponent<CivilianController>();
+            c.Health = Health;
+            c.Name = Names[variant % Names.Length];
+            c.Conversations = Lines;
+            c.audioSource = source;
+            c.audioclipPain = GameSounds.Variants("get-damage", 3);
+            c.audioclipDie = GameSounds.Variants("die", 2);
+            c.BloodParticle = CityEnemies.Blood();
+            templates[variant] = go;
+            return go;
+        }
+    }
+}
