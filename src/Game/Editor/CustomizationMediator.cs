@@ -38,6 +38,27 @@ public sealed class CustomizationMediator : Component
     /// <summary>Starts every customizer on <paramref name="character"/>, then restores the record or randomizes eyes and skin.</summary>
     public void Begin(EditorCharacter character)
     {
+        InitCustomizers(character);
+        allRandomizationButton?.OnClick.AddListener(RandomizeAll);
+        if (loadSavedData)
+        {
+            LoadSettings();
+        }
+        else
+        {
+            eyesCustomization.Randomize(Random);
+            skinCustomization.Randomize(Random);
+        }
+    }
+
+    /// <summary>Builds every catalogue on <paramref name="character"/> at its default option (once), so the scene can lay out its buttons before <see cref="Begin"/>.</summary>
+    public void InitCustomizers(EditorCharacter character)
+    {
+        if (plimmCharacter == character)
+        {
+            return;
+        }
+
         plimmCharacter = character;
         plimmCharacter.Root.GameObject.SetActive(true);
         ChangeToBodyMenuIndex(0);
@@ -60,16 +81,6 @@ public sealed class CustomizationMediator : Component
             torsoPropCustomization, hairCustomization, capCustomization, glassesCustomization, eyesCustomization,
             skinCustomization.Base, skinCustomization.Detail, eyebrowsCustomization);
         LinkOutfits();
-        allRandomizationButton?.OnClick.AddListener(RandomizeAll);
-        if (loadSavedData)
-        {
-            LoadSettings();
-        }
-        else
-        {
-            eyesCustomization.Randomize(Random);
-            skinCustomization.Randomize(Random);
-        }
     }
 
     public void ChangeToBodyMenuIndex(int index) => Show(bodyMenus, index);

@@ -38,6 +38,9 @@ public class PartCustomization
     /// <summary>The colour slider's position, 0..1.</summary>
     public float SliderValue { get; private set; }
 
+    /// <summary>Raised after every choice, with or without the change events.</summary>
+    public event Action? Selected;
+
     /// <summary>Raised with the slider's colour on every slider set.</summary>
     public event Action<Color>? SliderColorChanged;
 
@@ -88,6 +91,7 @@ public class PartCustomization
         Current = option;
         option.Model?.SetActive(true);
         character?.Refresh();
+        Selected?.Invoke();
         if (!notify)
         {
             return;

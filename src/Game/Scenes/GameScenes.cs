@@ -18,6 +18,7 @@ public static class GameScenes
         SceneManager.Register(RacingTrackScene.Name, RacingTrackScene.BuildIndex, RacingTrackScene.Build);
         SceneManager.Register(DesertScene.Name, DesertScene.BuildIndex, DesertScene.Build);
         SceneManager.Register(ParkingZoneScene.Name, ParkingZoneScene.BuildIndex, ParkingZoneScene.Build);
+        SceneManager.Register(CharacterEditorScene.Name, CharacterEditorScene.BuildIndex, CharacterEditorScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
