@@ -55,6 +55,7 @@ internal static class CityBench
             {
                 t.Frames++;
                 t.WalkMs += r.CollectTicks * 1000.0 / Stopwatch.Frequency;
+                t.IndexMs += r.IndexTicks * 1000.0 / Stopwatch.Frequency;
                 t.UploadMs += r.UploadTicks * 1000.0 / Stopwatch.Frequency;
                 t.SubmitMs += r.RenderTicks * 1000.0 / Stopwatch.Frequency;
                 long engineTicks = 0;
@@ -93,7 +94,7 @@ internal static class CityBench
             int n = Math.Max(1, t.Frames);
             double ms = t.WallMs / n;
             Console.WriteLine($"{names[i],-20} {ms,8:0.00} ms/frame {1000.0 / ms,7:0.0} fps {t.Calls,6} draw calls {t.Objects,6} objects {t.Triangles / 1000,5} k triangles "
-                + $"({t.Simplified} simplified, {t.TooSmall} too small, {t.Hidden} hidden); engine {t.EngineMs / n:0.00} ms, walk {t.WalkMs / n:0.00} ms, upload {t.UploadMs / n:0.00} ms "
+                + $"({t.Simplified} simplified, {t.TooSmall} too small, {t.Hidden} hidden); engine {t.EngineMs / n:0.00} ms, walk {t.WalkMs / n:0.00} ms (index {t.IndexMs / n:0.00}), upload {t.UploadMs / n:0.00} ms "
                 + $"({t.Uploads / (double)n:0.0} batches/frame), submit {t.SubmitMs / n:0.00} ms");
         }
 
@@ -107,6 +108,7 @@ internal static class CityBench
         public double WallMs;
         public double EngineMs;
         public double WalkMs;
+        public double IndexMs;
         public double UploadMs;
         public double SubmitMs;
         public int Calls;

@@ -103,6 +103,9 @@ public sealed unsafe class SceneRenderer
     /// <summary>Stopwatch ticks spent walking renderers, culling and batching in the last frame.</summary>
     public long CollectTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in the last frame moving renderers to their new squares of the index (part of <see cref="CollectTicks"/>).</summary>
+    public long IndexTicks { get; private set; }
+
     /// <summary>Stopwatch ticks spent sending instance matrices in the last frame.</summary>
     public long UploadTicks { get; private set; }
 
@@ -153,7 +156,8 @@ public sealed unsafe class SceneRenderer
         // Renderers that moved since the last frame go to their new cells once, before any camera looks.
         long refresh = Stopwatch.GetTimestamp();
         RenderScene.Index.Refresh();
-        CollectTicks += Stopwatch.GetTimestamp() - refresh;
+        IndexTicks = Stopwatch.GetTimestamp() - refresh;
+        CollectTicks += IndexTicks;
         Camera.GetDrawOrder(cameras);
         if (cameras.Count == 0)
         {

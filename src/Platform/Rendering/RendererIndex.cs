@@ -111,13 +111,15 @@ internal sealed class RendererIndex
             }
 
             Sphere(r, mesh, out var center, out float radius);
-            var cell = CellAt(center, radius);
-            if (ReferenceEquals(cell, r.indexCell))
+            // Most moves stay inside the square: no look-up then.
+            var here = r.indexCell;
+            if (radius <= BigRadius && KeyOf(center) == here.Key)
             {
-                cell.Grow(center, radius);
+                here.Grow(center, radius);
                 continue;
             }
 
+            var cell = CellAt(center, radius);
             TakeOut(r);
             if (cell is null)
             {
@@ -225,16 +227,18 @@ internal sealed class RendererIndex
             return null;
         }
 
-        var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+        var key = KeyOf(center);
         if (!cells.TryGetValue(key, out var cell))
         {
-            cell = new RendererIndexCell();
+            cell = new RendererIndexCell { Key = key };
             cells[key] = cell;
             cellList.Add(cell);
         }
 
         return cell;
     }
+
+    private static (int X, int Z) KeyOf(Vector3 center) => ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
 
     private void AddAlways(Renderer r)
     {

@@ -6,6 +6,9 @@ namespace Roamtown.Platform.Rendering;
 internal sealed class RendererIndexCell
 {
     public readonly List<Renderer> Members = new();
+
+    /// <summary>The square's place: column and row of <see cref="RendererIndex"/>'s grid.</summary>
+    public (int X, int Z) Key;
     public Vector3 Min = new(float.PositiveInfinity);
     public Vector3 Max = new(float.NegativeInfinity);
 
