@@ -22,12 +22,18 @@ public static class CityRoads
     public const float Lane = 3f;
 
     /// <summary>The chance of a car at each 5 m slot of a street in the city.</summary>
-    public const float SceneDensity = 0.35f;
+    public const float DefaultDensity = 0.35f;
+
+    /// <summary>The chance the city's scene uses (benches fill the streets or empty them).</summary>
+    public static float SceneDensity { get; set; } = DefaultDensity;
+
+    /// <summary>The gap between the city's car slots along a street.</summary>
+    public static float SceneSpacing { get; set; } = 5f;
 
     private static readonly Vector3[] Headings = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
 
     /// <summary>Builds the road under one object with its connector, path, spawner and traffic manager.</summary>
-    public static TrafficManager Build(CityLayout layout, Transform? spectator, float spawnProbability = 0.5f)
+    public static TrafficManager Build(CityLayout layout, Transform? spectator, float spawnProbability = 0.5f, float spawnDistance = 5f)
     {
         var root = new GameObject(RootName);
         var connector = root.AddComponent<SplineConnector>();
@@ -37,6 +43,7 @@ public static class CityRoads
         root.AddComponent<TrafficPath>().m_Road = connector;
         var spawner = root.AddComponent<TrafficSpawner>();
         spawner.m_SpawnProbability = spawnProbability;
+        spawner.m_SpawnDistance = spawnDistance;
         foreach (CarModel model in Enum.GetValues<CarModel>())
         {
             spawner.m_CarPrefabs.Add(CarTemplate(model));
