@@ -78,6 +78,12 @@ public sealed class WeaponTests : GamePlayTest
         {
             Assert.Equal(type == drawn, On(Model(type)));
         }
+
+        if (slots && drawn == WeaponType.Pistol)
+        {
+            // As the slot's click does, the fire buttons show the weapon.
+            Assert.Same(hud.IconPistol, hud.Button_Hit!.Sprite);
+        }
     }
 
     [Fact]
