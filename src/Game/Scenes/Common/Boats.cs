@@ -29,6 +29,7 @@ public static class Boats
         body.Mass = Mass;
         body.AngularDrag = 2f;
         body.CenterOfMass = new Vector3(0f, 0.3f, 0f);
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
         // Kept level: the hull has no buoyancy to right it, only the depth hold.
         body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
 
