@@ -18,6 +18,7 @@ internal sealed class LaunchOptions
           --fullscreen         borderless full screen
           --controls mobile|keyboard   the input scheme of the gameplay scene
           --network online|offline|nointernet   the simulated device network at start (default online)
+          --stall-once S       (tests) block the main thread once for S seconds, 30 frames in
           --help               show this text
         Exit codes: 0 done, 2 bad arguments or a place the game cannot use (the reason is printed),
         3 crashed (a crash report is written next to the log).
@@ -47,6 +48,8 @@ internal sealed class LaunchOptions
     public bool Help { get; private set; }
 
     public string? Network { get; private set; }
+
+    public int? StallOnceSeconds { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says why in one line.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -103,6 +106,10 @@ internal sealed class LaunchOptions
                 case "--network":
                     o.Network = Value();
                     if (o.Network is not ("online" or "offline" or "nointernet")) { error = "--network takes 'online', 'offline' or 'nointernet'."; return null; }
+                    break;
+                case "--stall-once":
+                    if (!PositiveInt(Value(), out int stall) || stall > 60) { error = "--stall-once needs whole seconds from 1 to 60."; return null; }
+                    o.StallOnceSeconds = stall;
                     break;
                 case "--frames":
                     if (!PositiveInt(Value(), out int frames)) { error = "--frames needs a whole number above 0."; return null; }

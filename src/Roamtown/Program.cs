@@ -82,7 +82,7 @@ internal static class Program
 
             GameScenes.RegisterAll();
             GameScenes.ApplyLaunchOptions(options.Controls);
-            DeviceServicesSetup.Apply(options.Network);
+            DeviceServicesSetup.Apply(options, args);
             if (!ResolveScene(options.Scene, out int buildIndex, out error))
             {
                 Console.Error.WriteLine(LaunchOptions.Usage);

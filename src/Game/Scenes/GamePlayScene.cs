@@ -69,6 +69,7 @@ public static class GamePlayScene
         HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }

@@ -38,6 +38,7 @@ public static class MainMenuScene
         wallet.coinsText = amount;
         menu.coins = coins;
         menu.coinsAdder = BuildCoinFlight(root, coins.Transform);
+        AdPlacements.MainMenu(root, menu);
 
         var (loading, fill, percent) = UiKit.LoadingScreen(root, "Loading", "Heading downtown", "Ads help keep Roamtown free");
         menu.Loading = loading;

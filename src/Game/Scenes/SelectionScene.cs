@@ -133,8 +133,8 @@ public static class SelectionScene
         buy.OnClick.AddPersistentListener(doll, nameof(SelectionManager.BuyDoll));
         doll.PlayerBuy = buy.GameObject;
         var watch = UiKit.Button(info, "WatchVideoButton", "Watch ad", UiKit.Bottom, new Vector2(170f, 30f), ButtonStyle.Secondary, new Vector2(320f, 96f));
-        watch.Interactable = false;
         doll.WatchVideo = watch.GameObject;
+        AdPlacements.Selection(root, watch, info);
         var select = UiKit.Button(info, "SelectButton", "Select", UiKit.Bottom, new Vector2(0f, 30f), ButtonStyle.Primary, new Vector2(420f, 96f), UiTheme.Heading);
         select.OnClick.AddPersistentListener(doll, nameof(SelectionManager.DollSelect));
         doll.Selectbtn = select.GameObject;

@@ -19,7 +19,7 @@ public class AdsManagerTests : ServicesTest
         Host.RunSeconds(30f);
         Assert.Equal(7, failedAt.Count);
         Time.TimeScale = 1f;
-        Host.RunSeconds(1f);
+        Host.RunSeconds(65f);
 
         var gaps = failedAt.Zip(failedAt.Skip(1), (a, b) => (int)MathF.Round(b - a)).ToArray();
         Assert.Equal(new[] { 2, 4, 8, 16, 32, 64 }, gaps);

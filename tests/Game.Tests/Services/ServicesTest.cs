@@ -35,8 +35,11 @@ public abstract class ServicesTest : EngineTest
     protected const string Banner2 = "9d6b0e4f7a2c1835";
     protected const string DirectInter = "direct-inter-1";
 
-    /// <summary>Writes <paramref name="json"/> as the configuration document and starts the service object.</summary>
-    protected void Boot(string json, Action<Ads_Manager>? arrange = null, Action<Scene>? more = null)
+    /// <summary>
+    /// Writes <paramref name="json"/> as the configuration document and starts the service object; the connectivity
+    /// watch and the freeze watchdog stay off unless <paramref name="watches"/> (their own tests drive them).
+    /// </summary>
+    protected void Boot(string json, Action<Ads_Manager>? arrange = null, Action<Scene>? more = null, bool watches = false)
     {
         string doc = Path.Combine(DataDirectory, "remote-config.json");
         File.WriteAllText(doc, json);
@@ -46,6 +49,8 @@ public abstract class ServicesTest : EngineTest
             var ads = LaunchServices.Build();
             Manager = ads.GetComponent<Ads_Manager>()!;
             Holder = ads.GetComponent<RemoteConfigurationSetting>()!;
+            ads.GetComponent<InternetManager>()!.Enabled = watches;
+            ads.GetComponent<MainThreadDispatcher>()!.Enabled = watches;
             arrange?.Invoke(Manager);
             more?.Invoke(scene);
         });

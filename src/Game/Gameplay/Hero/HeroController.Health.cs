@@ -174,6 +174,11 @@ public sealed partial class HeroController
             hud.Hide_GameOver();
         }
 
+        if (Roamtown.Services.InapLoop.instance != null)
+        {
+            Roamtown.Services.InapLoop.instance.stop = false;
+        }
+
         Analytics.LogEvent("Revived!");
         TreeEnemy.Instance?.GroundHitDown();
         RespawnAtCheckpoint();
@@ -232,10 +237,8 @@ public sealed partial class HeroController
         UpdateHealthBar();
     }
 
-    /// <summary>Asks the ad layer for an interstitial after a revive; there is no ad layer in this build.</summary>
-    public void AdCall()
-    {
-    }
+    /// <summary>Asks for an in-play interstitial after a revive.</summary>
+    public void AdCall() => Roamtown.Services.OtherAds.Request();
 
     // Frame step 5: a hard landing hurts. The landing is judged on the previous frame's speed, as the landing move
     // itself is cut short by the ground.
@@ -284,6 +287,10 @@ public sealed partial class HeroController
 
         isRevived = false;
         Invoke(nameof(OnReviveTimeout), FailDelay);
+        if (Roamtown.Services.InapLoop.instance != null)
+        {
+            Roamtown.Services.InapLoop.instance.stop = true;
+        }
     }
 
     // Ride modes spare a hero on foot. A seated hero keeps its mode but is not riding it, so an aircraft crash that

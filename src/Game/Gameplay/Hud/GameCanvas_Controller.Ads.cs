@@ -60,9 +60,10 @@ public sealed partial class GameCanvas_Controller
         UpdateUI();
     }
 
-    /// <summary>Asks for an interstitial; the ad layer is not part of this scene yet, so only the log line remains.</summary>
+    /// <summary>Asks for an in-play interstitial.</summary>
     public void ShowAd()
     {
+        Roamtown.Services.OtherAds.Request();
         Log.Info("Ad Triggered!");
     }
 

@@ -4,9 +4,8 @@ using Roamtown.Services;
 namespace Quindle;
 
 /// <summary>
-/// Where the city asks the ad layer for something. An interstitial goes through the ad manager when it and the
-/// remote configuration are present and "other ads" are on; the gameplay ad-break timer is not in this build yet,
-/// so a hold is only logged.
+/// Where the city asks the ad layer for something: an interstitial, through the ad manager when it and the remote
+/// configuration are present and "other ads" are on; or a hold of the gameplay ad break.
 /// </summary>
 public static class AdHooks
 {
@@ -28,6 +27,12 @@ public static class AdHooks
     }
 
     /// <summary>The gameplay ad break held back by <paramref name="from"/> (a mission load, ...).</summary>
-    public static void HoldBreak(string from) =>
-        Log.Info($"Ads: no ad-break timer in this build; the hold asked for by {from} is skipped.");
+    public static void HoldBreak(string from)
+    {
+        _ = from;
+        if (InapLoop.instance != null)
+        {
+            InapLoop.instance.stop = true;
+        }
+    }
 }

@@ -165,10 +165,8 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    /// <summary>Asks the ad layer for an interstitial; there is no ad layer in this build, so nothing is asked.</summary>
-    public void AdCall()
-    {
-    }
+    /// <summary>Asks for an in-play interstitial.</summary>
+    public void AdCall() => Roamtown.Services.OtherAds.Request();
 
     /// <summary>Swaps the spawned replacement car back for the car the hero last touched and puts the hero beside it.</summary>
     public void ExitCar()

@@ -88,6 +88,13 @@ public sealed partial class Ads_Manager : Behaviour, IApplicationFocusHandler
 
         instance = this;
         DontDestroyOnLoad(GameObject);
+        Roamtown.Frontend.CustomizationManager.ShowInterstitial = () =>
+        {
+            if (instance != null)
+            {
+                instance.ShowInterstitial();
+            }
+        };
         if (DeviceInfo.SystemMemoryMB > 1024)
         {
             adsStatus = AdType.Ads;
@@ -120,6 +127,7 @@ public sealed partial class Ads_Manager : Behaviour, IApplicationFocusHandler
         if (instance == this)
         {
             instance = null;
+            Roamtown.Frontend.CustomizationManager.ShowInterstitial = null;
         }
     }
 

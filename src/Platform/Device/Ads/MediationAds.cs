@@ -275,7 +275,7 @@ public static class MediationAds
     {
         string[] lines = format switch
         {
-            AdFormat.Banner => new[] { "Race the desert track tonight", "New wheels in the Roamtown garage" },
+            AdFormat.Banner => new[] { "Race the desert track", "New wheels at the garage" },
             AdFormat.MRec => new[] { "Fly the eagle over the bay", "Park like a pro in Parking Zone" },
             _ => new[] { "Try the Desert race", "Ride the eagle over Roamtown", "Spin the wheel for coins", "Welcome back to Roamtown" },
         };

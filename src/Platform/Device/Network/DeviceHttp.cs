@@ -35,6 +35,13 @@ public static class DeviceHttp
     /// <summary>GETs <paramref name="url"/>; never throws.</summary>
     public static async Task<HttpResult> GetAsync(string url, double timeoutSeconds, int maxBytes = 1 << 20)
     {
+        if (url == ConnectivityProbe.SimulatedUrl)
+        {
+            return DeviceNetwork.HasInternet
+                ? new HttpResult(HttpResultKind.Success, 204, Array.Empty<byte>(), "")
+                : new HttpResult(HttpResultKind.ConnectionError, 0, null, "network is " + DeviceNetwork.Describe(DeviceNetwork.State));
+        }
+
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             return new HttpResult(HttpResultKind.ConnectionError, 0, null, "not an http(s) address");

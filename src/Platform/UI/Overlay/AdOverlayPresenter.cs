@@ -142,9 +142,11 @@ internal sealed class AdOverlayPresenter : EngineSystem
         image.OutlineWidth = 2f;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var tag = Tag(rt, "AdTag", new Vector2(0f, 0.5f), 0.9f);
-        var headline = Label(rt, "AdHeadline", "", 24, new Vector2(0.5f, 0.62f), new Vector2(300f, 40f), Ink);
-        var network = Label(rt, "AdNetwork", "", 15, new Vector2(0.5f, 0.2f), new Vector2(300f, 24f), new Color(0.3f, 0.32f, 0.38f, 1f));
+        var tag = Tag(rt, "AdTag", new Vector2(0f, 0.5f), 0.8f);
+        var headline = Label(rt, "AdHeadline", "", 21, new Vector2(0f, 0.64f), new Vector2(330f, 34f), Ink);
+        var network = Label(rt, "AdNetwork", "", 13, new Vector2(0f, 0.2f), new Vector2(330f, 22f), new Color(0.3f, 0.32f, 0.38f, 1f));
+        headline.Alignment = TextAnchor.MiddleLeft;
+        network.Alignment = TextAnchor.MiddleLeft;
         rt.GameObject.SetActive(false);
         return new Dock(rt, image, button, tag, headline, network);
     }
@@ -178,11 +180,17 @@ internal sealed class AdOverlayPresenter : EngineSystem
             d.Headline.Color = s.Adaptive ? Paper : Ink;
             d.Headline.Value = s.Headline;
             d.Network.Value = s.Network + " · " + s.UnitId;
-            var tag = (RectTransform)d.Tag.Transform;
-            tag.AnchoredPosition = new Vector2(s.Adaptive ? 660f : 70f * (h / 75f), 0f);
-            d.Headline.RectTransform.SizeDelta = new Vector2(Math.Min(w - 160f, 900f), 40f);
-            d.Headline.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
-            d.Network.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
+            // Tag on the left, then the headline and the network line, left-aligned; an adaptive strip centres the group.
+            float left = s.Adaptive ? w * 0.5f - 330f : 10f;
+            ((RectTransform)d.Tag.Transform).AnchoredPosition = new Vector2(left, 0f);
+            float textLeft = left + 134f;
+            float textWidth = Math.Min(w - textLeft - 10f, 560f);
+            foreach (var t in new[] { d.Headline, d.Network })
+            {
+                t.RectTransform.Pivot = new Vector2(0f, 0.5f);
+                t.RectTransform.AnchoredPosition = new Vector2(textLeft, 0f);
+                t.RectTransform.SizeDelta = new Vector2(textWidth, t.RectTransform.SizeDelta.Y);
+            }
             d.Rect.GameObject.SetActive(true);
             slot++;
         }

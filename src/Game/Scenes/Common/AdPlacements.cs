@@ -1,0 +1,137 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Content.Ui;
+using Roamtown.Frontend;
+using Roamtown.Platform;
+using Roamtown.Platform.UI;
+using Roamtown.Services;
+
+namespace Roamtown.Game.Scenes;
+
+/// <summary>
+/// Which panel of which scene carries which ad placement, the reward buttons with their codes, and the gameplay ad
+/// break's panels.
+/// </summary>
+public static class AdPlacements
+{
+    public const int ReviveCode = 14;
+    public const int DoubleCoinsCode = 15;
+    public const int CharacterCode = 17;
+    public const int TwoThousandCode = 18;
+
+    /// <summary>The reward dispatcher and catalogue of a scene that offers rewards.</summary>
+    public static RewardedLoadingAds Rewards()
+    {
+        var go = new GameObject("Rewards");
+        go.AddComponent<RewardedVideoAdz>();
+        return go.AddComponent<RewardedLoadingAds>();
+    }
+
+    /// <summary>Binds <paramref name="button"/> to reward code <paramref name="code"/>.</summary>
+    public static void RewardButton(Button button, RewardedLoadingAds rewards, int code) =>
+        button.OnClick.AddPersistentListener(rewards, nameof(RewardedLoadingAds.setvalue), code);
+
+    /// <summary>An "AD" badge beside an ad-gated button, shown only while the remote switch asks for it.</summary>
+    public static void AdBadge(Transform button)
+    {
+        var rt = UiKit.Element(button, "AdText", UiKit.TopRight, new Vector2(10f, 14f), new Vector2(64f, 34f));
+        rt.Pivot = new Vector2(1f, 1f);
+        var badge = rt.GameObject.AddComponent<Image>();
+        badge.Color = UiTheme.Coin;
+        badge.CornerRadius = 10f;
+        badge.RaycastTarget = false;
+        UiKit.FillLabel(rt, "Label", "AD", UiTheme.Caption, TextAnchor.MiddleCenter, new Color(0.1f, 0.08f, 0.02f));
+        rt.GameObject.AddComponent<AdText>();
+    }
+
+    public static void MainMenu(Transform root, MenuManager menu)
+    {
+        root.GameObject.AddComponent<ShowBannerAds>();
+        _ = menu;
+        var rewards = Rewards();
+        var twice = UiKit.Button(root, "DoubleCoinsButton", "Double coins", UiKit.TopRight, new Vector2(-40f, -130f),
+            ButtonStyle.Secondary, new Vector2(300f, 72f), UiTheme.Caption);
+        ((RectTransform)twice.Transform).Pivot = new Vector2(1f, 1f);
+        RewardButton(twice, rewards, DoubleCoinsCode);
+        AdBadge(twice.Transform);
+    }
+
+    public static void Selection(Transform root, Button watch, Transform info)
+    {
+        root.GameObject.AddComponent<ShowBannerAds>();
+        var rewards = Rewards();
+        watch.Interactable = true;
+        RewardButton(watch, rewards, CharacterCode);
+        AdBadge(watch.Transform);
+        var plus = UiKit.Button(info, "Coins2000Button", "+2000 coins", UiKit.Top, new Vector2(0f, 70f), ButtonStyle.Secondary,
+            new Vector2(320f, 72f), UiTheme.Caption);
+        RewardButton(plus, rewards, TwoThousandCode);
+        AdBadge(plus.Transform);
+    }
+
+    public static void GamePlay(GameCanvas_Controller hud)
+    {
+        var root = hud.Transform;
+        root.GameObject.AddComponent<ShowBannerAds>();
+        var rewards = Rewards();
+        if (FindButton(hud.Panel_Revive, "Button_Revive") is { } revive)
+        {
+            RewardButton(revive, rewards, ReviveCode);
+            AdBadge(revive.Transform);
+        }
+
+        if (hud.Panel_Pause != null)
+        {
+            hud.Panel_Pause.AddComponent<ShowInterstitialAdsScipt>().IsPauesAds = true;
+            hud.Panel_Pause.AddComponent<ShowMediumBannerAds>();
+        }
+
+        if (hud.Panel_GameOver != null)
+        {
+            hud.Panel_GameOver.AddComponent<ShowInterstitialAdsScipt>().IsLevelFailAds = true;
+        }
+
+        AdBreak(root);
+    }
+
+    private static void AdBreak(Transform root)
+    {
+        var loop = new GameObject("AdBreak").AddComponent<InapLoop>();
+        var timer = HudWidgets.Label(root, "AdTimer", "", HudWidgets.Caption, HudWidgets.Top, new Vector2(0f, -150f), new Vector2(300f, 40f),
+            color: HudWidgets.Muted);
+        loop.time = timer;
+        var notice = HudWidgets.Element(root, "AdBreakNotice", HudWidgets.Top, new Vector2(0f, -200f), new Vector2(420f, 72f));
+        HudWidgets.Panel(notice);
+        HudWidgets.Label(notice, "Caption", "Ad break in", HudWidgets.Body, HudWidgets.Left, new Vector2(30f, 0f), new Vector2(260f, 60f),
+            TextAnchor.MiddleLeft);
+        loop.breaktime = HudWidgets.Label(notice, "Seconds", "5", HudWidgets.Heading, HudWidgets.Right(), new Vector2(-36f, 0f),
+            new Vector2(90f, 60f), TextAnchor.MiddleRight, HudWidgets.Coin);
+        notice.GameObject.SetActive(false);
+        loop.adbreak = notice.GameObject;
+        var (panel, card) = HudWidgets.Modal(root, "Panel_AdBreak", "AD BREAK", new Vector2(820f, 460f));
+        var body = HudWidgets.Label(card, "Body", "Time for a short break. Roamtown stays free thanks to ads.", HudWidgets.Body,
+            HudWidgets.Center, new Vector2(0f, 30f), new Vector2(680f, 100f), TextAnchor.MiddleCenter, HudWidgets.Muted);
+        body.Wrap = true;
+        var go = HudWidgets.TextButton(card, "Button_AdBreakContinue", "CONTINUE", new Vector2(0f, -120f), primary: true);
+        go.OnClick.AddPersistentListener(loop, nameof(InapLoop.InapCross));
+        loop.inappanels = new[] { panel };
+    }
+
+    private static Button? FindButton(GameObject? panel, string name)
+    {
+        if (panel == null)
+        {
+            return null;
+        }
+
+        foreach (var b in panel.GetComponentsInChildren<Button>(true))
+        {
+            if (b.GameObject.Name == name)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+}

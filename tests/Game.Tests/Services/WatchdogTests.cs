@@ -1,0 +1,78 @@
+using Roamtown.Platform;
+using Roamtown.Platform.Device;
+using Roamtown.Services;
+
+namespace Roamtown.Game.Tests.Services;
+
+public class WatchdogTests : ServicesTest
+{
+    private void BootWatchdog()
+    {
+        MainThreadDispatcher.CheckMilliseconds = 5;
+        Boot(Switches(), watches: true);
+    }
+
+    // The monitor thread checks every few milliseconds of real time; the main thread is "stalled" by not running frames
+    // while the manual clock moves on.
+    private void Stall(double seconds)
+    {
+        Host.Clock.Advance(seconds);
+        var until = DateTime.UtcNow.AddMilliseconds(200);
+        while (DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+        }
+    }
+
+    [Theory]
+    [InlineData(6.0, true)]
+    [InlineData(4.0, false)]
+    public void A_stall_past_five_seconds_relaunches_once_the_main_thread_is_back(double seconds, bool relaunch)
+    {
+        BootWatchdog();
+
+        Stall(seconds);
+        Assert.Equal(0, AppProcess.RecordedRelaunches);
+        Host.Step();
+
+        Assert.Equal(relaunch, AppProcess.RecordedRelaunches > 0);
+        Assert.Equal(relaunch, Logged.Contains("Detected main thread freeze! Enqueueing recovery action..."));
+        Assert.Equal(relaunch, Logged.Contains("Restarting app due to main thread freeze..."));
+    }
+
+    [Fact]
+    public void Time_away_from_the_app_never_counts_as_a_stall()
+    {
+        BootWatchdog();
+        Engine.NotifyFocus(false);
+        Host.Step();
+        Assert.True(MainThreadDispatcher.IsPaused);
+
+        Stall(600);
+        Engine.NotifyFocus(true);
+        Host.Step();
+        Stall(0.5);
+        Host.Step();
+
+        Assert.Equal(0, AppProcess.RecordedRelaunches);
+    }
+
+    [Fact]
+    public void A_throwing_action_is_logged_and_the_next_still_runs_and_the_monitor_ends_with_its_component()
+    {
+        BootWatchdog();
+        bool ran = false;
+        MainThreadDispatcher.Enqueue(() => throw new InvalidOperationException("boom"));
+        MainThreadDispatcher.Enqueue(() => ran = true);
+
+        Host.Step();
+
+        Assert.True(ran);
+        Assert.True(Logged.Contains("Error executing main thread action: System.InvalidOperationException: boom"));
+        EngineObject.Destroy(Manager.GameObject);
+        Host.Step();
+        Stall(10);
+        Host.Step();
+        Assert.Equal(0, AppProcess.RecordedRelaunches);
+    }
+}
