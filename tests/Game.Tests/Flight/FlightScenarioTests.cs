@@ -108,4 +108,30 @@ public sealed class FlightScenarioTests : FlightTest
         Assert.Equal(1.3f, eagle.GetWeightPercentage(), 3);
         Assert.Equal(eagle.creatureFlyingSystem!.currentFlyingSpeed * 0.75f, eagle.GetFlyingSpeed(), 1);
     }
+
+    [Fact]
+    public void Every_flyer_of_the_hub_is_taken_in_turn_flown_and_handed_back()
+    {
+        LoadHub();
+        for (int id = 1; id <= FlyerIds.Count; id++)
+        {
+            TakeFlyer(id);
+            var flyer = Hub.Controller(id)!;
+            Assert.True(flyer.FlyerCamera!.Enabled, $"{FlyerIds.Name(id)} should have the camera");
+            var start = ((Roamtown.Platform.Component)flyer).Transform.Position;
+            var takeOffKey = id == FlyerIds.Jetpack ? KeyCode.C : KeyCode.Space;
+            Keys.Hold(KeyCode.W);
+            Host.RunFrames(2);
+            Keys.Press(takeOffKey);
+            Host.RunSeconds(1.5f);
+            Keys.Release(KeyCode.W);
+            var moved = ((Roamtown.Platform.Component)flyer).Transform.Position - start;
+            Assert.True(moved.Length() > 1f, $"{FlyerIds.Name(id)} should have moved, by {moved}");
+
+            Keys.Press(KeyCode.R);
+            Assert.True(Host.RunUntil(() => Hub.possessedControllerId == FlyerIds.None, 600), $"{FlyerIds.Name(id)} should hand back");
+            Assert.False(flyer.FlyerCamera.Enabled);
+            Assert.True(Walker.activated);
+        }
+    }
 }
