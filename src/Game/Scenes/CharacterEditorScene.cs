@@ -42,7 +42,7 @@ public static class CharacterEditorScene
         expressions.face = character.Face;
 
         mediator.InitCustomizers(character);
-        CharacterEditorPanel.Build(mediator, room, lights, expressions, character.Rig.GetComponent<Animator>()!);
+        CharacterEditorPanel.Build(mediator, room, lights, expressions, character.Rig.GetComponent<Animator>()!, camera.GetComponent<EditorCamera>());
         mediator.Begin(character);
         lights.ChangeToLight(lights.lightsData[0]);
     }
@@ -54,9 +54,13 @@ public static class CharacterEditorScene
         cameraObject.AddComponent<Roamtown.Platform.Audio.AudioListener>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.12f, 0.11f, 0.2f);
-        camera.FieldOfView = 38f;
-        cameraObject.Transform.Position = new Vector3(-1.05f, 1.15f, 3.9f);
-        cameraObject.Transform.LookAt(new Vector3(-1.05f, 0.95f, 0f));
+        camera.FieldOfView = 32f;
+        var framing = cameraObject.AddComponent<EditorCamera>();
+        framing.fullPosition = new Vector3(-1.05f, 1.2f, 3.9f);
+        framing.fullTarget = new Vector3(-1.05f, 1f, 0f);
+        framing.facePosition = new Vector3(-1.2f, 1.55f, 1.9f);
+        framing.faceTarget = new Vector3(-1.2f, 1.45f, 0f);
+        framing.Snap();
         return camera;
     }
 

@@ -12,6 +12,28 @@ public sealed class MouseLookPointerTests : HudTest
     private void BuildWithMap(ControllerType scheme) =>
         Build(scheme, () => map = HudRadar.Build(Hud.Transform, scheme == ControllerType.KeyboardMouse));
 
+    private MissionTrigger? offer;
+
+    // A mission zone with its offer card; the hero walking in shows the card and its start button.
+    private MissionTrigger Offer()
+    {
+        if (offer == null)
+        {
+            var go = new GameObject("Zone");
+            offer = go.AddComponent<MissionTrigger>();
+            offer.missionPanel = new GameObject("Offer");
+            offer.missionPanel.SetActive(false);
+        }
+
+        return offer;
+    }
+
+    private Roamtown.Platform.Physics.Collider? visitor;
+
+    // What the zone's trigger hears when the hero's body walks in.
+    private Roamtown.Platform.Physics.Collider PlayerCollider() =>
+        visitor ??= new GameObject("HeroBody") { Tag = Tags.Player }.AddComponent<Roamtown.Platform.Physics.SphereCollider>();
+
     private void Run(string steps)
     {
         foreach (var step in steps.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -27,6 +49,8 @@ public sealed class MouseLookPointerTests : HudTest
                 case "unrevive": Hud.Hide_Revive(); break;
                 case "gameover": Hud.Show_GameOver(); Host.RunSeconds(0.2f); break;
                 case "retry": Hud.Hide_GameOver(); break;
+                case "offer": Offer().OnTriggerEnter(PlayerCollider()); break;
+                case "leave": Offer().OnTriggerExit(PlayerCollider()); break;
                 default: throw new ArgumentException(step);
             }
 
@@ -53,6 +77,8 @@ public sealed class MouseLookPointerTests : HudTest
         { ControllerType.KeyboardMouse, "revive,unrevive", false },
         { ControllerType.KeyboardMouse, "gameover", true },
         { ControllerType.KeyboardMouse, "gameover,retry", false },
+        { ControllerType.KeyboardMouse, "offer", true },
+        { ControllerType.KeyboardMouse, "offer,leave", false },
         { ControllerType.Mobile, "", true },
         { ControllerType.Mobile, "map,map", true },
     };

@@ -8,13 +8,18 @@ namespace Quindle;
 public sealed partial class GameCanvas_Controller
 {
     /// <summary>True while a panel that takes clicks is up: pause, settings, inventory, revive, game over, loading,
-    /// the map, or a mission card with a button.</summary>
+    /// the map, a mission card with a button, or a mission zone's offer.</summary>
     public bool PanelWantsPointer
     {
         get
         {
             if (IsOn(Panel_Pause) || IsOn(Panel_Settings) || IsOn(Panel_Inventory) || IsOn(Panel_Revive)
                 || IsOn(Panel_GameOver) || IsOn(loadingPanel))
+            {
+                return true;
+            }
+
+            if (MissionTrigger.AnyOfferShown)
             {
                 return true;
             }

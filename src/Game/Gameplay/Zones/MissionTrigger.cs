@@ -30,12 +30,20 @@ public sealed class MissionTrigger : Behaviour, ITriggerEnterHandler, ITriggerEx
 
     private bool loading;
 
+    private static int offersShown;
+
+    /// <summary>True while some mission zone shows its offer card, whose start button wants the pointer.</summary>
+    public static bool AnyOfferShown => offersShown > 0;
+
+    private bool offerCounted;
+
     public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Tags.Player))
         {
             playerInside = true;
             SetActive(missionPanel, true);
+            CountOffer(true);
         }
     }
 
@@ -45,8 +53,23 @@ public sealed class MissionTrigger : Behaviour, ITriggerEnterHandler, ITriggerEx
         {
             playerInside = false;
             SetActive(missionPanel, false);
+            CountOffer(false);
         }
     }
+
+    private void CountOffer(bool shown)
+    {
+        if (shown != offerCounted)
+        {
+            offerCounted = shown;
+            offersShown += shown ? 1 : -1;
+        }
+    }
+
+    protected override void OnDisable() => CountOffer(false);
+
+    [EngineReset]
+    private static void ResetStatics() => offersShown = 0;
 
     /// <summary>The mission panel's start button: loads the mission while the hero is inside.</summary>
     public void StartMission()

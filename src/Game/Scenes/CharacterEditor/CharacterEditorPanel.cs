@@ -27,7 +27,7 @@ internal static class CharacterEditorPanel
         ("Walk", HumanoidClips.Shared.Walk), ("Dance", HumanoidClips.Shared.Dance), ("Aim", HumanoidClips.Shared.Aim), ("Crouch", HumanoidClips.Shared.Crouch),
     };
 
-    public static void Build(CustomizationMediator m, RoomControler room, LightsSwitcher lights, ExpressionsController expressions, Animator animator)
+    public static void Build(CustomizationMediator m, RoomControler room, LightsSwitcher lights, ExpressionsController expressions, Animator animator, EditorCamera? camera)
     {
         var canvas = UiKit.Screen("EditorCanvas");
         var root = canvas.Transform;
@@ -51,6 +51,11 @@ internal static class CharacterEditorPanel
             {
                 bool wasExpressions = pages[4].ActiveSelf;
                 m.ChangeToBodyMenuIndex(index);
+                if (camera != null)
+                {
+                    camera.CloseUp = index is 3 or 4;
+                }
+
                 if (index == 4)
                 {
                     expressions.Show();
@@ -197,7 +202,7 @@ internal static class CharacterEditorPanel
         for (int i = 0; i < face.blendName.Length; i++)
         {
             string shape = face.blendName[i];
-            var slider = UiKit.Slider(page, shape + "Slider", Words(shape), UiKit.TopLeft, new Vector2(440f, -300f - i * 70f), 800f);
+            var slider = UiKit.Slider(page, shape + "Slider", Words(shape), UiKit.TopLeft, new Vector2(40f, -290f - i * 64f), 820f);
             slider.OnValueChanged.AddListener(v => face.ChangeCharacteristic(shape, v));
             sliders[shape] = slider;
         }
@@ -209,7 +214,7 @@ internal static class CharacterEditorPanel
                 s.SetValueWithoutNotify(v);
             }
         };
-        UiKit.Button(page, "FaceRandomButton", "Random face", UiKit.TopLeft, new Vector2(440f, -300f - face.blendName.Length * 70f), ButtonStyle.Secondary, new Vector2(300f, 70f))
+        UiKit.Button(page, "FaceRandomButton", "Random face", UiKit.TopLeft, new Vector2(40f, -300f - face.blendName.Length * 64f), ButtonStyle.Secondary, new Vector2(300f, 70f))
             .OnClick.AddListener(() => face.Randomize(m.Random));
     }
 
