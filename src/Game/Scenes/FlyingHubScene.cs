@@ -51,6 +51,10 @@ public static class FlyingHubScene
         jet.meshPitchTurningSpeed = 30f;
         jet.boostAcceleration = 25f;
 
+        hub.helicopterController = (HelicopterController1)HubFlyers.Rotorcraft(false, "Helicopter", HubPads.Centre(FlyerIds.Helicopter), 0f,
+            new Vector3(0f, 5f, -15f));
+        hub.droneController = (DroneController)HubFlyers.Rotorcraft(true, "Drone", HubPads.Centre(FlyerIds.Drone), 0f, new Vector3(0f, 2f, -5.5f));
+
         hub.parachuteGliderController = (GliderController)HubFlyers.Glider(GliderKind.Parachute, "Parachute",
             HubPads.Centre(FlyerIds.Parachute), 0f, new Vector3(0f, 4f, -14f));
         hub.gliderController = (GliderController)HubFlyers.Glider(GliderKind.Glider, "Glider", HubPads.Centre(FlyerIds.Glider), 0f,
@@ -63,7 +67,8 @@ public static class FlyingHubScene
         var fly = HubHud.FlyButton(hub, hub.eagleController);
         hub.eagleController.FlyBtn = fly;
         foreach (var rider in new IFlyerController[] { hub.duckBirdController, hub.eagleController, hub.dragonBirdController,
-                     hub.airlinerAircraftController, hub.jetAircraftController, hub.parachuteGliderController, hub.gliderController,
+                     hub.airlinerAircraftController, hub.jetAircraftController, hub.helicopterController, hub.droneController,
+                     hub.parachuteGliderController, hub.gliderController,
                      hub.viteAereaController, hub.paperAirPlaneGliderController })
         {
             SetJoystick(rider, hub.joystick);
@@ -85,6 +90,9 @@ public static class FlyingHubScene
                 break;
             case CreatureRider creature:
                 creature.joystick = stick;
+                break;
+            case RotorRider rotor:
+                rotor.joystick = stick;
                 break;
         }
     }

@@ -9,7 +9,8 @@ namespace Roamtown.Game.Tests.Flight;
 /// <summary>The hub's hand-over and return of the camera, its HUD per flyer, locked pads and the guards around them.</summary>
 public sealed class HubTests : FlightTest
 {
-    public static TheoryData<int> Flyable => new() { FlyerIds.Duck, FlyerIds.Eagle, FlyerIds.Dragon, FlyerIds.Airliner, FlyerIds.Jet };
+    public static TheoryData<int> Flyable => new() { FlyerIds.Duck, FlyerIds.Eagle, FlyerIds.Dragon, FlyerIds.Airliner, FlyerIds.Jet,
+        FlyerIds.Helicopter, FlyerIds.Drone };
 
     private static bool Hears(Roamtown.Platform.Rendering.Camera? camera) =>
         camera != null && camera.GetComponent<AudioListener>()!.Enabled;
@@ -43,7 +44,7 @@ public sealed class HubTests : FlightTest
         Assert.Equal(id > FlyerIds.Dragon, Hub.directionButtonGroup!.ActiveSelf);
         Assert.True(Hub.takeOffOrLandButton!.GameObject.ActiveSelf);
         Assert.False(Hub.joystick!.ActiveSelf);
-        Assert.Equal("[Q]", Hub.upButtonText!.Value);
+        Assert.Equal(id == FlyerIds.Helicopter ? "[W]" : "[Q]", Hub.upButtonText!.Value);
 
         Keys.Press(KeyCode.R);
         Host.RunFrames(2);
@@ -62,7 +63,6 @@ public sealed class HubTests : FlightTest
     }
 
     [Theory]
-    [InlineData(FlyerIds.Helicopter)]
     [InlineData(FlyerIds.Jetpack)]
     [InlineData(FlyerIds.FlyingCar)]
     public void A_locked_pad_says_its_flyer_is_not_available_and_F_does_nothing(int id)

@@ -23,6 +23,14 @@ public static class FlyerSounds
     /// <summary>The aerial screw's sail turning once a second: a slow whoosh over a wooden rumble.</summary>
     public static AudioClip ScrewRotor => AssetRegistry.GetOrAdd("flyer/screw-rotor", () => WingBeat("flyer/screw-rotor", 1f, 300f, 0.6f));
 
+    /// <summary>A light helicopter: blade slaps over a turbine whine.</summary>
+    public static AudioClip HelicopterRotor => AssetRegistry.GetOrAdd("flyer/helicopter-rotor", () =>
+    {
+        var slaps = AudioSynth.Noise(NoiseColor.Brown, 1f, seed: 37, amplitude: 0.9f).LowPass(220f).Tremolo(6f, 0.95f);
+        var whine = AudioSynth.Tone(Waveform.Sine, 1500f, 1f, 0.05f);
+        return slaps.Mix(whine).Loopable(0.04f).Normalize(0.45f).ToClip("flyer/helicopter-rotor");
+    });
+
     // A turbine: a whine of whole cycles over a roar of filtered noise, made seamless for looping.
     private static AudioClip Engine(string name, float whineHz, float roarHz, float roar)
     {

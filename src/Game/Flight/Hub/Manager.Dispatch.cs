@@ -54,6 +54,9 @@ public sealed partial class Manager
             FlyerIds.Dragon => dragonBirdController != null && dragonBirdController.takeOff,
             FlyerIds.Airliner => airlinerAircraftController != null && airlinerAircraftController.takeOff,
             FlyerIds.Jet => jetAircraftController != null && jetAircraftController.takeOff,
+            // The drone's own flag says taken off before it ever flew: the face follows whether it is really up.
+            FlyerIds.Helicopter or FlyerIds.Drone => Rotor(possessedControllerId) is { } r && r.helicopterFlyingSystem != null
+                && r.helicopterFlyingSystem.inAir,
             _ => false,
         };
         Show(takeOffImage, !land);
@@ -66,6 +69,7 @@ public sealed partial class Manager
             FlyerIds.Dragon => dragonBirdController != null && dragonBirdController.boosting,
             FlyerIds.Airliner => airlinerAircraftController != null && airlinerAircraftController.boosting,
             FlyerIds.Jet => jetAircraftController != null && jetAircraftController.boosting,
+            FlyerIds.Helicopter or FlyerIds.Drone => Rotor(possessedControllerId) is { } r && r.boosting,
             _ => false,
         };
         Show(boostImage, boost);
@@ -96,6 +100,15 @@ public sealed partial class Manager
                 // On the runway the readout is the taxi speed, never negative, also rolling backwards.
                 speed = aircraft.takeOff ? aircraft.GetFlyingSpeed() : MathF.Abs(MathF.Truncate(aircraft.currentGroundMovementSpeed));
                 (power, weight) = (aircraft.GetPowerPercentage(), aircraft.GetWeightPercentage());
+                break;
+            case FlyerIds.Helicopter or FlyerIds.Drone:
+                var rotor = Rotor(possessedControllerId);
+                if (rotor == null)
+                {
+                    return;
+                }
+
+                (speed, power, weight) = (rotor.GetFlyingSpeed(), rotor.GetPowerPercentage(), rotor.GetWeightPercentage());
                 break;
             case >= FlyerIds.Parachute and <= FlyerIds.PaperAirplane:
                 var glider = Glider(possessedControllerId);
@@ -138,6 +151,8 @@ public sealed partial class Manager
 
     private GliderRider? Glider(int id) => Controller(id) as GliderRider;
 
+    private RotorRider? Rotor(int id) => Controller(id) as RotorRider;
+
     private AircraftController? Aircraft(int id) => id switch
     {
         FlyerIds.Airliner => airlinerAircraftController != null ? airlinerAircraftController : null,
@@ -158,6 +173,8 @@ public sealed partial class Manager
         {
             aircraft.TakeOffOrLand();
         }
+
+        Rotor(possessedControllerId)?.TakeOffOrLand();
     }
 
     public void Boost()
@@ -173,6 +190,8 @@ public sealed partial class Manager
         {
             aircraft.Boost();
         }
+
+        Rotor(possessedControllerId)?.Boost();
     }
 
     public void Drop()
@@ -187,24 +206,28 @@ public sealed partial class Manager
     {
         Aircraft(possessedControllerId)?.MobilePointUp();
         Glider(possessedControllerId)?.MobilePointUp();
+        Rotor(possessedControllerId)?.Ascend();
     }
 
     public void MobileDown()
     {
         Aircraft(possessedControllerId)?.MobilePointDown();
         Glider(possessedControllerId)?.MobilePointDown();
+        Rotor(possessedControllerId)?.Descend();
     }
 
     public void MobileTurnLeft()
     {
         Aircraft(possessedControllerId)?.MobileTurnLeft();
         Glider(possessedControllerId)?.MobileTurnLeft();
+        Rotor(possessedControllerId)?.MobileTurnLeft();
     }
 
     public void MobileTurnRight()
     {
         Aircraft(possessedControllerId)?.MobileTurnRight();
         Glider(possessedControllerId)?.MobileTurnRight();
+        Rotor(possessedControllerId)?.MobileTurnRight();
     }
 
     public void MobileRollLeft()
@@ -219,14 +242,10 @@ public sealed partial class Manager
         Glider(possessedControllerId)?.MobileRollRight();
     }
 
-    // Releasing up or down does something only for the rotorcraft, which are not built yet.
-    public void MobileReleaseUp()
-    {
-    }
+    // Releasing up or down stops only the rotorcraft's climb or descent.
+    public void MobileReleaseUp() => Rotor(possessedControllerId)?.MobileStopAscendOrDescend();
 
-    public void MobileReleaseDown()
-    {
-    }
+    public void MobileReleaseDown() => Rotor(possessedControllerId)?.MobileStopAscendOrDescend();
 
     // Both turn releases of an unpowered flyer stop its yaw.
     public void MobileReleaseTurnLeft() => Glider(possessedControllerId)?.MobileReleaseTurnLeft();

@@ -32,6 +32,8 @@ public sealed partial class Manager : Behaviour
     public ThirdPersonCharacter? thirdPersonCharacterController;
     public AircraftController? airlinerAircraftController;
     public AircraftController? jetAircraftController;
+    public HelicopterController1? helicopterController;
+    public DroneController? droneController;
     public GliderController? parachuteGliderController;
     public GliderController? gliderController;
     public ViteAereaController? viteAereaController;
@@ -91,6 +93,8 @@ public sealed partial class Manager : Behaviour
             FlyerIds.Dragon => dragonBirdController,
             FlyerIds.Airliner => airlinerAircraftController,
             FlyerIds.Jet => jetAircraftController,
+            FlyerIds.Helicopter => helicopterController,
+            FlyerIds.Drone => droneController,
             FlyerIds.Parachute => parachuteGliderController,
             FlyerIds.Glider => gliderController,
             FlyerIds.AerialScrew => viteAereaController,

@@ -13,6 +13,10 @@ public static class FlightRules
     public static void Blend(Transform t, Vector3 euler, float k, float dt) =>
         t.LocalRotation = Quat.Lerp(t.LocalRotation, Quat.Euler(euler), k * dt);
 
+    /// <summary>Fades the root's pitch and roll out, keeping its yaw: the visual children carry the lean instead.</summary>
+    public static void LevelRoot(Transform root, float dt) =>
+        root.Rotation = Quat.Lerp(root.LocalRotation, Quat.Euler(0f, root.EulerAngles.Y, 0f), 2f * dt);
+
     /// <summary>
     /// The Euler angles of <paramref name="q"/> (degrees, z then x then y) written the way whose yaw lies nearest
     /// <paramref name="yawHint"/>. Past a vertical nose the plain read-back jumps to the twin form (180 − x, y + 180,

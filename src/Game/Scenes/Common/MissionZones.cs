@@ -22,7 +22,7 @@ public static class MissionZones
     /// <summary>The mission scenes the city offers, where on the plaza (from its centre), and the offer's words.</summary>
     public static readonly (string Scene, Vector2 Offset, string Title, string Pitch)[] Offers =
     {
-        ("Racing Track", new Vector2(-15f, -15f), "STREET RACE", "Race three laps of the track against the clock."),
+        ("Racing Track", new Vector2(-15f, -15f), "STREET RACE", "Race a lap of the street circuit against three rivals and the clock."),
         ("Desert", new Vector2(15f, -15f), "DESERT RALLY", "Take the rally car across the dunes."),
         ("Parking Zone", new Vector2(0f, 17f), "PARKING CHALLENGE", "Park the car in the marked bay without a scratch."),
     };

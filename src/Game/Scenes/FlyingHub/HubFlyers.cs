@@ -171,6 +171,86 @@ public static class HubFlyers
         return rider;
     }
 
+    /// <summary>A rotorcraft standing on its skids or legs at <paramref name="at"/>; the drone when <paramref name="drone"/>.</summary>
+    public static RotorRider Rotorcraft(bool drone, string name, Vector3 at, float yaw, Vector3 cameraOffset)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = at;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = drone ? new Vector3(1.9f, 0.6f, 1.9f) : new Vector3(2.2f, 2.8f, 5f);
+        box.Center = new Vector3(0f, box.Size.Y * 0.5f, drone ? 0f : 0.3f);
+        var body = Body(root, drone ? 6f : 1500f);
+
+        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
+        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
+        var visual = Node(meshRoot, "Model", Vector3.Zero);
+        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = drone ? RotorcraftModels.Drone : RotorcraftModels.Helicopter;
+        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+
+        var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
+        rig.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        // Looking a little down on the craft rather than past it.
+        camera.Transform.LocalRotation = Quat.Euler(12f, 0f, 0f);
+        var reference = Node(rig, "StickReference", Vector3.Zero);
+
+        var model = root.AddComponent<HelicopterFlyingSystem>();
+        model.rootRigidbody = body;
+        model.rootTransform = root.Transform;
+        model.springArmTransform = rig;
+        model.springArmLocalReferenceTransform = reference;
+        model.rollRootTransform = roll;
+        model.meshRootTransform = meshRoot;
+        model.targetMeshLocalRotationY = yaw;
+        // A full tank; flying sideways or backwards costs a third of the speed.
+        model.currentPower = model.maximumPower;
+        model.speedTailRotorAngleRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.65f);
+        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
+        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+
+        RotorRider rider;
+        if (drone)
+        {
+            // A camera drone, not a racer: slower and gentler than the helicopter.
+            model.normalHorizontalFlyingSpeed = 16f;
+            model.maximumHorizontalFlyingSpeed = 28f;
+            model.horizontalBoostAcceleration = 12f;
+            model.horizontalSlowDownAcceleration = 14f;
+            model.normalVerticalFlyingSpeed = 7f;
+            model.maximumVerticalFlyingSpeed = 12f;
+            model.verticalBoostAcceleration = 14f;
+            var d = root.AddComponent<DroneController>();
+            var hubs = RotorcraftModels.DroneRotorHubs;
+            d.rotorTransform1 = Rotor(visual, hubs[0], -90f, 0f, RotorcraftModels.DroneRotor);
+            d.rotorTransform2 = Rotor(visual, hubs[1], -90f, 0f, RotorcraftModels.DroneRotor);
+            d.rotorTransform3 = Rotor(visual, hubs[2], -90f, 0f, RotorcraftModels.DroneRotor);
+            d.rotorTransform4 = Rotor(visual, hubs[3], -90f, 0f, RotorcraftModels.DroneRotor);
+            rider = d;
+        }
+        else
+        {
+            Loop(root, FlyerSounds.HelicopterRotor, 0.6f);
+            var h = root.AddComponent<HelicopterController1>();
+            h.topRotorTransform = Rotor(visual, RotorcraftModels.TopRotorHub, -90f, 0f, RotorcraftModels.TopRotor);
+            h.tailRotorTransform = Rotor(visual, RotorcraftModels.TailRotorHub, 0f, 90f, RotorcraftModels.TailRotor);
+            rider = h;
+        }
+
+        rider.springArmTransform = rig;
+        rider.characterCamera = camera;
+        rider.rootRigidbody = body;
+        return rider;
+    }
+
+    private static Transform Rotor(Transform body, Vector3 hub, float pitch, float yaw, Mesh mesh)
+    {
+        var rotor = Node(body, "Rotor", hub);
+        rotor.LocalRotation = Quat.Euler(pitch, yaw, 0f);
+        rotor.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
+        rotor.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        return rotor;
+    }
+
     private static Rigidbody Body(GameObject root, float mass)
     {
         var body = root.AddComponent<Rigidbody>();
