@@ -55,6 +55,8 @@ public static class FlyingHubScene
             new Vector3(0f, 5f, -15f));
         hub.droneController = (DroneController)HubFlyers.Rotorcraft(true, "Drone", HubPads.Centre(FlyerIds.Drone), 0f, new Vector3(0f, 2f, -5.5f));
 
+        hub.flyingCarController = HubFlyers.FlyingCar("FlyingCar", HubPads.Centre(FlyerIds.FlyingCar), 0f, new Vector3(0f, 3.2f, -10f));
+
         hub.parachuteGliderController = (GliderController)HubFlyers.Glider(GliderKind.Parachute, "Parachute",
             HubPads.Centre(FlyerIds.Parachute), 0f, new Vector3(0f, 4f, -14f));
         hub.gliderController = (GliderController)HubFlyers.Glider(GliderKind.Glider, "Glider", HubPads.Centre(FlyerIds.Glider), 0f,
@@ -68,6 +70,7 @@ public static class FlyingHubScene
         hub.eagleController.FlyBtn = fly;
         foreach (var rider in new IFlyerController[] { hub.duckBirdController, hub.eagleController, hub.dragonBirdController,
                      hub.airlinerAircraftController, hub.jetAircraftController, hub.helicopterController, hub.droneController,
+                     hub.flyingCarController,
                      hub.parachuteGliderController, hub.gliderController,
                      hub.viteAereaController, hub.paperAirPlaneGliderController })
         {
@@ -90,6 +93,9 @@ public static class FlyingHubScene
                 break;
             case CreatureRider creature:
                 creature.joystick = stick;
+                break;
+            case FlyingCarController car:
+                car.joystick = stick;
                 break;
             case RotorRider rotor:
                 rotor.joystick = stick;

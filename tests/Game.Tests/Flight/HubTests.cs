@@ -10,7 +10,7 @@ namespace Roamtown.Game.Tests.Flight;
 public sealed class HubTests : FlightTest
 {
     public static TheoryData<int> Flyable => new() { FlyerIds.Duck, FlyerIds.Eagle, FlyerIds.Dragon, FlyerIds.Airliner, FlyerIds.Jet,
-        FlyerIds.Helicopter, FlyerIds.Drone };
+        FlyerIds.Helicopter, FlyerIds.Drone, FlyerIds.FlyingCar };
 
     private static bool Hears(Roamtown.Platform.Rendering.Camera? camera) =>
         camera != null && camera.GetComponent<AudioListener>()!.Enabled;
@@ -64,7 +64,6 @@ public sealed class HubTests : FlightTest
 
     [Theory]
     [InlineData(FlyerIds.Jetpack)]
-    [InlineData(FlyerIds.FlyingCar)]
     public void A_locked_pad_says_its_flyer_is_not_available_and_F_does_nothing(int id)
     {
         LoadHub();

@@ -23,6 +23,9 @@ public static class FlyerSounds
     /// <summary>The aerial screw's sail turning once a second: a slow whoosh over a wooden rumble.</summary>
     public static AudioClip ScrewRotor => AssetRegistry.GetOrAdd("flyer/screw-rotor", () => WingBeat("flyer/screw-rotor", 1f, 300f, 0.6f));
 
+    /// <summary>The flying car's lift fans: a soft electric hum over rushing air.</summary>
+    public static AudioClip LiftFans => AssetRegistry.GetOrAdd("flyer/lift-fans", () => Engine("flyer/lift-fans", 620f, 700f, 0.2f));
+
     /// <summary>A light helicopter: blade slaps over a turbine whine.</summary>
     public static AudioClip HelicopterRotor => AssetRegistry.GetOrAdd("flyer/helicopter-rotor", () =>
     {

@@ -30,6 +30,34 @@ public static class FlyerCameras
         return (e.X - Input.GetAxis("Mouse Y") * speed * dt, e.Y + Input.GetAxis("Mouse X") * speed * dt);
     }
 
+    /// <summary>
+    /// The free touch camera: turns the rig in its own space by the look axes while the pointer is on the right
+    /// half, then by every moved touch there (one finger can count twice in a frame).
+    /// </summary>
+    public static void TouchTurn(Transform rig, float speed, float screenCenterX)
+    {
+        float dt = Time.DeltaTime;
+        if (PointerOnRightHalf(screenCenterX))
+        {
+            Turn(rig, Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"), speed * dt);
+        }
+
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.position.X > screenCenterX && touch.phase == TouchPhase.Moved)
+            {
+                Turn(rig, touch.deltaPosition.X, touch.deltaPosition.Y, speed * dt);
+            }
+        }
+    }
+
+    private static void Turn(Transform rig, float x, float y, float scale)
+    {
+        rig.Rotate(System.Numerics.Vector3.UnitY, scale * x, Space.Self);
+        rig.Rotate(-System.Numerics.Vector3.UnitX, scale * y, Space.Self);
+    }
+
     /// <summary>Whether the primary pointer (mouse or first finger) is held on the right half of the screen.</summary>
     public static bool PointerOnRightHalf(float screenCenterX)
     {

@@ -277,30 +277,9 @@ public abstract class RotorRider : Behaviour, IFlyerController
 
     private void TouchCamera()
     {
-        if (springArmTransform == null)
+        if (springArmTransform != null)
         {
-            return;
+            FlyerCameras.TouchTurn(springArmTransform, mobileCameraSpeed, screenCenterX);
         }
-
-        float dt = Time.DeltaTime;
-        if (FlyerCameras.PointerOnRightHalf(screenCenterX))
-        {
-            Turn(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"), dt);
-        }
-
-        for (int i = 0; i < Input.touchCount; i++)
-        {
-            var touch = Input.GetTouch(i);
-            if (touch.position.X > screenCenterX && touch.phase == TouchPhase.Moved)
-            {
-                Turn(touch.deltaPosition.X, touch.deltaPosition.Y, dt);
-            }
-        }
-    }
-
-    private void Turn(float x, float y, float dt)
-    {
-        springArmTransform!.Rotate(Vector3.UnitY, mobileCameraSpeed * x * dt, Space.Self);
-        springArmTransform.Rotate(-Vector3.UnitX, mobileCameraSpeed * y * dt, Space.Self);
     }
 }

@@ -57,6 +57,7 @@ public sealed partial class Manager
             // The drone's own flag says taken off before it ever flew: the face follows whether it is really up.
             FlyerIds.Helicopter or FlyerIds.Drone => Rotor(possessedControllerId) is { } r && r.helicopterFlyingSystem != null
                 && r.helicopterFlyingSystem.inAir,
+            FlyerIds.FlyingCar => Car() is { } car && car.takeOff,
             _ => false,
         };
         Show(takeOffImage, !land);
@@ -70,6 +71,7 @@ public sealed partial class Manager
             FlyerIds.Airliner => airlinerAircraftController != null && airlinerAircraftController.boosting,
             FlyerIds.Jet => jetAircraftController != null && jetAircraftController.boosting,
             FlyerIds.Helicopter or FlyerIds.Drone => Rotor(possessedControllerId) is { } r && r.boosting,
+            FlyerIds.FlyingCar => Car() is { } car && car.boosting,
             _ => false,
         };
         Show(boostImage, boost);
@@ -109,6 +111,15 @@ public sealed partial class Manager
                 }
 
                 (speed, power, weight) = (rotor.GetFlyingSpeed(), rotor.GetPowerPercentage(), rotor.GetWeightPercentage());
+                break;
+            case FlyerIds.FlyingCar:
+                var flyingCar = Car();
+                if (flyingCar == null)
+                {
+                    return;
+                }
+
+                (speed, power, weight) = (flyingCar.GetFlyingSpeed(), flyingCar.GetPowerPercentage(), flyingCar.GetWeightPercentage());
                 break;
             case >= FlyerIds.Parachute and <= FlyerIds.PaperAirplane:
                 var glider = Glider(possessedControllerId);
@@ -153,6 +164,8 @@ public sealed partial class Manager
 
     private RotorRider? Rotor(int id) => Controller(id) as RotorRider;
 
+    private FlyingCarController? Car() => possessedControllerId == FlyerIds.FlyingCar ? flyingCarController : null;
+
     private AircraftController? Aircraft(int id) => id switch
     {
         FlyerIds.Airliner => airlinerAircraftController != null ? airlinerAircraftController : null,
@@ -175,6 +188,7 @@ public sealed partial class Manager
         }
 
         Rotor(possessedControllerId)?.TakeOffOrLand();
+        Car()?.TakeOffOrLand();
     }
 
     public void Boost()
@@ -192,6 +206,7 @@ public sealed partial class Manager
         }
 
         Rotor(possessedControllerId)?.Boost();
+        Car()?.Boost();
     }
 
     public void Drop()
@@ -207,6 +222,7 @@ public sealed partial class Manager
         Aircraft(possessedControllerId)?.MobilePointUp();
         Glider(possessedControllerId)?.MobilePointUp();
         Rotor(possessedControllerId)?.Ascend();
+        Car()?.MobilePointUp();
     }
 
     public void MobileDown()
@@ -214,6 +230,7 @@ public sealed partial class Manager
         Aircraft(possessedControllerId)?.MobilePointDown();
         Glider(possessedControllerId)?.MobilePointDown();
         Rotor(possessedControllerId)?.Descend();
+        Car()?.MobilePointDown();
     }
 
     public void MobileTurnLeft()

@@ -34,6 +34,7 @@ public sealed partial class Manager : Behaviour
     public AircraftController? jetAircraftController;
     public HelicopterController1? helicopterController;
     public DroneController? droneController;
+    public FlyingCarController? flyingCarController;
     public GliderController? parachuteGliderController;
     public GliderController? gliderController;
     public ViteAereaController? viteAereaController;
@@ -95,6 +96,7 @@ public sealed partial class Manager : Behaviour
             FlyerIds.Jet => jetAircraftController,
             FlyerIds.Helicopter => helicopterController,
             FlyerIds.Drone => droneController,
+            FlyerIds.FlyingCar => flyingCarController,
             FlyerIds.Parachute => parachuteGliderController,
             FlyerIds.Glider => gliderController,
             FlyerIds.AerialScrew => viteAereaController,

@@ -242,6 +242,45 @@ public static class HubFlyers
         return rider;
     }
 
+    /// <summary>The flying car on its wheels at <paramref name="at"/>, facing <paramref name="yaw"/>.</summary>
+    public static FlyingCarController FlyingCar(string name, Vector3 at, float yaw, Vector3 cameraOffset)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = at;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.4f, 1.3f, 4.4f);
+        box.Center = new Vector3(0f, 0.65f, 0f);
+        box.Friction = 0f;
+        var body = Body(root, 1200f);
+
+        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
+        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
+        var visual = Node(meshRoot, "Model", Vector3.Zero);
+        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = FlyingCarModels.Car;
+        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
+        rig.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        camera.Transform.LocalRotation = Quat.Euler(10f, 0f, 0f);
+        Loop(root, FlyerSounds.LiftFans, 0.5f);
+
+        var model = root.AddComponent<FlyingVehicleFlyingSystem>();
+        model.flyingVehicleRigidbody = body;
+        model.rootTransform = root.Transform;
+        model.rollRootTransform = roll;
+        model.meshRootTransform = meshRoot;
+        model.targetMeshLocalRotationY = yaw;
+        model.currentPower = model.maximumPower;
+        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
+        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+
+        var rider = root.AddComponent<FlyingCarController>();
+        rider.springArmTransform = rig;
+        rider.characterCamera = camera;
+        rider.rootRigidbody = body;
+        return rider;
+    }
+
     private static Transform Rotor(Transform body, Vector3 hub, float pitch, float yaw, Mesh mesh)
     {
         var rotor = Node(body, "Rotor", hub);
