@@ -112,4 +112,26 @@ public sealed class CharacterEditorSceneTests : EngineTest
         Assert.NotEqual(before, stage.Rotation);
         Assert.Equal(0f, UiDriver.Find<RoomControler>("CharacterEditor").continuousDirection);
     }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 120f)]
+    public void Dragging_across_the_view_turns_the_stage_by_the_distance_whatever_the_frame_rate(float frameTime)
+    {
+        var ui = Open();
+        Host.FrameTime = frameTime;
+        var stage = UiDriver.Find("Feet").Transform;
+        var start = UiDriver.CenterOf("TurnArea");
+        ui.PressAndHold("TurnArea");
+        Assert.True(UiDriver.Find<CharacterRotate>("TurnArea").IsDragging, $"not pressed at {start}");
+        for (int i = 1; i <= 10; i++)
+        {
+            ui.MoveMouse(start + new System.Numerics.Vector2(i * 10f, 0f));
+            Host.Step();
+        }
+
+        ui.ReleaseMouse();
+        float yaw = stage.EulerAngles.Y > 180f ? stage.EulerAngles.Y - 360f : stage.EulerAngles.Y;
+        Assert.Equal(-100f * 0.4f, yaw, 1);
+    }
 }

@@ -31,6 +31,10 @@ internal static class CharacterEditorPanel
     {
         var canvas = UiKit.Screen("EditorCanvas");
         var root = canvas.Transform;
+        // The view right of the panel turns the stage when dragged.
+        var view = UiKit.Element(root, "TurnArea", UiKit.Right, Vector2.Zero, new Vector2(980f, 1080f));
+        view.GameObject.AddComponent<Image>().Color = Color.Clear;
+        view.GameObject.AddComponent<CharacterRotate>().roomControler = room;
         var card = UiKit.Panel(root, "EditorCard", UiKit.Left, new Vector2(40f, 0f), new Vector2(900f, 1000f)).Transform;
         UiKit.Label(card, "Title", "Character editor", UiTheme.Title, UiKit.Top, new Vector2(0f, -50f), new Vector2(840f, 80f));
 
