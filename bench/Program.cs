@@ -14,6 +14,8 @@ internal static class Program
             case "churn":
                 Core.ChurnBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "city" when args.Length > 1 && args[1] == "busy":
+                return Traffic.BusyCityBench.Run();
             case "city":
                 return Rendering.CityFrameBench.Run(args.Skip(1).ToArray());
             case "walk":
@@ -37,11 +39,13 @@ internal static class Program
             case "enemies":
                 Enemies.EnemiesBench.Run();
                 return 0;
+            case "traffic":
+                return Traffic.TrafficBench.Run();
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, navigation, animation, physics, static-step, people, enemies, flight");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, navigation, animation, physics, static-step, people, enemies, flight, traffic");
                 return 2;
         }
     }

@@ -58,6 +58,7 @@ public static class GamePlayScene
         CityEnemies.Place(Layout, hero);
         CityPeople.Place(Layout, hero);
         CityTraffic.Place(Layout);
+        CityRoads.Build(Layout, camera.Transform, CityRoads.SceneDensity, CityRoads.SceneSpacing);
         HudRadar.Build(canvas.Transform, Controls == ControllerType.KeyboardMouse);
         HudRadar.Blips(cars, HudRadar.Car);
         HudRadar.Blips(flags, HudRadar.Flag);

@@ -25,6 +25,12 @@ public static class CityPeople
     /// <summary>How many of the spawner's pedestrians walk the city at most.</summary>
     public const int Crowd = 16;
 
+    /// <summary>The crowd the city's scene keeps (benches raise it or empty the streets).</summary>
+    public static int CrowdSize { get; set; } = Crowd;
+
+    /// <summary>How many come in one wave.</summary>
+    public static int WaveSize { get; set; } = Crowd / 2;
+
     private static readonly string[] Names = { "Mara", "Theo", "Iris", "Joss", "Nell", "Ravi" };
 
     private static readonly string[] Lines =
@@ -66,9 +72,9 @@ public static class CityPeople
 
         var spawner = new GameObject(SpawnerName).AddComponent<CivilianSpawner>();
         spawner.player = hero.Transform;
-        spawner.maxCivilians = Crowd;
-        spawner.civiliansPerWave = Crowd / 2;
-        spawner.spawnDelay = 0.25f;
+        spawner.maxCivilians = CrowdSize;
+        spawner.civiliansPerWave = WaveSize;
+        spawner.spawnDelay = WaveSize > Crowd ? 0f : 0.25f;
         // Each one moves to a city point as it appears, so it only needs ground to start from: keep to the town.
         spawner.spawnRange = 150f;
         var all = new GameObject[Looks];

@@ -22,10 +22,18 @@ public static class CityTraffic
     /// <summary>The blocks the traffic circles, two cars each, half a loop apart.</summary>
     public static readonly (int I, int J)[] Loops = { (0, 0), (2, 1), (3, 3), (1, 3), (3, 0) };
 
+    /// <summary>Whether the city's scene has its waypoint traffic (benches take it away for an empty city).</summary>
+    public static bool Enabled { get; set; } = true;
+
     public static List<CarAI> Place(CityLayout layout)
     {
         var root = new GameObject(RootName).Transform;
         var cars = new List<CarAI>();
+        if (!Enabled)
+        {
+            return cars;
+        }
+
         int n = 0;
         foreach (var (i, j) in Loops)
         {

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Roamtown.Platform;
+using static Vantoro.TrafficManager;
+
+namespace Vantoro;
+
+/// <summary>One car of the spline traffic: scenery posed from the kernel's read-back, its parts turned as it goes.</summary>
+public sealed class Car : Behaviour
+{
+    public float m_MaxSpeed = 10f;
+    public float m_AccelerationSpeed = 25f;
+    public Transform? m_Transform;
+    public ICarPart[] m_Parts = Array.Empty<ICarPart>();
+    public int m_Index;
+    public float m_Progress;
+    public int m_TurnIndex;
+    public float m_Speed = 10f;
+
+    public float Speed => m_Speed;
+
+    public void Init(Transform transform, int index, float progress)
+    {
+        m_Transform = transform;
+        m_Index = index;
+        m_Progress = progress;
+        m_Parts = GetComponentsInChildren<ICarPart>(true);
+        m_MaxSpeed = MathF.Max(0f, m_MaxSpeed);
+        m_AccelerationSpeed = MathF.Max(0f, m_AccelerationSpeed);
+    }
+
+    public void GetTrafficStructs(out CarData data, out CarTransport transport, out CarTransform pose)
+    {
+        var t = m_Transform != null ? m_Transform : Transform;
+        data = new CarData(m_MaxSpeed, m_AccelerationSpeed);
+        transport = new CarTransport(m_Index, m_Progress, m_Speed);
+        pose = new CarTransform(t.Position, t.Forward, t.Up);
+    }
+
+    public void SetTransform(Vector3 position, Vector3 forward, Vector3 up, bool isRender, float deltaTime)
+    {
+        var t = m_Transform != null ? m_Transform : Transform;
+        if (forward.LengthSquared() > 1e-8f)
+        {
+            t.SetPositionAndRotation(position, Quat.LookRotation(forward, up));
+        }
+        else
+        {
+            t.Position = position;
+        }
+
+        float delta = m_Speed * deltaTime;
+        foreach (var part in m_Parts)
+        {
+            part.Move(delta, isRender);
+        }
+    }
+
+    public void SetTransport(int index, int turnIndex, float speed, float progress)
+    {
+        m_Index = index;
+        m_TurnIndex = turnIndex;
+        m_Speed = speed;
+        m_Progress = progress;
+    }
+}

@@ -1,0 +1,124 @@
+using Roamtown.Platform;
+using static Vantoro.TrafficManager;
+
+namespace Vantoro;
+
+/// <summary>Places the spline traffic's cars along the curves at start, every 5 units by chance, 2,048 at most.</summary>
+public sealed class TrafficSpawner : Behaviour
+{
+    public const int k_MaxCarCount = 2048;
+
+    public List<GameObject> m_CarPrefabs = new();
+    public float m_SpawnDistance = 5f;
+    public Transform? m_CarRoot;
+    public float m_SpawnProbability = 0.5f;
+    public Transform? m_Transform;
+    public List<Car> m_Cars = new();
+
+    protected override void Awake() => m_Transform = Transform;
+
+    /// <summary>
+    /// Cars along the curves of half <paramref name="half"/>. They are given the curve's index in the whole network,
+    /// which is what the kernel looks up, so cars of the second half stand on their own curves.
+    /// </summary>
+    public void Spawn(SplineData[] curves, int half)
+    {
+        if (m_CarPrefabs.Count == 0 || m_Cars.Count >= k_MaxCarCount)
+        {
+            return;
+        }
+
+        var parent = m_CarRoot != null ? m_CarRoot : Transform;
+        for (int i = 0; i < curves.Length; i++)
+        {
+            var curve = curves[i];
+            if (curve.length <= m_SpawnDistance || curve.crossIndex >= 0)
+            {
+                continue;
+            }
+
+            for (float d = 0f; d <= curve.length - m_SpawnDistance; d += m_SpawnDistance)
+            {
+                if (Rng.Default.Value >= m_SpawnProbability)
+                {
+                    continue;
+                }
+
+                var template = m_CarPrefabs[Rng.Default.Range(0, m_CarPrefabs.Count)];
+                var go = Instantiate(template, parent);
+                go.Name = "Car_" + m_Cars.Count;
+                go.SetActive(true);
+                var car = go.GetComponent<Car>();
+                if (car != null)
+                {
+                    car.Init(go.Transform, half * TrafficPath.Half + i, d / curve.length);
+                    m_Cars.Add(car);
+                }
+
+                if (m_Cars.Count >= k_MaxCarCount)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>The car arrays, padded to a multiple of 4 (at least 4) with inert entries.</summary>
+    public void GetArrayReferences(out CarData[] data, out CarTransport[] transports, out CarTransform[] transforms)
+    {
+        int n = m_Cars.Count;
+        int length = Math.Max(4, MathExtension.GetClosestWithMult(n, 4));
+        data = new CarData[length];
+        transports = new CarTransport[length];
+        transforms = new CarTransform[length];
+        for (int k = 0; k < length; k++)
+        {
+            if (k < n)
+            {
+                m_Cars[k].GetTrafficStructs(out data[k], out transports[k], out transforms[k]);
+            }
+            else
+            {
+                data[k] = CarData.Empty;
+                transports[k] = CarTransport.Empty;
+                transforms[k] = CarTransform.Empty;
+            }
+        }
+    }
+
+    public void ApplyBuffers(CarTransform[] transforms, CarTransport[] transports, float deltaTime)
+    {
+        ApplyTransforms(transforms, deltaTime);
+        ApplyTransports(transports);
+    }
+
+    public void ApplyTransforms(CarTransform[] transforms, float deltaTime)
+    {
+        var manager = TrafficManager.Instance;
+        for (int k = 0; k < m_Cars.Count; k++)
+        {
+            var car = m_Cars[k];
+            if (car == null)
+            {
+                continue;
+            }
+
+            var p = transforms[k];
+            bool render = manager == null || manager.RenderRange(p.position);
+            car.SetTransform(p.position, p.forward, p.up, render, deltaTime);
+        }
+    }
+
+    public void ApplyTransports(CarTransport[] transports)
+    {
+        for (int k = 0; k < m_Cars.Count; k++)
+        {
+            var car = m_Cars[k];
+            if (car != null)
+            {
+                var t = transports[k];
+                car.SetTransport(t.index, t.turnIndex, t.speed, t.progress);
+            }
+        }
+    }
+}

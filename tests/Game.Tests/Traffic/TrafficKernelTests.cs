@@ -1,0 +1,226 @@
+using System.Numerics;
+using Roamtown.Platform;
+using Roamtown.Platform.Compute;
+using Roamtown.Platform.Splines;
+using Roamtown.Platform.Tests;
+using Vantoro;
+using static Vantoro.MathExtension;
+using static Vantoro.TrafficManager;
+
+namespace Roamtown.Game.Tests.Traffic;
+
+/// <summary>A road of hand-made curves, a car template and the traffic running on it.</summary>
+public class TrafficKernelTests : EngineTest
+{
+    private TrafficManager manager = null!;
+
+    private static SplineData Straight(Vector3 from, Vector3 to, int next = -1, int cross = -1)
+    {
+        var h = (to - from) / 3f;
+        return new SplineData(new Int3(next, -1, -1), from, from + h, to - h, to, Vector3.UnitY, Vector3.UnitY, Vector3.Distance(from, to), cross);
+    }
+
+    private static GameObject CarTemplate()
+    {
+        using (Engine.BuildInto(Engine.Templates))
+        {
+            var go = new GameObject("Scenery");
+            var car = go.AddComponent<Car>();
+            car.m_MaxSpeed = 10f;
+            car.m_AccelerationSpeed = 1000f;
+            var wheel = new GameObject("Wheel");
+            wheel.Transform.SetParent(go.Transform, false);
+            wheel.AddComponent<Roamtown.Platform.Rendering.MeshRenderer>();
+            wheel.AddComponent<Wheel>();
+            return go;
+        }
+    }
+
+    private void Traffic(SplineData[] curves, CrossData[]? crosses = null, bool withCars = true, float probability = 1f, Transform? spectator = null)
+    {
+        var template = CarTemplate();
+        LoadScene(_ =>
+        {
+            var go = new GameObject("Road");
+            var road = go.AddComponent<SplineConnector>();
+            road.m_Splines = new SplineData[SplineConnector.MaxCurves];
+            for (int i = 0; i < road.m_Splines.Length; i++)
+            {
+                road.m_Splines[i] = i < curves.Length ? curves[i] : SplineData.Empty;
+            }
+
+            road.m_Crosses = crosses ?? Array.Empty<CrossData>();
+            go.AddComponent<TrafficPath>().m_Road = road;
+            var spawner = go.AddComponent<TrafficSpawner>();
+            spawner.m_SpawnProbability = probability;
+            if (withCars)
+            {
+                spawner.m_CarPrefabs.Add(template);
+            }
+
+            manager = go.AddComponent<TrafficManager>();
+            manager.m_Compute = TrafficKernel.Create();
+            manager.m_IsRunning = true;
+            manager.m_Spectator = spectator;
+        });
+        Host.Step();
+    }
+
+    private List<Car> Cars => manager.m_Spawner!.m_Cars;
+
+    [Fact]
+    public void Cars_stand_every_five_units_on_long_curves_off_crossroads()
+    {
+        Traffic(new[]
+        {
+            Straight(Vector3.Zero, new Vector3(0f, 0f, 12f)),
+            Straight(new Vector3(10f, 0f, 0f), new Vector3(10f, 0f, 5f)),
+            Straight(new Vector3(20f, 0f, 0f), new Vector3(20f, 0f, 40f), cross: 0),
+        });
+
+        Assert.Equal(2, Cars.Count);
+        Assert.Equal(new[] { 0f, 5f / 12f }, Cars.Select(c => c.m_Progress));
+        Assert.Equal(4, manager.m_CarData.Length);
+        Assert.Equal(-1, manager.m_CarTransport[2].index);
+    }
+
+    [Fact]
+    public void Without_templates_the_kernel_still_runs_over_four_inert_entries()
+    {
+        Traffic(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 100f)) }, withCars: false);
+        Host.RunFrames(6);
+
+        Assert.Empty(Cars);
+        Assert.Equal(4, manager.m_CarTransport.Length);
+        Assert.All(manager.m_CarTransport, t => Assert.Equal(-1, t.index));
+        Assert.True(manager.Steps >= 2);
+    }
+
+    [Fact]
+    public void The_kernel_moves_a_car_as_a_reference_step_does_and_on_to_the_next_curve()
+    {
+        // A 20 m straight north, then a quarter turn east.
+        var turn = new SplineData(new Int3(-1, -1, -1), new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 24f), new Vector3(1f, 0f, 25f), new Vector3(5f, 0f, 25f), Vector3.UnitY, Vector3.UnitY, 8f);
+        var shader = TrafficKernel.Create();
+        int k = shader.FindKernel(TrafficKernel.Name);
+        var curves = new ComputeBuffer(TrafficPath.Half, SplineData.Size) { Name = "Rb_SplineData_0" };
+        var data = new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1), turn };
+        curves.SetData<SplineData>(data, 0, 0, 2);
+        var cars = new ComputeBuffer(4, CarData.Size);
+        cars.SetData(new[] { new CarData(10f, 1000f), default, default, default });
+        var transports = new ComputeBuffer(4, CarTransport.Size);
+        transports.SetData(new[] { new CarTransport(0, 0.5f, 10f), CarTransport.Empty, CarTransport.Empty, CarTransport.Empty });
+        var poses = new ComputeBuffer(4, CarTransform.Size);
+        poses.SetData(new[] { CarTransform.Empty, CarTransform.Empty, CarTransform.Empty, CarTransform.Empty });
+        shader.SetBuffer(k, "Rb_CarData", cars);
+        shader.SetBuffer(k, "Rb_SplineData_0", curves);
+        shader.SetBuffer(k, "Rb_SplineData_2048", new ComputeBuffer(TrafficPath.Half, SplineData.Size));
+        shader.SetBuffer(k, "Rb_CrossroadData", new ComputeBuffer(0, CrossData.Size));
+        shader.SetBuffer(k, "RWb_CarTransport", transports);
+        shader.SetBuffer(k, "RWb_CarTransform", poses);
+        shader.SetBuffer(k, "RWb_CrossroadState", new ComputeBuffer(0, CrossState.Size));
+        shader.SetInt("Ri_CarCount", 4);
+        shader.SetInt("Ri_CrossCount", 0);
+
+        // Step 1: 0.5 s at 10 m/s from 10 m in: 15 m along the straight.
+        shader.SetFloat("Rf_DeltaTime", 0.5f);
+        shader.Dispatch(k, 1, 1, 1);
+        var t = transports.AsSpan<CarTransport>()[0];
+        var p = poses.AsSpan<CarTransform>()[0];
+        Assert.Equal((0, 0.75f), (t.index, t.progress));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 15f), p.position) < 1e-3f);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, p.forward) < 1e-3f);
+
+        // Step 2: 0.7 s more is 7 m: 5 m to the end, then 2 m (a quarter) into the turn.
+        shader.SetFloat("Rf_DeltaTime", 0.7f);
+        shader.Dispatch(k, 1, 1, 1);
+        t = transports.AsSpan<CarTransport>()[0];
+        p = poses.AsSpan<CarTransform>()[0];
+        Assert.Equal(1, t.index);
+        Assert.Equal(0.25f, t.progress, 3);
+        var expected = SplineMath.EvaluateCubic(turn.p0, turn.p1, turn.p2, turn.p3, 0.25f);
+        Assert.True(Vector3.Distance(expected, p.position) < 1e-3f);
+        Assert.Equal(-1, transports.AsSpan<CarTransport>()[1].index);
+        Assert.Equal(CarTransform.Empty.forward, poses.AsSpan<CarTransform>()[1].forward);
+    }
+
+    [Fact]
+    public void A_car_waits_at_a_red_crossroad_and_goes_on_green()
+    {
+        // The crossroad movement is group 1; group 0 starts green for 2 s, then 1 s yellow.
+        Traffic(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 6f), next: 1), Straight(new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 16f), cross: 1) },
+            new[] { new CrossData(2f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty });
+        Assert.Single(Cars);
+        Host.RunSeconds(1.5f);
+        Assert.Equal((0, 1f), (Cars[0].m_Index, Cars[0].m_Progress));
+        Assert.Equal(0f, Cars[0].Speed);
+
+        Host.RunSeconds(2f);
+
+        Assert.Equal(1, Cars[0].m_Index);
+    }
+
+    [Fact]
+    public void Cars_are_posed_from_the_read_back_and_a_failed_one_keeps_the_pose_for_one_step()
+    {
+        Traffic(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 400f)) }, probability: 0f);
+        Assert.Empty(Cars);
+
+        Traffic(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 8f), next: 0) });
+        var car = Cars[0];
+        Host.RunFrames(10);
+        Assert.True(car.Transform.Position.Z > 0.1f);
+
+        // The request already on its way comes back whole; the next one loses its poses.
+        AsyncReadback.FailNext("RWb_CarTransform");
+        Host.Step();
+        int before = manager.Steps;
+        var pose = car.Transform.Position;
+        float progress = car.m_Progress;
+        Host.Step();
+
+        Assert.Equal(before + 1, manager.Steps);
+        Assert.Equal(pose, car.Transform.Position);
+        Assert.NotEqual(progress, car.m_Progress);
+        Host.RunFrames(4);
+        Assert.True(manager.Steps >= before + 3);
+        Assert.NotEqual(pose, car.Transform.Position);
+    }
+
+    // Spectator distance → whether the wheels draw.
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(300f, false)]
+    public void Wheels_far_from_the_spectator_are_hidden(float distance, bool drawn)
+    {
+        Transform spectator = null!;
+        var template = CarTemplate();
+        _ = template;
+        Traffic(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 8f), next: 0) }, spectator: null);
+        spectator = new GameObject("Eye").Transform;
+        spectator.Position = new Vector3(distance, 0f, 0f);
+        manager.m_Spectator = spectator;
+        Host.RunFrames(6);
+
+        var wheel = Cars[0].GetComponentInChildren<Wheel>()!;
+        Assert.Equal(drawn, wheel.m_Renderer!.Enabled);
+    }
+
+    [Fact]
+    public void Without_a_road_the_traffic_logs_and_stays_off()
+    {
+        LoadScene(_ =>
+        {
+            var go = new GameObject("Road");
+            go.AddComponent<TrafficPath>();
+            go.AddComponent<TrafficSpawner>();
+            manager = go.AddComponent<TrafficManager>();
+            manager.m_Compute = TrafficKernel.Create();
+            manager.m_IsRunning = true;
+        });
+        Host.RunFrames(3);
+
+        Assert.False(manager.m_IsValid);
+        Assert.True(Logged.Contains("null road is being used"));
+    }
+}
