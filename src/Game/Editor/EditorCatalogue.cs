@@ -79,7 +79,7 @@ public static class EditorCatalogue
     public static PartCustomization Eyes() => new("TX_Eye_", new[] { new PartItem("TX_Eye_Iris", One, (c, col) => c.Look = c.Look with { Eyes = col }) }, EyeGradient());
 
     public static SkinCustomization Skin() => new(
-        new PartCustomization("TX_Skin_", SkinTones.Select((tone, i) => new PartItem($"TX_Skin_{i:00}", One, (c, _) => c.Look = c.Look with { Skin = tone })).ToArray()),
+        new PartCustomization("TX_Skin_", SkinTones.Select((tone, i) => new PartItem($"TX_Skin_{i:00}", new[] { tone }, (c, col) => c.Look = c.Look with { Skin = col })).ToArray()),
         new PartCustomization("TX_SkinDetail_", new[] { new PartItem(PartItem.NullKey, One) }));
 
     public static PartCustomization Eyebrows() => new("EYB_", new[]
