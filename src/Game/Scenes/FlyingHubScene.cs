@@ -57,6 +57,8 @@ public static class FlyingHubScene
 
         hub.flyingCarController = HubFlyers.FlyingCar("FlyingCar", HubPads.Centre(FlyerIds.FlyingCar), 0f, new Vector3(0f, 3.2f, -10f));
 
+        hub.humanoidAircraftController = HubFlyers.Jetpack("Jetpack", HubPads.Centre(FlyerIds.Jetpack), 0f, new Vector3(0f, 1.2f, -5.5f));
+
         hub.parachuteGliderController = (GliderController)HubFlyers.Glider(GliderKind.Parachute, "Parachute",
             HubPads.Centre(FlyerIds.Parachute), 0f, new Vector3(0f, 4f, -14f));
         hub.gliderController = (GliderController)HubFlyers.Glider(GliderKind.Glider, "Glider", HubPads.Centre(FlyerIds.Glider), 0f,
@@ -70,7 +72,7 @@ public static class FlyingHubScene
         hub.eagleController.FlyBtn = fly;
         foreach (var rider in new IFlyerController[] { hub.duckBirdController, hub.eagleController, hub.dragonBirdController,
                      hub.airlinerAircraftController, hub.jetAircraftController, hub.helicopterController, hub.droneController,
-                     hub.flyingCarController,
+                     hub.flyingCarController, hub.humanoidAircraftController,
                      hub.parachuteGliderController, hub.gliderController,
                      hub.viteAereaController, hub.paperAirPlaneGliderController })
         {
@@ -96,6 +98,9 @@ public static class FlyingHubScene
                 break;
             case FlyingCarController car:
                 car.joystick = stick;
+                break;
+            case HumanoidAircraftController pilot:
+                pilot.joystick = stick;
                 break;
             case RotorRider rotor:
                 rotor.joystick = stick;

@@ -10,7 +10,7 @@ namespace Roamtown.Game.Tests.Flight;
 public sealed class HubTests : FlightTest
 {
     public static TheoryData<int> Flyable => new() { FlyerIds.Duck, FlyerIds.Eagle, FlyerIds.Dragon, FlyerIds.Airliner, FlyerIds.Jet,
-        FlyerIds.Helicopter, FlyerIds.Drone, FlyerIds.FlyingCar };
+        FlyerIds.Helicopter, FlyerIds.Drone, FlyerIds.FlyingCar, FlyerIds.Jetpack };
 
     private static bool Hears(Roamtown.Platform.Rendering.Camera? camera) =>
         camera != null && camera.GetComponent<AudioListener>()!.Enabled;
@@ -44,7 +44,7 @@ public sealed class HubTests : FlightTest
         Assert.Equal(id > FlyerIds.Dragon, Hub.directionButtonGroup!.ActiveSelf);
         Assert.True(Hub.takeOffOrLandButton!.GameObject.ActiveSelf);
         Assert.False(Hub.joystick!.ActiveSelf);
-        Assert.Equal(id == FlyerIds.Helicopter ? "[W]" : "[Q]", Hub.upButtonText!.Value);
+        Assert.Equal(id switch { FlyerIds.Helicopter => "[W]", FlyerIds.Jetpack => "[Space]", _ => "[Q]" }, Hub.upButtonText!.Value);
 
         Keys.Press(KeyCode.R);
         Host.RunFrames(2);
@@ -60,21 +60,6 @@ public sealed class HubTests : FlightTest
         Keys.Press(KeyCode.F);
         Host.RunFrames(3);
         Assert.False(Hub.enabledCameraHandOver);
-    }
-
-    [Theory]
-    [InlineData(FlyerIds.Jetpack)]
-    public void A_locked_pad_says_its_flyer_is_not_available_and_F_does_nothing(int id)
-    {
-        LoadHub();
-        WalkToPad(id);
-        Assert.Contains("not available yet", Hub.useText!.Value);
-        Assert.Contains("Not available yet", Hub.controlTexts[id - 1]!.GetComponentInChildren<Roamtown.Platform.UI.Text>()!.Value);
-        Keys.Press(KeyCode.F);
-        Host.RunFrames(3);
-        Assert.False(Hub.enabledCameraHandOver);
-        Assert.True(Walker.activated);
-        Assert.False(Hub.flyerLayer!.ActiveSelf);
     }
 
     [Fact]

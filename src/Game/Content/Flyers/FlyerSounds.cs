@@ -26,6 +26,9 @@ public static class FlyerSounds
     /// <summary>The flying car's lift fans: a soft electric hum over rushing air.</summary>
     public static AudioClip LiftFans => AssetRegistry.GetOrAdd("flyer/lift-fans", () => Engine("flyer/lift-fans", 620f, 700f, 0.2f));
 
+    /// <summary>The jetpack's burn: a hard roar of noise with a hiss on top.</summary>
+    public static AudioClip JetpackRoar => AssetRegistry.GetOrAdd("flyer/jetpack-roar", () => Engine("flyer/jetpack-roar", 3200f, 1500f, 0.8f));
+
     /// <summary>A light helicopter: blade slaps over a turbine whine.</summary>
     public static AudioClip HelicopterRotor => AssetRegistry.GetOrAdd("flyer/helicopter-rotor", () =>
     {

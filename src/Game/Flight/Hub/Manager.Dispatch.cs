@@ -58,6 +58,7 @@ public sealed partial class Manager
             FlyerIds.Helicopter or FlyerIds.Drone => Rotor(possessedControllerId) is { } r && r.helicopterFlyingSystem != null
                 && r.helicopterFlyingSystem.inAir,
             FlyerIds.FlyingCar => Car() is { } car && car.takeOff,
+            FlyerIds.Jetpack => Pilot() is { } pilot && pilot.hoverMode,
             _ => false,
         };
         Show(takeOffImage, !land);
@@ -72,6 +73,7 @@ public sealed partial class Manager
             FlyerIds.Jet => jetAircraftController != null && jetAircraftController.boosting,
             FlyerIds.Helicopter or FlyerIds.Drone => Rotor(possessedControllerId) is { } r && r.boosting,
             FlyerIds.FlyingCar => Car() is { } car && car.boosting,
+            FlyerIds.Jetpack => Pilot() is { } pilot && pilot.boosting,
             _ => false,
         };
         Show(boostImage, boost);
@@ -121,6 +123,15 @@ public sealed partial class Manager
 
                 (speed, power, weight) = (flyingCar.GetFlyingSpeed(), flyingCar.GetPowerPercentage(), flyingCar.GetWeightPercentage());
                 break;
+            case FlyerIds.Jetpack:
+                var jetpack = Pilot();
+                if (jetpack == null)
+                {
+                    return;
+                }
+
+                (speed, power, weight) = (jetpack.GetFlyingSpeed(), jetpack.GetPowerPercentage(), jetpack.GetWeightPercentage());
+                break;
             case >= FlyerIds.Parachute and <= FlyerIds.PaperAirplane:
                 var glider = Glider(possessedControllerId);
                 if (glider == null)
@@ -164,6 +175,8 @@ public sealed partial class Manager
 
     private RotorRider? Rotor(int id) => Controller(id) as RotorRider;
 
+    private HumanoidAircraftController? Pilot() => possessedControllerId == FlyerIds.Jetpack ? humanoidAircraftController : null;
+
     private FlyingCarController? Car() => possessedControllerId == FlyerIds.FlyingCar ? flyingCarController : null;
 
     private AircraftController? Aircraft(int id) => id switch
@@ -189,6 +202,7 @@ public sealed partial class Manager
 
         Rotor(possessedControllerId)?.TakeOffOrLand();
         Car()?.TakeOffOrLand();
+        Pilot()?.SwitchHoverModeOnOrOff();
     }
 
     public void Boost()
@@ -207,6 +221,7 @@ public sealed partial class Manager
 
         Rotor(possessedControllerId)?.Boost();
         Car()?.Boost();
+        Pilot()?.Boost();
     }
 
     public void Drop()
@@ -223,6 +238,7 @@ public sealed partial class Manager
         Glider(possessedControllerId)?.MobilePointUp();
         Rotor(possessedControllerId)?.Ascend();
         Car()?.MobilePointUp();
+        Pilot()?.VerticalBoost();
     }
 
     public void MobileDown()

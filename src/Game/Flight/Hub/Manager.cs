@@ -35,6 +35,7 @@ public sealed partial class Manager : Behaviour
     public HelicopterController1? helicopterController;
     public DroneController? droneController;
     public FlyingCarController? flyingCarController;
+    public HumanoidAircraftController? humanoidAircraftController;
     public GliderController? parachuteGliderController;
     public GliderController? gliderController;
     public ViteAereaController? viteAereaController;
@@ -97,6 +98,7 @@ public sealed partial class Manager : Behaviour
             FlyerIds.Helicopter => helicopterController,
             FlyerIds.Drone => droneController,
             FlyerIds.FlyingCar => flyingCarController,
+            FlyerIds.Jetpack => humanoidAircraftController,
             FlyerIds.Parachute => parachuteGliderController,
             FlyerIds.Glider => gliderController,
             FlyerIds.AerialScrew => viteAereaController,

@@ -281,6 +281,73 @@ public static class HubFlyers
         return rider;
     }
 
+    /// <summary>The jetpack pilot standing at <paramref name="at"/>, facing <paramref name="yaw"/>.</summary>
+    public static HumanoidAircraftController Jetpack(string name, Vector3 at, float yaw, Vector3 cameraOffset)
+    {
+        var root = new GameObject(name);
+        root.Transform.Position = at;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Friction = 0f;
+        var body = Body(root, 80f);
+
+        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
+        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        // The lean pivots at the hips, not the feet.
+        var meshRoot = Node(roll, "MeshRoot", new Vector3(0f, 0.9f, 0f));
+        var visual = Node(meshRoot, "Model", new Vector3(0f, -0.9f, 0f));
+        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = JetpackModels.Pilot;
+        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var flame = JetFlame(visual);
+
+        var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
+        rig.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        rig.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        camera.Transform.LocalRotation = Quat.Euler(8f, 0f, 0f);
+        var reference = Node(rig, "StickReference", Vector3.Zero);
+        Loop(root, FlyerSounds.JetpackRoar, 0.5f);
+
+        var model = root.AddComponent<HumanoidAircraftFlyingSystem>();
+        model.humanoidAircraftRigidbody = body;
+        model.rootTransform = root.Transform;
+        model.springArmTransform = rig;
+        model.springArmLocalReferenceTransform = reference;
+        model.rollRootTransform = roll;
+        model.meshRootTransform = meshRoot;
+        model.currentPower = model.maximumPower;
+        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
+        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+
+        var rider = root.AddComponent<HumanoidAircraftController>();
+        rider.springArmTransform = rig;
+        rider.characterCamera = camera;
+        rider.rootRigidbody = body;
+        rider.jetPackParticleSystem = flame;
+        // Enough to climb at about 7 m/s² against gravity with the pilot's 80 kg.
+        rider.verticalBoostThrust = 80f * 17f;
+        return rider;
+    }
+
+    private static ParticleSystem JetFlame(Transform pilot)
+    {
+        var go = Node(pilot, "JetFlame", JetpackModels.Nozzle).GameObject;
+        go.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.EmissionRate = 90f;
+        ps.StartLifetime = 0.35f;
+        ps.StartSpeed = 7f;
+        ps.StartSize = 0.22f;
+        ps.StartColor = new Color(1f, 0.8f, 0.3f, 0.95f);
+        ps.EndColor = new Color(1f, 0.25f, 0.05f, 0f);
+        ps.ConeAngle = 10f;
+        ps.ShapeRadius = 0.12f;
+        ps.PlayOnAwake = false;
+        return ps;
+    }
+
     private static Transform Rotor(Transform body, Vector3 hub, float pitch, float yaw, Mesh mesh)
     {
         var rotor = Node(body, "Rotor", hub);

@@ -25,7 +25,7 @@ public static class HubHud
         "Helicopter\nW / S  climb and fly forward / descend and back\nA / D  turn and slide left / right\nHold the left mouse button and drag  fly that way\nSpace  land, take off again\nShift  boost",
         "Drone\nW / S  climb / descend    A / D  turn\nHold the left mouse button and drag  fly that way,\n    seen from the camera\nSpace  land, take off again\nShift  boost",
         "Flying car\nW / S  drive or fly forward / back    A / D  steer\nSpace  take off, land (it drops onto the road)\nQ / E  nose up / down\nShift  boost",
-        "",
+        "Jetpack\nW / S / A / D  fly where the camera looks\nSpace  hold to fire the jetpack up\nC  hover on / off (in hover the camera's pitch climbs or dives)\nShift  boost    Touch a road to land",
         "Parachute\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
         "Glider\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down, down to dive\nRide an updraft up\nLand on any road",
         "Aerial screw\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
