@@ -45,7 +45,7 @@ internal static class TrafficBench
             Console.WriteLine($"kernel step, {(parallel ? "parallel" : "serial")}: {sw.Elapsed.TotalMilliseconds * 1000.0 / Steps:0.0} us");
         }
 
-        shader.Parallel = false;
+        shader.Parallel = true;
         int before = manager.Steps;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var frame = Stopwatch.StartNew();
