@@ -111,4 +111,17 @@ public class SpinWheelTests : RewardsTest
         Assert.Equal("1", StoredOnDisk("reward_claimed_1"));
         Assert.True(UiDriver.IsVisible("RewardsHub/HubMenu"));
     }
+
+    [Fact]
+    public void The_ad_button_asks_for_the_spin_reward_and_its_reward_spins_the_wheel()
+    {
+        OpenWheel(4);
+
+        Ui.Click("SpinWheelWindow/Panel/" + SpinWheelPanel.SpinAdButton);
+
+        Assert.Equal(AdPlacements.SpinCode, Prefs.GetInt(Roamtown.Services.RewardedLoadingAds.RewardKey));
+        Assert.False(Wheel.IsSpinning);
+        Roamtown.Services.RewardedVideoAdz.ins!.GiveWheelReward();
+        Assert.True(Wheel.IsSpinning);
+    }
 }

@@ -14,6 +14,7 @@ namespace Roamtown.Game.Scenes;
 /// </summary>
 public static class AdPlacements
 {
+    public const int SpinCode = 7;
     public const int ReviveCode = 14;
     public const int DoubleCoinsCode = 15;
     public const int CharacterCode = 17;
@@ -54,6 +55,10 @@ public static class AdPlacements
         ((RectTransform)twice.Transform).Pivot = new Vector2(1f, 1f);
         RewardButton(twice, rewards, DoubleCoinsCode);
         AdBadge(twice.Transform);
+        foreach (var spin in root.GameObject.GetComponentsInChildren<Button>(true).Where(b => b.Name == SpinWheelPanel.SpinAdButton))
+        {
+            RewardButton(spin, rewards, SpinCode);
+        }
     }
 
     public static void Selection(Transform root, Button watch, Transform info)

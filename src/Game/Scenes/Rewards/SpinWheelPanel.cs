@@ -10,19 +10,22 @@ using Roamtown.Platform.UI;
 namespace Roamtown.Game.Scenes;
 
 /// <summary>The spin-wheel window: an eight-segment wheel with rim pegs, the needle above it and the result popup.</summary>
-internal static class SpinWheelPanel
+public static class SpinWheelPanel
 {
     /// <summary>Coins of segment k, which rests under the needle at −k × 45 degrees.</summary>
     public static readonly int[] Coins = { 100, 50, 250, 75, 500, 150, 1000, 200 };
 
     private const float WheelSize = 560f;
 
+    /// <summary>The button that asks for a rewarded ad and spins on its reward.</summary>
+    public const string SpinAdButton = "SpinAdButton";
+
     private static readonly Color[] Wedges =
     {
         new(0.95f, 0.45f, 0.3f), new(0.25f, 0.55f, 0.9f), new(0.98f, 0.78f, 0.25f), new(0.35f, 0.75f, 0.45f),
     };
 
-    public static SpinWheelController Build(Transform parent)
+    internal static SpinWheelController Build(Transform parent)
     {
         var layer = UiKit.Layer(parent, "SpinWheelWindow", active: true);
         UiKit.Scrim(layer, "Scrim");
@@ -87,8 +90,10 @@ internal static class SpinWheelPanel
         needle.GameObject.AddComponent<Needle>().RectTransform = needle;
         controller.SpinWheelArrowCollider = tipCollider;
 
-        UiKit.Label(panel, "Hint", "Press Space to spin", UiTheme.Body, UiKit.Bottom, new Vector2(0f, 150f), new Vector2(900f, 50f), color: UiTheme.TextMuted);
-        var close = UiKit.Button(panel, "CloseButton", "Close", UiKit.Bottom, new Vector2(0f, 50f), ButtonStyle.Ghost, new Vector2(260f, 88f));
+        UiKit.Label(panel, "Hint", "Watch an ad for a spin, or press Space", UiTheme.Caption, UiKit.Bottom, new Vector2(0f, 140f), new Vector2(900f, 40f), color: UiTheme.TextMuted);
+        // The ad layer wires this to the spin reward where the scene has it.
+        UiKit.Button(panel, SpinAdButton, "Watch an ad to spin", UiKit.Bottom, new Vector2(-150f, 40f), ButtonStyle.Primary, new Vector2(380f, 88f));
+        var close = UiKit.Button(panel, "CloseButton", "Close", UiKit.Bottom, new Vector2(200f, 40f), ButtonStyle.Ghost, new Vector2(220f, 88f));
         close.OnClick.AddPersistentListener(controller, nameof(SpinWheelController.Close));
 
         var (result, icon2, count2) = RewardPopup.Build(layer, "ResultPanel", "You won!");
