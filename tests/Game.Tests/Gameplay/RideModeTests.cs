@@ -38,16 +38,16 @@ public sealed class RideModeTests : GamePlayTest
     public void Start_key_sets_the_mode_and_the_stop_button_ends_it_at_the_fixed_speeds(RideMode mode, string prop, string stop)
     {
         LoadAndSettle();
-        var spec = RideSpec.Of(mode);
+        var ride = RideProfile.Of(mode);
         var ui = new UiDriver(Host);
-        Tap(spec.Start);
+        Tap(ride.Start);
         Assert.Equal(mode, Locomotion.CurrentRide);
-        Assert.Equal(spec.Walk, Locomotion.MoveSpeed);
-        Assert.Equal(spec.Sprint, Locomotion.SprintSpeed);
-        Assert.Equal(spec.Lift, BodyLift, 3);
+        Assert.Equal(ride.Walk, Locomotion.MoveSpeed);
+        Assert.Equal(ride.Sprint, Locomotion.SprintSpeed);
+        Assert.Equal(ride.Lift, BodyLift, 3);
         Assert.True(Prop(prop).ActiveSelf);
         Assert.True(UiDriver.IsVisible(stop));
-        Assert.True(Hero.GetComponent<Animator>()!.GetBool(spec.AnimatorBool));
+        Assert.True(Hero.GetComponent<Animator>()!.GetBool(ride.AnimatorBool));
         Assert.Equal(1, AdsAsked());
 
         // Moving on the ride goes at its speed.
@@ -55,17 +55,17 @@ public sealed class RideModeTests : GamePlayTest
         Keys.Hold(KeyCode.W);
         Host.RunSeconds(0.5f);
         Keys.Release(KeyCode.W);
-        Assert.InRange(Vector3.Distance(Flat(from), Flat(HeroTransform.Position)), spec.Walk * 0.5f * 0.8f, spec.Walk * 0.5f * 1.05f);
+        Assert.InRange(Vector3.Distance(Flat(from), Flat(HeroTransform.Position)), ride.Walk * 0.5f * 0.8f, ride.Walk * 0.5f * 1.05f);
 
         ui.Click(stop);
         Host.Step();
         Assert.Null(Locomotion.CurrentRide);
-        Assert.Equal(RideSpec.StopWalk, Locomotion.MoveSpeed);
-        Assert.Equal(RideSpec.StopSprint, Locomotion.SprintSpeed);
+        Assert.Equal(RideProfile.StopWalk, Locomotion.MoveSpeed);
+        Assert.Equal(RideProfile.StopSprint, Locomotion.SprintSpeed);
         Assert.Equal(0f, BodyLift, 3);
         Assert.False(Prop(prop).ActiveSelf);
         Assert.False(UiDriver.Find(stop).ActiveSelf);
-        Assert.False(Hero.GetComponent<Animator>()!.GetBool(spec.AnimatorBool));
+        Assert.False(Hero.GetComponent<Animator>()!.GetBool(ride.AnimatorBool));
     }
 
     [Fact]

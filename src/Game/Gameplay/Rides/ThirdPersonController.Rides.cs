@@ -30,11 +30,11 @@ public sealed partial class ThirdPersonController
     {
         get
         {
-            foreach (var spec in RideSpec.All)
+            foreach (var ride in RideProfile.All)
             {
-                if (IsOn(spec.Mode))
+                if (IsOn(ride.Mode))
                 {
-                    return spec.Mode;
+                    return ride.Mode;
                 }
             }
 
@@ -54,11 +54,11 @@ public sealed partial class ThirdPersonController
         }
 
         StopAllRides();
-        var spec = RideSpec.Of(mode);
+        var ride = RideProfile.Of(mode);
         SetOn(mode, true);
-        MoveSpeed = spec.Walk;
-        SprintSpeed = spec.Sprint;
-        SetBodyYOffset(spec.Lift);
+        MoveSpeed = ride.Walk;
+        SprintSpeed = ride.Sprint;
+        SetBodyYOffset(ride.Lift);
         ShowRide(mode, true);
         return true;
     }
@@ -72,19 +72,19 @@ public sealed partial class ThirdPersonController
         }
 
         SetOn(mode, false);
-        MoveSpeed = RideSpec.StopWalk;
-        SprintSpeed = RideSpec.StopSprint;
+        MoveSpeed = RideProfile.StopWalk;
+        SprintSpeed = RideProfile.StopSprint;
         SetBodyYOffset(0f);
         ShowRide(mode, false);
     }
 
     public void StopAllRides()
     {
-        foreach (var spec in RideSpec.All)
+        foreach (var ride in RideProfile.All)
         {
-            if (IsOn(spec.Mode))
+            if (IsOn(ride.Mode))
             {
-                StopRide(spec.Mode);
+                StopRide(ride.Mode);
             }
         }
     }
@@ -93,22 +93,22 @@ public sealed partial class ThirdPersonController
     public void ApplyCurrentRideState()
     {
         SetBodyYOffset(0f);
-        foreach (var spec in RideSpec.All)
+        foreach (var ride in RideProfile.All)
         {
-            if (IsOn(spec.Mode))
+            if (IsOn(ride.Mode))
             {
-                StartRide(spec.Mode);
+                StartRide(ride.Mode);
             }
             else
             {
-                StopRide(spec.Mode);
+                StopRide(ride.Mode);
             }
         }
 
         var on = CurrentRide;
         if (on is RideMode mode)
         {
-            SetBodyYOffset(RideSpec.Of(mode).Lift);
+            SetBodyYOffset(RideProfile.Of(mode).Lift);
         }
     }
 
@@ -120,17 +120,17 @@ public sealed partial class ThirdPersonController
     // Frame step 2 of the locomotion: the ride keys, in both input schemes.
     private void RideKeys()
     {
-        foreach (var spec in RideSpec.All)
+        foreach (var ride in RideProfile.All)
         {
-            if (Input.GetKeyDown(spec.Start))
+            if (Input.GetKeyDown(ride.Start))
             {
-                StartRide(spec.Mode);
+                StartRide(ride.Mode);
                 AdCall();
             }
 
-            if (Input.GetKeyDown(spec.Stop))
+            if (Input.GetKeyDown(ride.Stop))
             {
-                StopRide(spec.Mode);
+                StopRide(ride.Mode);
             }
         }
     }
@@ -183,7 +183,7 @@ public sealed partial class ThirdPersonController
         var animator = _animator != null ? _animator : GetComponent<Animator>();
         if (animator != null)
         {
-            animator.SetBool(RideSpec.Of(mode).AnimatorBool, on);
+            animator.SetBool(RideProfile.Of(mode).AnimatorBool, on);
         }
     }
 }
