@@ -154,4 +154,28 @@ public sealed class CityFlyerTests : GamePlayTest
         Assert.Null(HeroTransform.Parent);
         Assert.False(((RotorRider)city.flyer!).activated);
     }
+
+    [Fact]
+    public void A_helicopter_flown_off_the_map_is_put_back_on_its_pad_landed_and_still_so_the_hero_can_get_off()
+    {
+        var city = WalkIn(FlyerZones.HelicopterName);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        var heli = (HelicopterController1)city.flyer!;
+        var model = heli.helicopterFlyingSystem!;
+        // W sets it going; nothing stops it but a click, and straight on lies the void past the hedge.
+        Keys.Hold(KeyCode.W);
+        Host.RunSeconds(1f);
+        Keys.Release(KeyCode.W);
+        heli.Transform.Position = new Vector3(city.areaMin.X - 5f, 30f, heli.Transform.Position.Z);
+        Host.RunFrames(3);
+        Assert.True(Logged.Contains("left the map"));
+        Assert.False(model.inAir);
+        Assert.False(model.horizontalMoving);
+        Assert.InRange(Vector3.Distance(heli.Transform.Position, FlyerZones.HelicopterPad(GamePlayScene.Layout)), 0f, 1f);
+        Assert.True(Host.RunUntil(city.IsDown, 300));
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+    }
 }

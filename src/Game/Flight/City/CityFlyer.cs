@@ -27,6 +27,14 @@ public sealed class CityFlyer : Behaviour
     public GameObject? landFirstText;
     public bool flying;
 
+    /// <summary>The flyable area (x and z), and the height below which a flyer counts as fallen off the world.</summary>
+    public Vector2 areaMin = new(-1000f, -1000f);
+    public Vector2 areaMax = new(1000f, 1000f);
+    public float floorY = -10f;
+
+    private Vector3 home;
+    private Quaternion homeRotation;
+
     private readonly List<RaycastHit> below = new();
     private int enteredFrame = -1;
 
@@ -35,6 +43,12 @@ public sealed class CityFlyer : Behaviour
     protected override void Start()
     {
         Presence.SetActive(flyerHud, false);
+        if (flyer != null)
+        {
+            home = flyer.Transform.Position;
+            homeRotation = flyer.Transform.Rotation;
+        }
+
         if (Rider == null || zone == null || getOutPoint == null)
         {
             Log.Warning($"City flyer '{GameObject.Name}' needs its rider, zone and get-out point; it cannot be boarded.");
@@ -53,6 +67,11 @@ public sealed class CityFlyer : Behaviour
             }
 
             return;
+        }
+
+        if (OffTheMap())
+        {
+            ReturnHome();
         }
 
         bool down = IsDown();
@@ -132,6 +151,63 @@ public sealed class CityFlyer : Behaviour
         MainView(GameManager.Instance, true);
         Presence.SetActive(flyerHud, false);
         flying = false;
+    }
+
+    /// <summary>Whether the flyer has left the city's area or dropped below its ground.</summary>
+    public bool OffTheMap()
+    {
+        if (flyer == null)
+        {
+            return false;
+        }
+
+        var p = flyer.Transform.Position;
+        return p.Y < floorY || p.X < areaMin.X || p.Z < areaMin.Y || p.X > areaMax.X || p.Z > areaMax.Y;
+    }
+
+    /// <summary>
+    /// Puts a flyer that left the map back on its pad, landed, still and with no steering left over: beyond the
+    /// map there is no ground to come down on, and the hero could never get off.
+    /// </summary>
+    public void ReturnHome()
+    {
+        if (flyer == null)
+        {
+            return;
+        }
+
+        Log.Info($"{flyer.GameObject.Name} left the map; it is back on its pad.");
+        switch (flyer)
+        {
+            case RotorRider rotor when rotor.helicopterFlyingSystem != null:
+                var model = rotor.helicopterFlyingSystem;
+                model.StopYawInput();
+                model.VerticalSlowDown();
+                model.currentHorizontalFlyingSpeed = 0f;
+                model.currentVerticalFlyingSpeed = 0f;
+                if (model.inAir)
+                {
+                    rotor.TakeOffOrLand();
+                }
+
+                break;
+            case CreatureRider creature when creature.creatureFlyingSystem != null:
+                creature.creatureFlyingSystem.Land();
+                creature.takeOff = false;
+                break;
+            case HumanoidAircraftController pilot when pilot.hoverMode:
+                pilot.SwitchHoverModeOnOrOff();
+                break;
+        }
+
+        flyer.Transform.Position = home;
+        flyer.Transform.Rotation = homeRotation;
+        var body = flyer.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
     }
 
     /// <summary>Whether the flyer has come down: landed by its own rules, resting on something, and nearly still.</summary>

@@ -37,8 +37,13 @@ public static class FlyerZones
 
     public static Vector3 EaglePad(CityLayout l) => HelicopterPad(l) + new Vector3(0f, 0f, 58f);
 
+    // Where flying makes sense: over the town, its grass and the lake, with a little room past the hedges.
+    private static (Vector2 Min, Vector2 Max) Area;
+
     public static CityFlyer[] Place(CityLayout layout, Transform hud, ControllerType controls)
     {
+        float edge = layout.Margin + 30f;
+        Area = (new Vector2(layout.Min - edge, layout.LakeSouthZ - 20f), new Vector2(layout.Max + edge, layout.Max + edge));
         bool keys = controls == ControllerType.KeyboardMouse;
         var root = new GameObject("CityFlyers");
 
@@ -58,7 +63,7 @@ public static class FlyerZones
         return new[]
         {
             Zone<HeliTrigger>(root.Transform, hud, heli, heliAt, "Heli", 10f, new Vector3(-3.5f, -0.05f, 0f), new Color(1f, 0.6f, 0.2f),
-                "Fly the helicopter", keys ? "Space  take off / land     W / S  forward and up / back and down     A / D  sideways     drag the mouse  fly     Shift  boost" : "Stick  fly"),
+                "Fly the helicopter", keys ? "Space  take off / land     W / S  forward and up / back and down     A / D  sideways     drag the mouse  fly     click  stop     Shift  boost" : "Stick  fly"),
             Zone<FlyTrigger>(root.Transform, hud, jetpack, jetAt, "Fly", 6f, new Vector3(-1.6f, 0.05f, 0f), new Color(0.3f, 0.8f, 1f),
                 "Put on the jetpack", keys ? "Space (hold)  thrust     W A S D  fly     C  hover     Shift  boost" : "Stick  fly"),
             Zone<EagleTrigger>(root.Transform, hud, eagle, eagleAt, "Eagle", 12f, new Vector3(-3f, -0.85f, 0f), new Color(1f, 0.85f, 0.3f),
@@ -91,6 +96,8 @@ public static class FlyerZones
         city.zone = zone;
         city.getOutPoint = point;
         button.OnClick.AddListener(city.Enter);
+        city.areaMin = Area.Min;
+        city.areaMax = Area.Max;
         Hud(hud, city, flyer.GameObject.Name, help);
         return city;
     }
