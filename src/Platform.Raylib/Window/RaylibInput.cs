@@ -9,7 +9,7 @@ public sealed class RaylibInput : IInputSource
     private static readonly (int Raylib, KeyCode Ours)[] Map = BuildMap();
     private static readonly System.Numerics.Vector2 OffScreen = new(-10000f, -10000f);
     private CursorLockMode lastLock = CursorLockMode.None;
-    // The first polls measure from wherever raylib's pointer started to where the real one is: no movement either.
+    // The window's first polls see the pointer jump from the origin to wherever it already is.
     private int settlePolls = 2;
 
     public void Poll(InputFrame frame)
