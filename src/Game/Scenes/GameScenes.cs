@@ -21,6 +21,8 @@ public static class GameScenes
         SceneManager.Register(DesertScene.Name, DesertScene.BuildIndex, DesertScene.Build);
         SceneManager.Register(ParkingZoneScene.Name, ParkingZoneScene.BuildIndex, ParkingZoneScene.Build);
         SceneManager.Register(CharacterEditorScene.Name, CharacterEditorScene.BuildIndex, CharacterEditorScene.Build);
+        SceneManager.Register(CharacterEditorShowcaseScene.Name, CharacterEditorShowcaseScene.BuildIndex, CharacterEditorShowcaseScene.Build);
+        SceneManager.Register(CharacterEditorRuntimeScene.Name, CharacterEditorRuntimeScene.BuildIndex, CharacterEditorRuntimeScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
