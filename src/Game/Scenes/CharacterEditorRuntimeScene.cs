@@ -18,7 +18,7 @@ namespace Roamtown.Game.Scenes;
 public static class CharacterEditorRuntimeScene
 {
     public const string Name = "CharacterEditorRuntime";
-    public const int BuildIndex = 14;
+    public const int BuildIndex = 15;
     public const int GroundLayer = 20;
     public const string GroundLayerName = "Ground";
 

@@ -18,7 +18,7 @@ namespace Roamtown.Game.Scenes;
 public static class CharacterEditorShowcaseScene
 {
     public const string Name = "CharacterEditorShowcase";
-    public const int BuildIndex = 13;
+    public const int BuildIndex = 14;
 
     /// <summary>How many dressed characters the shuffle draws from.</summary>
     public const int TemplateCount = 5;
