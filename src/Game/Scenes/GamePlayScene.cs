@@ -65,11 +65,11 @@ public static class GamePlayScene
         DayNightSetup.Build(canvas.Transform, Layout, RenderSettings.Sun, camera.Transform);
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
-        Missions.Build(Layout, Controls, controls);
+        var missions = Missions.Build(Layout, Controls, controls);
         HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
-        AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, missions);
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }

@@ -19,6 +19,7 @@ public static class GameScenes
         SceneManager.Register(DesertScene.Name, DesertScene.BuildIndex, DesertScene.Build);
         SceneManager.Register(ParkingZoneScene.Name, ParkingZoneScene.BuildIndex, ParkingZoneScene.Build);
         SceneManager.Register(CharacterEditorScene.Name, CharacterEditorScene.BuildIndex, CharacterEditorScene.Build);
+        SceneManager.Register(AdsDemoScene.Name, AdsDemoScene.BuildIndex, AdsDemoScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>
