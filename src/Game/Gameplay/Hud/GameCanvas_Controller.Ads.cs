@@ -82,7 +82,7 @@ public sealed partial class GameCanvas_Controller
         wallet.coins = Prefs.GetInt(CoinKey, wallet.coins);
         if (multiplier >= 2)
         {
-            wallet.coins *= 2;
+            wallet.coins = (int)Math.Min(2L * wallet.coins, int.MaxValue);
         }
 
         int balance = wallet.coins;
