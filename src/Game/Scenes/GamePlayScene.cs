@@ -67,6 +67,7 @@ public static class GamePlayScene
         Manager(hero, camera, canvas, controls);
         var missions = Missions.Build(Layout, Controls, controls);
         HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
+        FlyerZones.Place(Layout, canvas.Transform, Controls);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, missions);

@@ -22,6 +22,8 @@ public static class GameScenes
         SceneManager.Register(ParkingZoneScene.Name, ParkingZoneScene.BuildIndex, ParkingZoneScene.Build);
         SceneManager.Register(CharacterEditorScene.Name, CharacterEditorScene.BuildIndex, CharacterEditorScene.Build);
         SceneManager.Register(RoadDemoScene.Name, RoadDemoScene.BuildIndex, RoadDemoScene.Build);
+        SceneManager.Register(CharacterEditorShowcaseScene.Name, CharacterEditorShowcaseScene.BuildIndex, CharacterEditorShowcaseScene.Build);
+        SceneManager.Register(CharacterEditorRuntimeScene.Name, CharacterEditorRuntimeScene.BuildIndex, CharacterEditorRuntimeScene.Build);
         SceneManager.Register(AdsDemoScene.Name, AdsDemoScene.BuildIndex, AdsDemoScene.Build);
     }
 

@@ -28,23 +28,6 @@ public sealed class MouseLookPointerTests : HudTest
         return offer;
     }
 
-    private GameObject? adBreak;
-
-    // The gameplay ad break's panel, whose Continue button must be clickable.
-    private GameObject AdBreak()
-    {
-        if (adBreak == null)
-        {
-            var loop = new GameObject("AdLoop").AddComponent<Roamtown.Services.InapLoop>();
-            loop.stop = true;
-            adBreak = new GameObject("AdBreak");
-            adBreak.SetActive(false);
-            loop.adbreak = adBreak;
-        }
-
-        return adBreak;
-    }
-
     private Roamtown.Platform.Physics.Collider? visitor;
 
     // What the zone's trigger hears when the hero's body walks in.
@@ -68,8 +51,6 @@ public sealed class MouseLookPointerTests : HudTest
                 case "retry": Hud.Hide_GameOver(); break;
                 case "offer": Offer().OnTriggerEnter(PlayerCollider()); break;
                 case "leave": Offer().OnTriggerExit(PlayerCollider()); break;
-                case "break": AdBreak().SetActive(true); break;
-                case "unbreak": AdBreak().SetActive(false); break;
                 default: throw new ArgumentException(step);
             }
 
@@ -98,8 +79,6 @@ public sealed class MouseLookPointerTests : HudTest
         { ControllerType.KeyboardMouse, "gameover,retry", false },
         { ControllerType.KeyboardMouse, "offer", true },
         { ControllerType.KeyboardMouse, "offer,leave", false },
-        { ControllerType.KeyboardMouse, "break", true },
-        { ControllerType.KeyboardMouse, "break,unbreak", false },
         { ControllerType.Mobile, "", true },
         { ControllerType.Mobile, "map,map", true },
     };

@@ -20,7 +20,7 @@ public sealed partial class GameCanvas_Controller
                 return true;
             }
 
-            if (MissionTrigger.AnyOfferShown || IsLive(InapLoop.instance?.adbreak) || IsLive(InternetManager.instance?.noInternetPanel))
+            if (MissionTrigger.AnyOfferShown || InapLoop.instance is { BreakShown: true } || IsLive(InternetManager.instance?.noInternetPanel))
             {
                 return true;
             }

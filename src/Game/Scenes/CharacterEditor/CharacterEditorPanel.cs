@@ -126,6 +126,16 @@ internal static class CharacterEditorPanel
             m.LoadSettings();
             status.Value = any ? "Saved character loaded" : "Nothing saved yet";
         });
+        // The demo scenes: the saved character walking, and a shuffle of dressed characters.
+        foreach (var (name, caption, scene, x) in new[]
+        {
+            ("WalkAroundButton", "Walk around", CharacterEditorRuntimeScene.Name, -40f), ("ShowcaseButton", "Showcase", CharacterEditorShowcaseScene.Name, -350f),
+        })
+        {
+            UiKit.Button(root, name, caption, UiKit.TopRight, new Vector2(x, -40f), ButtonStyle.Ghost, new Vector2(290f, 76f), UiTheme.Caption)
+                .GameObject.AddComponent<SceneLoader>().sceneName = scene;
+        }
+
         Hold(actions, "TurnLeftButton", "‹", new Vector2(680f, 0f), room, 1f);
         Hold(actions, "TurnRightButton", "›", new Vector2(780f, 0f), room, -1f);
     }
