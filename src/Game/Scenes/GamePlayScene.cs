@@ -67,9 +67,12 @@ public static class GamePlayScene
         Manager(hero, camera, canvas, controls);
         Missions.Build(Layout, Controls, controls);
         HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
+        FlyerZones.Place(Layout, canvas.Transform, Controls);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        // The top-centre stack steps down as one under a banner.
+        BannerClearance.Keep(canvas.Transform, DayNightSetup.ClockName, "AdTimer", "AdBreakNotice", "Panel_Objective_Warning", "Panel_Warning");
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }

@@ -9,7 +9,8 @@ public sealed class RaylibInput : IInputSource
     private static readonly (int Raylib, KeyCode Ours)[] Map = BuildMap();
     private static readonly System.Numerics.Vector2 OffScreen = new(-10000f, -10000f);
     private CursorLockMode lastLock = CursorLockMode.None;
-    private int settlePolls;
+    // The window's first polls see the pointer jump from the origin to wherever it already is.
+    private int settlePolls = 2;
 
     public void Poll(InputFrame frame)
     {

@@ -437,4 +437,53 @@ public sealed class WeaponTests : GamePlayTest
         Hero.CheckWeaponHitInputs();
         Assert.Equal(full - 1, pistol.CurrentAmmoAmount);
     }
+
+    public static TheoryData<WeaponType, string> DrawWays => new()
+    {
+        // weapon, how it comes into the hand
+        { WeaponType.BaseballBat, "number key" },
+        { WeaponType.Pistol, "number key" },
+        { WeaponType.Uzi, "number key" },
+        { WeaponType.Pistol, "draw key" },
+        { WeaponType.Uzi, "inventory" },
+        { WeaponType.Pistol, "pickup" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawWays))]
+    public void The_attack_buttons_show_the_weapon_in_hand_however_it_was_drawn(WeaponType weapon, string way)
+    {
+        LoadAndSettle();
+        Own(weapon);
+        var hud = GameCanvas_Controller.instance!;
+        switch (way)
+        {
+            case "number key":
+                Tap(weapon switch { WeaponType.BaseballBat => KeyCode.Alpha1, WeaponType.Pistol => KeyCode.Alpha2, _ => KeyCode.Alpha3 });
+                break;
+            case "draw key":
+                Tap(KeyCode.F);
+                break;
+            case "inventory":
+                InventoryManager.Instance!.Use(weapon switch { WeaponType.BaseballBat => 0, WeaponType.Pistol => 1, _ => 2 });
+                break;
+            case "pickup":
+                Hero.GrabWeapon((int)weapon);
+                break;
+        }
+
+        Host.Step();
+        Assert.Equal(weapon, Hero.currentWeaponType);
+        var icon = weapon switch { WeaponType.BaseballBat => hud.IconBat, WeaponType.Pistol => hud.IconPistol, _ => hud.IconUzi };
+        foreach (var button in new[] { hud.Button_Hit!, hud.Button_Hit2!, hud.Button_Punch! })
+        {
+            Assert.Same(icon, button.Sprite);
+        }
+
+        // What the window draws: the fire button's picture is the weapon's.
+        var list = new Roamtown.Platform.UI.UiDrawList();
+        Roamtown.Platform.UI.UiSystem.BuildDrawList(list);
+        var drawn = list.Commands.ToArray().Where(c => ReferenceEquals(c.Source, hud.Button_Hit) && c.Texture != null).Select(c => c.Texture).ToArray();
+        Assert.Equal(new[] { icon!.Texture }, drawn);
+    }
 }

@@ -49,7 +49,7 @@ public static class CityTraffic
                 var look = CarLook.FromSeed(31 + n);
                 var car = DrivableCars.Create($"Traffic_{n}", look, at, yaw, root);
                 var ai = ModeCars.Drive(car.GameObject, route, Speed, CityNavigation.DriveMask);
-                CarWrecks.Attach(car.GameObject, look.Model, CarHealth.Typeofcar.TrafficCars, CarWrecks.TrafficHealthPoints);
+                CarWrecks.Attach(car.GameObject, look.Model, CarHealth.Typeofcar.TrafficCars, CarWrecks.TrafficHealthPoints, n);
                 ai.waypointIndex = start;
                 cars.Add(ai);
                 n++;
