@@ -71,6 +71,8 @@ public static class GamePlayScene
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        // The top-centre stack steps down as one under a banner.
+        BannerClearance.Keep(canvas.Transform, DayNightSetup.ClockName, "AdTimer", "AdBreakNotice", "Panel_Objective_Warning", "Panel_Warning");
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }

@@ -33,6 +33,7 @@ public static class ModeHud
         var root = canvas.Transform;
         var clock = UiKit.Panel(root, "Clock", UiKit.Top, new Vector2(0f, -30f), new Vector2(320f, 84f));
         var timer = UiKit.FillLabel(clock.Transform, TimerName, "Time: 60", UiTheme.Heading);
+        BannerClearance.Keep(root, "Clock");
         var pause = UiKit.Button(root, PauseName, "PAUSE", UiKit.TopRight, new Vector2(-40f, -30f), ButtonStyle.Secondary, new Vector2(220f, 72f));
         if (GamePlayScene.Controls == ControllerType.Mobile)
         {
@@ -65,6 +66,7 @@ public static class ModeHud
         screens.Complete.Transform.SetAsLastSibling();
         screens.Fail.Transform.SetAsLastSibling();
         screens.Loading.Transform.SetAsLastSibling();
+        BannerClearance.Keep(root, RankName);
         return (countdown, rank, positions);
     }
 

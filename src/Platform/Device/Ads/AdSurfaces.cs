@@ -36,6 +36,12 @@ public static class AdSurfaces
     /// <summary>The docked surfaces drawn now: shown and loaded.</summary>
     public static IEnumerable<AdSurface> VisibleDocked => DockedList.Where(d => d.Visible && d.Loaded);
 
+    /// <summary>
+    /// The window rectangle (pixels, origin top-left, Y down) a docked surface is drawn in, so screens can lay out
+    /// around it; false while it is not drawn (hidden, not loaded, or not yet placed this frame).
+    /// </summary>
+    public static bool TryGetScreenRect(AdSurface surface, out Rect rect) => AdOverlayPresenter.TryGetScreenRect(surface, out rect);
+
     /// <summary>Closes the top full-screen ad if its close button works; false otherwise.</summary>
     public static bool Close()
     {
