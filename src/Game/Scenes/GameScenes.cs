@@ -24,6 +24,7 @@ public static class GameScenes
         SceneManager.Register(RoadDemoScene.Name, RoadDemoScene.BuildIndex, RoadDemoScene.Build);
         SceneManager.Register(CharacterEditorShowcaseScene.Name, CharacterEditorShowcaseScene.BuildIndex, CharacterEditorShowcaseScene.Build);
         SceneManager.Register(CharacterEditorRuntimeScene.Name, CharacterEditorRuntimeScene.BuildIndex, CharacterEditorRuntimeScene.Build);
+        SceneManager.Register(AdsDemoScene.Name, AdsDemoScene.BuildIndex, AdsDemoScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>

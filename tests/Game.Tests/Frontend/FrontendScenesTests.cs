@@ -58,6 +58,13 @@ public class FrontendScenesTests : FrontendTest
         Assert.True(UiDriver.IsVisible("DailyRewardsWindow"));
         ui.Click("DailyRewardsWindow/Panel/CloseButton");
         ui.Click("PlayButton");
+        // The shipped switches put an interstitial on the first panel of the chain; the player closes it.
+        if (Roamtown.Platform.Device.AdSurfaces.Top != null)
+        {
+            Assert.True(Host.RunUntil(Roamtown.Platform.Device.AdSurfaces.Close, 600));
+            Host.RunFrames(2);
+        }
+
         ui.Click("DayButton");
         ui.Click("SunnyButton");
         ui.Click("StoryButton");

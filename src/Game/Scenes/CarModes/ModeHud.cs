@@ -48,7 +48,9 @@ public static class ModeHud
         var (complete, retryWon, cityWon) = EndPanel(root, CompleteName, won);
         var (fail, retryLost, cityLost) = EndPanel(root, FailName, lost);
         var (loading, fill, percent) = UiKit.LoadingScreen(root, "LoadingPanel", title, "Loading...");
-        return new Screens(canvas, timer, complete, fail, loading, fill, percent, pause, new[] { retryWon, retryLost }, new[] { cityWon, cityLost });
+        var screens = new Screens(canvas, timer, complete, fail, loading, fill, percent, pause, new[] { retryWon, retryLost }, new[] { cityWon, cityLost });
+        AdPlacements.CarMode(screens);
+        return screens;
     }
 
     /// <summary>The race's extra texts: the big countdown, the rank line and the leaderboard.</summary>
