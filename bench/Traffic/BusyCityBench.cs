@@ -41,6 +41,7 @@ internal static class BusyCityBench
         var cars = new int[2];
         var people = new int[2];
         var split = new Split[2];
+        List<(Roamtown.Platform.Rendering.Mesh Mesh, System.Numerics.Matrix4x4 World)>? drawn = null;
         long last = Stopwatch.GetTimestamp();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Busy city bench", MaxFrames = total });
         host.AfterFrame = f =>
@@ -53,6 +54,17 @@ internal static class BusyCityBench
                 time[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
                 frames[phase]++;
                 split[phase].Add(host.Renderer!, marks);
+            }
+
+            // One frame of the first busy phase is recorded: what the main camera draws, by mesh.
+            if (f == span - 3)
+            {
+                host.Renderer!.DrawnRecord = new List<(Roamtown.Platform.Rendering.Mesh, System.Numerics.Matrix4x4)>();
+            }
+            else if (f == span - 2)
+            {
+                drawn = host.Renderer!.DrawnRecord;
+                host.Renderer.DrawnRecord = null;
             }
 
             if (inPhase == span - 1)
@@ -78,6 +90,16 @@ internal static class BusyCityBench
         Console.WriteLine($"busy / empty: {busy / Math.Max(1e-6, empty):0.00}x");
         Console.WriteLine("where a frame goes, busy / empty / difference (ms):");
         split[0].Print(split[1], frames[0], frames[1], busy, empty);
+        if (drawn != null)
+        {
+            long all = drawn.Sum(d => (long)d.Mesh.IndexCount / 3);
+            Console.WriteLine($"the busy city's main camera, one frame: {drawn.Count} meshes, {all / 1000} k triangles; the most triangles by mesh:");
+            foreach (var g in drawn.GroupBy(d => d.Mesh.Name).Select(g => (Name: g.Key, Count: g.Count(), Triangles: g.Sum(d => (long)d.Mesh.IndexCount / 3)))
+                .OrderByDescending(g => g.Triangles).Take(14))
+            {
+                Console.WriteLine($"  {g.Name,-40} {g.Count,5} x {g.Triangles / Math.Max(1, g.Count),5} = {g.Triangles / 1000.0,6:0.0} k ({100.0 * g.Triangles / Math.Max(1, all),4:0}%)");
+            }
+        }
         return 0;
     }
 
@@ -85,7 +107,7 @@ internal static class BusyCityBench
     {
         private static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
         private double[]? stages;
-        private double walk, index, upload, submit, threeD, ui, draws, objects, simplified, triangles;
+        private double walk, index, upload, submit, threeD, ui, draws, objects, simplified, triangles, copies, nearDistance;
 
         public void Add(SceneRenderer r, Rendering.GpuMarks? marks)
         {
@@ -104,6 +126,11 @@ internal static class BusyCityBench
             objects += r.ObjectsDrawn;
             simplified += r.ObjectsSimplified;
             triangles += r.TrianglesDrawn / 1000.0;
+            if (TrafficManager.Instance is { m_Spawner.m_Far: { } far })
+            {
+                copies += far.Drawn;
+                nearDistance += float.IsFinite(far.NearDistance) ? far.NearDistance : 0f;
+            }
             if (marks != null)
             {
                 threeD += Ms(marks.ThreeDTicks(r.RenderTicks));
@@ -143,6 +170,8 @@ internal static class BusyCityBench
             Line("  objects drawn", objects / n, empty.objects / m);
             Line("  of them at a simpler level", simplified / n, empty.simplified / m);
             Line("  k triangles", triangles / n, empty.triangles / m);
+            Line("  spline cars drawn as copies (not objects)", copies / n, empty.copies / m);
+            Line("  within this distance cars draw as objects", nearDistance / n, empty.nearDistance / m);
             Line(threeD > 0 ? "  the rest (swap)" : "  the rest (rasterising, UI, swap)", busyFrame - busyKnown, emptyFrame - emptyKnown);
         }
 
