@@ -17,17 +17,31 @@ internal static class EnemiesBench
 {
     private const int Count = 50;
     private const int Frames = 1200;
+    private const int Rounds = 3;
 
     public static void Run()
     {
-        double empty = Frame(0, true, true, out _);
-        double full = Frame(Count, true, true, out long bytes);
-        double noAnim = Frame(Count, false, true, out _);
-        double noBodies = Frame(Count, true, false, out _);
+        // The quietest of a few rounds: the first pays for the runtime's first-call work, and on a shared machine
+        // any one round can lose time slices; a real cost shows in every round.
+        double empty = double.MaxValue, full = double.MaxValue, noAnim = double.MaxValue, noBodies = double.MaxValue;
+        long bytes = long.MaxValue, emptyBytes = long.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            empty = Math.Min(empty, Frame(0, true, true, out long e));
+            full = Math.Min(full, Frame(Count, true, true, out long f));
+            noAnim = Math.Min(noAnim, Frame(Count, false, true, out _));
+            noBodies = Math.Min(noBodies, Frame(Count, true, false, out _));
+            emptyBytes = Math.Min(emptyBytes, e);
+            bytes = Math.Min(bytes, f);
+        }
+
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        Console.WriteLine($"quietest of {Rounds} rounds of {Frames} frames (load average {load})");
         Console.WriteLine($"frame without enemies: {empty:F3} ms");
         Console.WriteLine($"frame with {Count} chasing enemies: {full:F3} ms (enemies cost {full - empty:F3} ms a frame; goal < 1 ms)");
         Console.WriteLine($"  of which animators {full - noAnim:F3} ms, bodies and contacts {full - noBodies:F3} ms, agents and logic the rest");
-        Console.WriteLine($"allocated per frame with {Count} enemies, steady state: {bytes / (double)Frames:F1} bytes (goal 0)");
+        Console.WriteLine($"allocated per frame with {Count} enemies, steady state: {bytes / (double)Frames:F1} bytes, " +
+            $"the same scene without them {emptyBytes / (double)Frames:F1} bytes (goal 0)");
     }
 
     private static double Frame(int enemies, bool animators, bool bodies, out long allocated)

@@ -125,10 +125,11 @@ internal static class NavigationBench
 
         var system = Engine.GetSystem<NavSystem>()!;
         long searchTicks = 0, moveTicks = 0, worstMove = 0;
-        var moves = new List<long>();
         int served = 0, frames = 0, moveFrames = 0;
         long allocatedBefore = 0;
         const int total = 3600;
+        // Sized up front: the bench's own list growing would count as the agents' bytes.
+        var moves = new List<long>(total);
         for (int f = 0; f < total; f++)
         {
             // Everyone repaths at once at the start, then each agent every ~5 s on average (and on arrival).

@@ -81,8 +81,8 @@ internal static class CityFrameBench
                 uiBuild += Ms(UiScreenPass.Instance.BuildTicks);
                 uiSubmit += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
                 ui += Ms(marks.UiTicks);
-                uiCached += UiScreenPass.Instance.CacheTiles.FromImage;
-                uiLive += UiScreenPass.Instance.CacheTiles.Live;
+                uiCached += UiScreenPass.Instance.Commands.Reused;
+                uiLive += UiScreenPass.Instance.Commands.Rebuilt;
                 frame += Ms(now - last);
                 if (f == recordAt - 1)
                 {
@@ -130,7 +130,7 @@ internal static class CityFrameBench
             }
             else if (f >= uiStart)
             {
-                // The UI pass with its kept image and without, in turn.
+                // The UI pass reusing unchanged commands' vertices and laying everything out again, in turn.
                 int phase = (f - uiStart) / Phase;
                 int inPhase = (f - uiStart) % Phase;
                 if (inPhase >= Settle)
@@ -174,7 +174,7 @@ internal static class CityFrameBench
         double n = measured;
         Console.WriteLine($"city frame {frame / n:0.00} ms: engine {engine / n:0.00}, 3D {scene3d / n:0.00} (walk {walk / n:0.00}), " +
                           $"UI {ui / n:0.00} (building its lists {uiBuild / n:0.00}, submitting {uiSubmit / n:0.00}, the rest GPU; " +
-                          $"squares a frame from the kept image {uiCached / n:0}, drawn live {uiLive / n:0}{(UiScreenPass.Instance.UseCache ? "" : ", switched off")}); GPU work waited for with glFinish");
+                          $"commands a frame reusing their vertices {uiCached / n:0}, laid out again {uiLive / n:0}{(UiScreenPass.Instance.UseCache ? "" : ", reuse switched off")}); GPU work waited for with glFinish");
         double real = compare[0] / Math.Max(1, compareFrames[0]);
         double floorMs = compare[1] / Math.Max(1, compareFrames[1]);
         Console.WriteLine($"3D stage {real:0.00} ms against its floor {floorMs:0.00} ms ({real / floorMs:0.00}x): the main camera's " +
@@ -192,7 +192,7 @@ internal static class CityFrameBench
 
         double withImage = uiCompare[0] / Math.Max(1, uiCompareFrames[0]);
         double without = uiCompare[1] / Math.Max(1, uiCompareFrames[1]);
-        Console.WriteLine($"UI pass with the kept image {withImage:0.00} ms, drawing everything {without:0.00} ms ({without / Math.Max(1e-6, withImage):0.00}x), alternating phases");
+        Console.WriteLine($"UI pass reusing unchanged commands' vertices {withImage:0.00} ms, laying every command out again {without:0.00} ms ({without / Math.Max(1e-6, withImage):0.00}x), alternating phases");
         return code;
     }
 

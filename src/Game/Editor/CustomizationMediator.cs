@@ -24,7 +24,7 @@ public sealed class CustomizationMediator : Component
     public PartCustomization handsCustomization = EditorCatalogue.Hands();
     public PartCustomization fullTorsoCustomization = EditorCatalogue.FullTorso();
     public PartCustomization torsoPropCustomization = EditorCatalogue.TorsoProp();
-    public PartCustomization hairCustomization = EditorCatalogue.Hair();
+    public HairCustomization hairCustomization = EditorCatalogue.Hair();
     public PartCustomization capCustomization = EditorCatalogue.Cap();
     public PartCustomization glassesCustomization = EditorCatalogue.Glasses();
     public PartCustomization eyesCustomization = EditorCatalogue.Eyes();
@@ -174,7 +174,7 @@ public sealed class CustomizationMediator : Component
         faceCaracteristicsCustomization.ChangeWithSaveItemInfo(m.faceCharacteristicsSelected);
     }
 
-    // Choosing a shirt or trousers takes the one-piece outfit off, so the new choice shows.
+    // Choosing a shirt or trousers takes the one-piece outfit off, so the new choice shows; the hair follows the cap.
     private void LinkOutfits()
     {
         void TakeOffOverall()
@@ -187,6 +187,8 @@ public sealed class CustomizationMediator : Component
 
         torsoCustomization.onItemChange.AddListener(TakeOffOverall);
         legsCustomization.onItemChange.AddListener(TakeOffOverall);
+        capCustomization.onChangeToDefault.AddListener(hairCustomization.ChangeToFull);
+        capCustomization.onChangeToNonDefault.AddListener(hairCustomization.ChangeToCap);
     }
 
     private static void Entry(PartCustomization part, SaveItemInfo? info)

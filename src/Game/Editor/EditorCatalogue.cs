@@ -67,12 +67,22 @@ public static class EditorCatalogue
 
     public static PartCustomization TorsoProp() => Objects("TPR_", "Backpack", "Satchel");
 
-    public static PartCustomization Hair() => new("HAI_", new[]
+    public static HairCustomization Hair() => new("HAI_", new[]
     {
         Hairdo("HAI_00_Short", HairStyle.Short), Hairdo("HAI_01_Long", HairStyle.Long), Hairdo("HAI_02_Bun", HairStyle.Bun), Hairdo("HAI_03_Shaved", HairStyle.Bald),
-    }, HairGradient());
+    }, HairGradient(), UnderCap);
 
-    public static PartCustomization Cap() => Objects("CAP_", "CapRed", "Beanie", "TopHat");
+    /// <summary>Caps and the codes the hair reads: the beanie covers all hair, the others flatten it.</summary>
+    public static PartCustomization Cap() => new("CAP_", new[]
+    {
+        new PartItem(PartItem.NullKey, One, IsObject: true),
+        new PartItem("CapRed", One, IsObject: true, Code: HairCustomization.UnderCapCode),
+        new PartItem("Beanie", One, IsObject: true, Code: HairCustomization.NoHairCapCode),
+        new PartItem("TopHat", One, IsObject: true, Code: HairCustomization.UnderCapCode),
+    });
+
+    // A bun cannot sit under a cap; it is worn flat as short hair there.
+    private static HairStyle UnderCap(HairStyle style) => style == HairStyle.Bun ? HairStyle.Short : style;
 
     public static PartCustomization Glasses() => Objects("GLA_", "Sunglasses", "RoundGlasses");
 

@@ -32,6 +32,9 @@ public class PartCustomization
         sliderGradient = slider;
     }
 
+    /// <summary>The character being dressed (null before <see cref="Init"/>).</summary>
+    protected EditorCharacter? Character => character;
+
     /// <summary>The chosen option (null before <see cref="Init"/> or with an empty catalogue).</summary>
     public ItemData? Current { get; private set; }
 
@@ -98,14 +101,14 @@ public class PartCustomization
         }
 
         onItemChange.Invoke();
-        int code = IndexOf(option.Item);
-        if (code <= 0)
+        int index = IndexOf(option.Item);
+        if (index <= 0)
         {
             onChangeToDefault.Invoke();
         }
         else
         {
-            onChangeToNonDefault.Invoke(code);
+            onChangeToNonDefault.Invoke(option.Item.Code ?? index);
         }
     }
 
@@ -160,7 +163,7 @@ public class PartCustomization
     }
 
     /// <summary>Dresses the character in the chosen option.</summary>
-    internal void Apply(EditorCharacter editable) => Current?.Item.Dress?.Invoke(editable, AppliedColor);
+    internal virtual void Apply(EditorCharacter editable) => Current?.Item.Dress?.Invoke(editable, AppliedColor);
 
     /// <summary>The item code of a model: its place in the part's database (0 is the default model).</summary>
     public int IndexOf(PartItem item)

@@ -25,7 +25,7 @@ public static class CharacterEditorScene
         var camera = BuildCamera();
         var bloom = camera.GameObject.AddComponent<BloomEffect>();
         bloom.threshold = 0.8f;
-        var stage = BuildStage();
+        var (stage, floor) = BuildStage();
         var character = EditorCharacter.Create("Kid", stage);
         var poses = Poses();
         character.Rig.GameObject.AddComponent<Animator>().Controller = poses;
@@ -42,7 +42,14 @@ public static class CharacterEditorScene
         expressions.face = character.Face;
 
         mediator.InitCustomizers(character);
-        CharacterEditorPanel.Build(mediator, room, lights, expressions, character.Rig.GetComponent<Animator>()!, camera.GetComponent<EditorCamera>());
+        var poseButtons = managers.AddComponent<AnimationController>();
+        poseButtons.animator = character.Rig.GetComponent<Animator>();
+        poseButtons.offsetMaterials = new[] { floor };
+        poseButtons.animationStructures = new[] { new AnimationStructure { triggerName = AnimationController.IdleTrigger } }
+            .Concat(CharacterEditorPanel.PoseClips().Select(p => new AnimationStructure { triggerName = p.Name, offsetSpeed = p.FloorSpeed }))
+            .ToArray();
+
+        CharacterEditorPanel.Build(mediator, room, lights, expressions, poseButtons, camera.GetComponent<EditorCamera>());
         mediator.Begin(character);
         lights.ChangeToLight(lights.lightsData[0]);
     }
@@ -56,16 +63,16 @@ public static class CharacterEditorScene
         camera.BackgroundColor = new Color(0.12f, 0.11f, 0.2f);
         camera.FieldOfView = 32f;
         var framing = cameraObject.AddComponent<EditorCamera>();
-        framing.fullPosition = new Vector3(-1.05f, 1.2f, 3.9f);
-        framing.fullTarget = new Vector3(-1.05f, 1f, 0f);
+        framing.fullPosition = new Vector3(-1.05f, 1.75f, 4.6f);
+        framing.fullTarget = new Vector3(-1.05f, 0.72f, 0f);
         framing.facePosition = new Vector3(-1.2f, 1.55f, 1.9f);
         framing.faceTarget = new Vector3(-1.2f, 1.45f, 0f);
         framing.Snap();
         return camera;
     }
 
-    // The turning floor the character stands on, off to the right of the panel.
-    private static Transform BuildStage()
+    // The turning floor the character stands on, off to the right of the panel; its top runs under a walking pose.
+    private static (Transform Feet, OffsetMaterial Floor) BuildStage()
     {
         var floor = Primitives.CreateObject(PrimitiveType.Plane, "Floor", Material.Lit(new Color(0.22f, 0.2f, 0.34f), "editor/floor"));
         floor.Transform.LocalScale = new Vector3(3f, 1f, 3f);
@@ -75,6 +82,17 @@ public static class CharacterEditorScene
         disc.Transform.SetParent(stage.Transform, false);
         disc.Transform.LocalScale = new Vector3(1.4f, 0.04f, 1.4f);
         disc.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        var top = new GameObject("RunningFloor");
+        top.Transform.SetParent(stage.Transform, false);
+        top.Transform.LocalPosition = new Vector3(0f, 0.062f, 0f);
+        top.AddComponent<MeshFilter>().SharedMesh = AssetRegistry.GetOrAdd("editor/running-floor", () => Disc(0.66f, 48));
+        top.AddComponent<MeshRenderer>().SharedMaterial = AssetRegistry.GetOrAdd("editor/running-floor", () => new Material(BuiltInShaders.Standard, "editor/running-floor")
+        {
+            Color = Color.White,
+            MainTexture = FloorTiles(),
+        });
+        var running = top.AddComponent<OffsetMaterial>();
+        running.tiling = new Vector2(4f, 4f);
         for (int i = 0; i < 12; i++)
         {
             var stud = Primitives.CreateObject(PrimitiveType.Cube, "FloorLight", new Material(BuiltInShaders.UnlitColor, "editor/stud") { Color = new Color(1f, 0.95f, 0.8f) });
@@ -86,20 +104,69 @@ public static class CharacterEditorScene
 
         var feet = new GameObject("Feet");
         feet.Transform.SetParent(stage.Transform, false);
-        feet.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        return feet.Transform;
+        feet.Transform.LocalPosition = new Vector3(0f, 0.062f, 0f);
+        return (feet.Transform, running);
+    }
+
+    // A flat disc facing up whose texture lies across it once (u along x, v along z).
+    private static Mesh Disc(float radius, int segments)
+    {
+        var vertices = new Vector3[segments + 1];
+        var uv = new Vector2[segments + 1];
+        var tris = new int[segments * 3];
+        vertices[0] = Vector3.Zero;
+        uv[0] = new Vector2(0.5f, 0.5f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var p = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            vertices[i + 1] = new Vector3(p.X * radius, 0f, p.Y * radius);
+            uv[i + 1] = p * 0.5f + new Vector2(0.5f, 0.5f);
+            tris[i * 3] = 0;
+            tris[i * 3 + 1] = (i + 1) % segments + 1;
+            tris[i * 3 + 2] = i + 1;
+        }
+
+        var mesh = new Mesh("RunningFloor")
+        {
+            Vertices = vertices,
+            Uv = uv,
+            Normals = Enumerable.Repeat(Vector3.UnitY, vertices.Length).ToArray(),
+        };
+        mesh.Triangles = tris;
+        return mesh;
+    }
+
+    // Soft purple tiles with light seams, so a running floor is seen to move.
+    private static Texture2D FloorTiles()
+    {
+        const int n = 32;
+        var texture = new Texture2D(n, n, "editor/floor-tiles") { WrapMode = TextureWrapMode.Repeat, FilterMode = FilterMode.Bilinear };
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                bool seam = x < 1 || y < 1;
+                bool dark = (x < n / 2) == (y < n / 2);
+                texture.SetPixel(x, y, seam ? new Color(0.7f, 0.66f, 0.95f) : dark ? new Color(0.36f, 0.31f, 0.68f) : new Color(0.45f, 0.4f, 0.82f));
+            }
+        }
+
+        texture.Apply();
+        return texture;
     }
 
     private static AnimatorController Poses()
     {
         var controller = new AnimatorController("EditorPoses");
-        controller.AddTrigger("Idle").AddTrigger("Pose");
+        controller.AddTrigger(AnimationController.IdleTrigger).AddTrigger(AnimationController.PoseTrigger);
         var layer = controller.BaseLayer;
         var idle = layer.AddState("Idle", HumanoidClips.Shared.Idle);
         idle.Loop = true;
         layer.DefaultState = idle;
-        layer.AddAnyStateTransition(idle).When("Pose", AnimatorConditionMode.If);
-        foreach (var (name, clip) in CharacterEditorPanel.PoseClips())
+        layer.AddAnyStateTransition(idle).When(AnimationController.PoseTrigger, AnimatorConditionMode.If);
+        layer.AddAnyStateTransition(idle).When(AnimationController.IdleTrigger, AnimatorConditionMode.If);
+        foreach (var (name, clip, _) in CharacterEditorPanel.PoseClips())
         {
             controller.AddTrigger(name);
             var state = layer.AddState(name, clip);

@@ -65,11 +65,14 @@ public static class GamePlayScene
         DayNightSetup.Build(canvas.Transform, Layout, RenderSettings.Sun, camera.Transform);
         DrivingControls.Create(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, Controls);
         Manager(hero, camera, canvas, controls);
-        Missions.Build(Layout, Controls, controls);
+        var missions = Missions.Build(Layout, Controls, controls);
         HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
+        FlyerZones.Place(Layout, canvas.Transform, Controls);
         MissionZones.Place(Layout, canvas.Transform);
         GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
-        AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
+        AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, missions);
+        // The top-centre stack steps down as one under a banner.
+        BannerClearance.Keep(canvas.Transform, DayNightSetup.ClockName, "AdTimer", "AdBreakNotice", "Panel_Objective_Warning", "Panel_Warning");
         // Last, so every static collider of the city is in it.
         CityNavigation.Build(scene, Layout);
     }

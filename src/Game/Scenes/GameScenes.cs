@@ -14,11 +14,17 @@ public static class GameScenes
         SceneManager.Register(GamePlayScene.Name, GamePlayScene.BuildIndex, GamePlayScene.Build);
         SceneManager.Register(FlyingHubScene.Name, FlyingHubScene.BuildIndex, FlyingHubScene.Build);
         SceneManager.Register(StartMenuScene.Name, StartMenuScene.BuildIndex, StartMenuScene.Build);
+        SceneManager.Register(DroneVrScene.Name, DroneVrScene.BuildIndex, DroneVrScene.Build);
         SceneManager.Register(HelicopterScene.Name, HelicopterScene.BuildIndex, HelicopterScene.Build);
+        SceneManager.Register(PlaneDemoScene.Name, PlaneDemoScene.BuildIndex, PlaneDemoScene.Build);
         SceneManager.Register(RacingTrackScene.Name, RacingTrackScene.BuildIndex, RacingTrackScene.Build);
         SceneManager.Register(DesertScene.Name, DesertScene.BuildIndex, DesertScene.Build);
         SceneManager.Register(ParkingZoneScene.Name, ParkingZoneScene.BuildIndex, ParkingZoneScene.Build);
         SceneManager.Register(CharacterEditorScene.Name, CharacterEditorScene.BuildIndex, CharacterEditorScene.Build);
+        SceneManager.Register(RoadDemoScene.Name, RoadDemoScene.BuildIndex, RoadDemoScene.Build);
+        SceneManager.Register(CharacterEditorShowcaseScene.Name, CharacterEditorShowcaseScene.BuildIndex, CharacterEditorShowcaseScene.Build);
+        SceneManager.Register(CharacterEditorRuntimeScene.Name, CharacterEditorRuntimeScene.BuildIndex, CharacterEditorRuntimeScene.Build);
+        SceneManager.Register(AdsDemoScene.Name, AdsDemoScene.BuildIndex, AdsDemoScene.Build);
     }
 
     /// <summary>Applies command-line choices that scenes read (the input scheme).</summary>

@@ -39,6 +39,7 @@ public static class MainMenuScene
         menu.coins = coins;
         menu.coinsAdder = BuildCoinFlight(root, coins.Transform);
         AdPlacements.MainMenu(root, menu);
+        UnderMenuWindows(menu.MainMenuPanel.Transform, coins.Transform, root.Find("DoubleCoinsButton"));
 
         var (loading, fill, percent) = UiKit.LoadingScreen(root, "Loading", "Heading downtown", "Ads help keep Roamtown free");
         menu.Loading = loading;
@@ -168,6 +169,20 @@ public static class MainMenuScene
         adder.coinsAnim = anim.GameObject;
         adder.coinTarget = counter;
         return host.GameObject;
+    }
+
+    // The corner widgets go with the main panel, below the reward windows it holds, so a window's backdrop dims them
+    // as it dims the panel; the screens that replace the main panel leave them out.
+    private static void UnderMenuWindows(Transform mainPanel, params Transform?[] widgets)
+    {
+        foreach (var widget in widgets)
+        {
+            if (widget != null)
+            {
+                widget.SetParent(mainPanel, false);
+                widget.SetAsFirstSibling();
+            }
+        }
     }
 
     private static void Command(Button button, MenuManager menu, string command) =>

@@ -113,6 +113,7 @@ public static class SelectionScene
         var header = UiKit.Panel(layer, "Header", UiKit.Top, new Vector2(0f, -36f), new Vector2(860f, 110f));
         header.CornerRadius = 55f;
         UiKit.FillLabel(header.Transform, "Title", "Choose your character", UiTheme.Title);
+        BannerClearance.Keep(root, "CharacterPanel/Header");
         var back = UiKit.Button(layer, "MenuBackButton", "‹  Menu", UiKit.TopLeft, new Vector2(48f, -40f), ButtonStyle.Ghost, new Vector2(240f, 76f));
         back.OnClick.AddPersistentListener(doll, nameof(SelectionManager.BackBt));
 

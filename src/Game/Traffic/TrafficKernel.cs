@@ -7,51 +7,77 @@ using static Vantoro.TrafficManager;
 namespace Vantoro;
 
 /// <summary>
-/// "k_MoveTraffic" on the compute service: one thread per car entry, then one per crossroad. A car speeds up to
-/// its top speed, runs along its curve and on to a successor (picked by a hash of car and curve, so runs repeat),
-/// and waits at the end of its curve when the next one is a crossroad movement that has no green, or when there is
-/// no successor at all. A crossroad thread advances its phase: green, then yellow (no one enters), then the other
-/// movement group.
+/// "k_MoveTraffic" on the compute service: one thread per car entry, then one per crossroad. A car runs along its
+/// curve and on to a successor (picked by a hash of car and curve, so runs repeat). It looks down the curves it
+/// will take for the car ahead and for a stop line (the next curve is a crossroad movement without green, or
+/// there is none) and drives at a speed from which it can brake in time: it never closes in on the car ahead to
+/// less than a car length plus "Rf_CarSpacing", and stops with its nose at the line. On yellow a car too close to
+/// stop drives on. A crossroad thread advances its phase: green, then yellow, then the other movement group.
+/// All threads read the traffic as it stood before the dispatch, so the result does not depend on their order.
 /// </summary>
 public static class TrafficKernel
 {
     public const string Name = "k_MoveTraffic";
     public const int GroupSize = 64;
 
+    /// <summary>The room one car takes on its lane: the longest of the city's cars.</summary>
+    public const float CarLength = 4.8f;
+
+    /// <summary>How hard a car brakes, m/s².</summary>
+    public const float Braking = 8f;
+
+    // Closer than this to where it must stop, a car pulls up (rather than creep up for ever).
+    private const float Standstill = 0.05f;
+
+    // Curves a car looks ahead over, and at most crosses in one step.
+    private const int MaxHops = 8;
+
+    private enum Light
+    {
+        Go,
+        Yellow,
+        Red,
+    }
+
     /// <summary>A compute shader holding the kernel.</summary>
     public static ComputeShader Create()
     {
+        var lanes = new TrafficLanes();
         var shader = new ComputeShader("Traffic");
-        shader.AddThreadKernel(Name, Run, GroupSize);
+        shader.AddThreadKernel(Name, (c, x, _, _) => Run(c, lanes, x), GroupSize);
         return shader;
     }
 
-    private static void Run(ComputeContext c, int id, int y, int z)
+    private static void Run(ComputeContext c, TrafficLanes lanes, int id)
     {
-        _ = y;
-        _ = z;
         int cars = c.GetInt("Ri_CarCount");
         int crosses = c.GetInt("Ri_CrossCount");
-        float dt = c.GetFloat("Rf_DeltaTime");
+        if (id >= cars + crosses)
+        {
+            return;
+        }
+
+        lanes.Prepare(c);
+        float dt = MathF.Max(0f, c.GetFloat("Rf_DeltaTime"));
         if (id < cars)
         {
-            MoveCar(c, id, dt);
+            MoveCar(c, lanes, id, dt);
         }
-        else if (id < cars + crosses)
+        else
         {
-            StepCross(c, id - cars, dt);
+            StepCross(c, lanes, id - cars, dt);
         }
     }
 
-    private static void StepCross(ComputeContext c, int i, float dt)
+    private static void StepCross(ComputeContext c, TrafficLanes lanes, int i, float dt)
     {
-        ref var s = ref c.GetBuffer<CrossState>("RWb_CrossroadState")[i];
-        var timing = c.GetBuffer<CrossData>("Rb_CrossroadData")[i].timing;
+        var s = lanes.Crosses[i];
         if (s.activity < 0)
         {
             return;
         }
 
+        var timing = c.GetBuffer<CrossData>("Rb_CrossroadData")[i].timing;
         s.time += dt;
         float cycle = timing.X + timing.Y;
         while (cycle > 0f && s.time >= cycle)
@@ -59,36 +85,35 @@ public static class TrafficKernel
             s.time -= cycle;
             s.activity = 1 - (s.activity & 1);
         }
+
+        c.GetBuffer<CrossState>("RWb_CrossroadState")[i] = s;
     }
 
-    private static ref SplineData Curve(ComputeContext c, int index)
-    {
-        if (index < TrafficPath.Half)
-        {
-            return ref c.GetBuffer<SplineData>("Rb_SplineData_0")[index];
-        }
-
-        return ref c.GetBuffer<SplineData>("Rb_SplineData_2048")[index - TrafficPath.Half];
-    }
-
-    // Whether a car may drive onto curve `next` now: outside crossroads always; inside, only its group's green.
-    private static bool Open(ComputeContext c, in SplineData next)
+    private static Light Signal(ComputeContext c, TrafficLanes lanes, in SplineData next)
     {
         if (next.crossIndex < 0)
         {
-            return true;
+            return Light.Go;
         }
 
         int cross = next.crossIndex / 10, order = next.crossIndex % 10;
-        var states = c.GetBuffer<CrossState>("RWb_CrossroadState");
-        if (cross >= states.Length)
+        if (cross >= lanes.Crosses.Length)
         {
-            return true;
+            return Light.Go;
         }
 
-        var s = states[cross];
-        var timing = c.GetBuffer<CrossData>("Rb_CrossroadData")[cross].timing;
-        return s.activity < 0 || ((order & 1) == s.activity && s.time < timing.X);
+        var s = lanes.Crosses[cross];
+        if (s.activity < 0)
+        {
+            return Light.Go;
+        }
+
+        if ((order & 1) != s.activity)
+        {
+            return Light.Red;
+        }
+
+        return s.time < c.GetBuffer<CrossData>("Rb_CrossroadData")[cross].timing.X ? Light.Go : Light.Yellow;
     }
 
     private static int Successor(in SplineData curve, int car, int index, int turn)
@@ -104,29 +129,41 @@ public static class TrafficKernel
         return pick == 0 ? curve.outputs.x : pick == 1 ? curve.outputs.y : curve.outputs.z;
     }
 
-    private static void MoveCar(ComputeContext c, int id, float dt)
+    private static float Length(in SplineData curve) => MathF.Max(curve.length, 1e-3f);
+
+    private static void MoveCar(ComputeContext c, TrafficLanes lanes, int id, float dt)
     {
-        ref var t = ref c.GetBuffer<CarTransport>("RWb_CarTransport")[id];
+        var t = lanes.Cars[id];
         if (t.index < 0)
         {
             return;
         }
 
+        var road = new Road(c);
         var data = c.GetBuffer<CarData>("Rb_CarData")[id];
-        if (t.turnIndex < 0)
+        int turn = Math.Max(t.turnIndex, 0);
+        var curve = road[t.index];
+        float length = Length(curve);
+        float along = t.progress * length;
+        var ahead = new Lookahead(id, t.index, turn, t.speed, data.speed, dt, c.GetFloat("Rf_CarSpacing"));
+        float room = Room(c, lanes, road, ahead, curve, along);
+
+        // The fastest speed from which the car still brakes within its room; it speeds up towards it, or drops to it.
+        // Within a few centimetres of where it must stop it pulls up there and stands.
+        float speed = 0f, travel = MathF.Max(room, 0f);
+        if (room > Standstill)
         {
-            t.turnIndex = 0;
+            float target = MathF.Min(data.speed, MathF.Sqrt(2f * Braking * room));
+            speed = target > t.speed ? MathF.Min(target, t.speed + data.acceleration * dt) : target;
+            travel = Mathf.Clamp(speed * dt, 0f, room);
         }
 
-        float speed = MathF.Min(data.speed, t.speed + data.acceleration * dt);
-        ref var curve = ref Curve(c, t.index);
-        float length = MathF.Max(curve.length, 1e-3f);
-        float distance = t.progress * length + speed * dt;
-        int guard = 0;
-        while (distance >= length && guard++ < 8)
+        float distance = along + travel;
+        int index = t.index;
+        for (int hop = 0; distance >= length && hop < MaxHops; hop++)
         {
-            int next = Successor(curve, id, t.index, t.turnIndex);
-            if (next < 0 || !Open(c, Curve(c, next)))
+            int next = Successor(curve, id, index, turn);
+            if (next < 0)
             {
                 distance = length;
                 speed = 0f;
@@ -134,23 +171,85 @@ public static class TrafficKernel
             }
 
             distance -= length;
-            t.index = next;
-            t.turnIndex++;
-            curve = ref Curve(c, next);
-            length = MathF.Max(curve.length, 1e-3f);
+            index = next;
+            turn++;
+            curve = road[next];
+            length = Length(curve);
         }
 
-        t.progress = Mathf.Clamp(distance / length, 0f, 1f);
-        t.speed = speed;
+        float progress = Mathf.Clamp(distance / length, 0f, 1f);
+        c.GetBuffer<CarTransport>("RWb_CarTransport")[id] = new CarTransport(index, progress, speed) { turnIndex = turn };
         ref var pose = ref c.GetBuffer<CarTransform>("RWb_CarTransform")[id];
-        pose.position = SplineMath.EvaluateCubic(curve.p0, curve.p1, curve.p2, curve.p3, t.progress);
-        var d = SplineMath.CubicDerivative(curve.p0, curve.p1, curve.p2, curve.p3, t.progress);
+        pose.position = SplineMath.EvaluateCubic(curve.p0, curve.p1, curve.p2, curve.p3, progress);
+        var d = SplineMath.CubicDerivative(curve.p0, curve.p1, curve.p2, curve.p3, progress);
         if (d.LengthSquared() > 1e-10f)
         {
             pose.forward = d / d.Length();
         }
 
-        var up = curve.startNormal + (curve.endNormal - curve.startNormal) * t.progress;
+        var up = curve.startNormal + (curve.endNormal - curve.startNormal) * progress;
         pose.up = up.LengthSquared() > 1e-10f ? up / up.Length() : Vector3.UnitY;
+    }
+
+    // How far the car's nose may go this step: to a car length plus the spacing behind the car ahead, or to a stop
+    // line. Looks as far as the car could drive this step and then brake.
+    private static float Room(ComputeContext c, TrafficLanes lanes, Road road, in Lookahead a, SplineData curve, float along)
+    {
+        float need = CarLength + a.Spacing;
+        float length = Length(curve);
+        int front = lanes.Ahead(a.Car);
+        if (front >= 0)
+        {
+            return lanes.Cars[front].progress * length - along - need;
+        }
+
+        float horizon = a.MaxSpeed * a.Dt + a.MaxSpeed * a.MaxSpeed / (2f * Braking) + need;
+        float reach = length - along;
+        int index = a.Index, turn = a.Turn;
+        for (int hop = 0; hop < MaxHops; hop++)
+        {
+            if (reach - need > horizon)
+            {
+                break;
+            }
+
+            int next = Successor(curve, a.Car, index, turn);
+            float stop = reach - CarLength * 0.5f;
+            if (next < 0)
+            {
+                return stop;
+            }
+
+            var nextCurve = road[next];
+            var light = Signal(c, lanes, nextCurve);
+            if (light == Light.Red || (light == Light.Yellow && a.Speed * a.Speed <= 2f * Braking * MathF.Max(stop, 0f)))
+            {
+                return stop;
+            }
+
+            int rear = lanes.Rearmost(next);
+            if (rear >= 0 && rear != a.Car)
+            {
+                return reach + lanes.Cars[rear].progress * Length(nextCurve) - need;
+            }
+
+            reach += Length(nextCurve);
+            curve = nextCurve;
+            index = next;
+            turn++;
+        }
+
+        return reach - need;
+    }
+
+    private readonly record struct Lookahead(int Car, int Index, int Turn, float Speed, float MaxSpeed, float Dt, float Spacing);
+
+    // Both curve halves as one array of curves.
+    private readonly ref struct Road(ComputeContext c)
+    {
+        private readonly Span<SplineData> low = c.GetBuffer<SplineData>("Rb_SplineData_0");
+        private readonly Span<SplineData> high = c.GetBuffer<SplineData>("Rb_SplineData_2048");
+
+        public SplineData this[int index] => index < TrafficPath.Half ? low[index] : high[index - TrafficPath.Half];
     }
 }

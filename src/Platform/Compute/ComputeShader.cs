@@ -106,6 +106,7 @@ public sealed class ComputeShader
         }
 
         k.Context.GroupCount = (groupsX, groupsY, groupsZ);
+        k.Context.DispatchIndex++;
         try
         {
             if (Parallel && total > 1)

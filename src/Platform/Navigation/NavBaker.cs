@@ -30,7 +30,12 @@ public static partial class NavBaker
             }
         }
 
-        var graph = BakeUncached(source, key);
+        NavGraph graph;
+        using (MainThreadWork.Begin())
+        {
+            graph = BakeUncached(source, key);
+        }
+
         lock (Gate)
         {
             if (Cache.TryGetValue(key, out var raced))

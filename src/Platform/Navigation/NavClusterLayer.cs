@@ -12,6 +12,9 @@ internal sealed class NavClusterLayer
     // Cells labelled between two checks of the work budget.
     private const int LabelSlice = 4096;
 
+    // Cells marked unlabelled per slice before labelling starts.
+    private const int FillSlice = 1 << 16;
+
     // Work units per cell expanded by the in-cluster searches or scanned along a cluster border, against one per cell labelled.
     private const int ExpandWeight = 20;
 
@@ -119,10 +122,17 @@ internal sealed class NavClusterLayer
     private IEnumerator<int> LabelComponents()
     {
         int cells = graph.Width * graph.Depth;
-        labels = new int[cells];
-        Array.Fill(labels, -1);
-        queue = new int[cells];
-        yield return cells / 8;
+        // Neither array needs zeroing (the queue is written before it is read, the labels are filled next), and the
+        // fill goes in slices: on a large graph one pass over every cell would stall the frame it falls in.
+        labels = GC.AllocateUninitializedArray<int>(cells);
+        queue = GC.AllocateUninitializedArray<int>(cells);
+        for (int from = 0; from < cells; from += FillSlice)
+        {
+            int n = Math.Min(FillSlice, cells - from);
+            labels.AsSpan(from, n).Fill(-1);
+            yield return n / 8;
+        }
+
         while (!LabelSome(LabelSlice, out int work))
         {
             yield return work;

@@ -187,6 +187,10 @@ internal sealed class NavGridSearch
     {
         if (score.Length < size)
         {
+            // At least the largest window of a short trip (two cluster sides round the pair), so windows of
+            // every size met in play fit from the first search on instead of growing the scratch one by one.
+            int cluster = 4 * graph.ClusterSize + 1;
+            size = Math.Max(size, (int)Math.Min((long)graph.Width * graph.Depth, (long)cluster * cluster));
             score = new float[size];
             parent = new int[size];
             seen = new int[size];

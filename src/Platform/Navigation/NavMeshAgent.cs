@@ -47,8 +47,9 @@ public class NavMeshAgent : Behaviour
     private Vector3 position;
     private Vector3 lastWritten;
     private bool hasWritten;
-    private readonly List<Vector3> corners = new();
-    private readonly List<float> lengthAfter = new();
+    private static readonly List<Vector3> Found = new();
+    private NavCornerBuffer? path;
+    private int cornerCount;
     private int nextCorner;
     private bool hasPath;
     private NavMeshPathStatus pathStatus = NavMeshPathStatus.Invalid;
@@ -211,7 +212,7 @@ public class NavMeshAgent : Behaviour
         {
             if (hasPath)
             {
-                return nextCorner < corners.Count ? Vector3.Distance(position, corners[nextCorner]) + lengthAfter[nextCorner] : 0f;
+                return nextCorner < cornerCount ? Vector3.Distance(position, path!.Points[nextCorner]) + path.After[nextCorner] : 0f;
             }
 
             return pending ? float.PositiveInfinity : 0f;
@@ -232,10 +233,10 @@ public class NavMeshAgent : Behaviour
     public Vector3 NextPosition => position;
 
     /// <summary>The corner the agent is heading for (its position without a path).</summary>
-    public Vector3 SteeringTarget => hasPath && nextCorner < corners.Count ? corners[nextCorner] : position;
+    public Vector3 SteeringTarget => hasPath && nextCorner < cornerCount ? path!.Points[nextCorner] : position;
 
     /// <summary>Number of corners of the current path (0 without one).</summary>
-    public int CornerCount => hasPath ? corners.Count : 0;
+    public int CornerCount => hasPath ? cornerCount : 0;
 
     /// <summary>Copies the current path's corners; returns how many were copied.</summary>
     public int GetCornersNonAlloc(Vector3[] results)
@@ -245,8 +246,8 @@ public class NavMeshAgent : Behaviour
             return 0;
         }
 
-        int n = Math.Min(results.Length, corners.Count);
-        corners.CopyTo(0, results, 0, n);
+        int n = Math.Min(results.Length, cornerCount);
+        Array.Copy(path!.Points, results, n);
         return n;
     }
 
@@ -351,25 +352,27 @@ public class NavMeshAgent : Behaviour
             return finder.Work - before;
         }
 
-        pathStatus = finder.FindPath(position, startCell, goal.Position, goalCell, areaMask, corners);
-        if (corners.Count == 0)
+        var status = finder.FindPath(position, startCell, goal.Position, goalCell, areaMask, Found);
+        int count = Found.Count;
+        ClearPath();
+        if (count == 0)
         {
-            ClearPath();
             return finder.Work - before;
         }
 
-        lengthAfter.Clear();
-        for (int i = 0; i < corners.Count; i++)
+        pathStatus = status;
+        path = NavCornerBuffer.Rent(count);
+        cornerCount = count;
+        var points = path.Points;
+        var after = path.After;
+        Found.CopyTo(points);
+        after[count - 1] = 0f;
+        for (int i = count - 2; i >= 0; i--)
         {
-            lengthAfter.Add(0f);
+            after[i] = after[i + 1] + Vector3.Distance(points[i], points[i + 1]);
         }
 
-        for (int i = corners.Count - 2; i >= 0; i--)
-        {
-            lengthAfter[i] = lengthAfter[i + 1] + Vector3.Distance(corners[i], corners[i + 1]);
-        }
-
-        nextCorner = corners.Count > 1 ? 1 : 0;
+        nextCorner = count > 1 ? 1 : 0;
         hasPath = true;
         return finder.Work - before;
     }
@@ -444,17 +447,18 @@ public class NavMeshAgent : Behaviour
 
         float move = currentSpeed * dt;
         Vector3 direction = Vector3.Zero;
+        var corners = path!.Points;
         if (Avoids)
         {
             // Pushed round a turn by others, an agent counts a turning point within its radius as passed, so a
             // group never jams on the one exact corner they all need.
-            while (nextCorner < corners.Count - 1 && FlatDistanceSquared(position, corners[nextCorner]) < radius * radius)
+            while (nextCorner < cornerCount - 1 && FlatDistanceSquared(position, corners[nextCorner]) < radius * radius)
             {
                 nextCorner++;
             }
         }
 
-        while (nextCorner < corners.Count)
+        while (nextCorner < cornerCount)
         {
             Vector3 to = corners[nextCorner] - position;
             float len = to.Length();
@@ -480,7 +484,7 @@ public class NavMeshAgent : Behaviour
             position.Y = h;
         }
 
-        if (nextCorner >= corners.Count)
+        if (nextCorner >= cornerCount)
         {
             // A partial path ends as near as the graph allows; asking again would only find the same end.
             bool shortOfGoal = pathStatus == NavMeshPathStatus.Complete
@@ -627,8 +631,13 @@ public class NavMeshAgent : Behaviour
     private void ClearPath()
     {
         hasPath = false;
-        corners.Clear();
-        lengthAfter.Clear();
+        if (path is not null)
+        {
+            NavCornerBuffer.Return(path);
+            path = null;
+        }
+
+        cornerCount = 0;
         nextCorner = 0;
         pathStatus = NavMeshPathStatus.Invalid;
     }

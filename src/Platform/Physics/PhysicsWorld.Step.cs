@@ -73,8 +73,7 @@ public sealed partial class PhysicsWorld
 
             if (p != rb.lastPosition || q != rb.lastRotation)
             {
-                b.Position = (p + Vector3.Transform(rb.com, q)).ToJ();
-                b.Orientation = q.ToJ();
+                Place(b, p + Vector3.Transform(rb.com, q), q);
                 rb.lastPosition = p;
                 rb.lastRotation = q;
                 rb.Wake();
@@ -177,8 +176,7 @@ public sealed partial class PhysicsWorld
             }
 
             var b = c.jBody!;
-            b.Position = p.ToJ();
-            b.Orientation = q.ToJ();
+            Place(b, p, q);
             c.lastPosition = p;
             c.lastRotation = q;
             if (b.MotionType == MotionType.Static)
@@ -191,6 +189,14 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    // Each pose setter refits the body's shapes in the broad phase, for a crowd of moving bodies the dearest part of
+    // the step: the position goes straight into the body data and the orientation setter refits once for both.
+    private static void Place(RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        b.Data.Position = position.ToJ();
+        b.Orientation = rotation.ToJ();
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);

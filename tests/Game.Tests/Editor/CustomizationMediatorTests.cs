@@ -72,7 +72,7 @@ public sealed class CustomizationMediatorTests : EngineTest
         cap.onChangeToNonDefault.AddListener(codes.Add);
         cap.onChangeToDefault.AddListener(() => defaults++);
         var red = cap.itemsList.Single(o => o.Key == "CapRed");
-        var hat = cap.itemsList.Single(o => o.Key == "TopHat");
+        var hat = cap.itemsList.Single(o => o.Key == "Beanie");
 
         cap.Select(red, true);
         Assert.True(red.Model!.ActiveSelf);
@@ -81,7 +81,8 @@ public sealed class CustomizationMediatorTests : EngineTest
         Assert.True(hat.Model!.ActiveSelf);
         cap.Select(cap.itemsList[0], true);
         Assert.False(hat.Model.ActiveSelf);
-        Assert.Equal(new[] { 1, 3 }, codes);
+        // The events carry the caps' item codes: flattening the hair, then hiding it.
+        Assert.Equal(new[] { HairCustomization.UnderCapCode, HairCustomization.NoHairCapCode }, codes);
         Assert.Equal(1, defaults);
     }
 

@@ -31,4 +31,24 @@ public sealed class HubGateTests : GamePlayTest
         Host.RunFrames(2);
         Assert.Equal(GamePlayScene.Name, SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void The_arch_posts_are_solid_to_the_hero()
+    {
+        LoadAndSettle();
+        var gate = GameObject.Find(HubGate.CityGateName)!.Transform;
+        var post = gate.Position + new Vector3(-2f, 0f, 0f);
+        Teleport(post + new Vector3(0f, 0.2f, -2f), 0f);
+        Host.RunSeconds(0.3f);
+        Keys.Hold(KeyCode.W);
+        for (int i = 0; i < 90; i++)
+        {
+            Host.Step();
+            var p = HeroTransform.Position;
+            bool inside = System.MathF.Abs(p.X - post.X) < 0.2f && System.MathF.Abs(p.Z - post.Z) < 0.2f;
+            Assert.False(inside, $"the hero walked into the post at {p}");
+        }
+
+        Assert.True(HeroTransform.Position.Z < post.Z, "the post stops the hero in front of it");
+    }
 }

@@ -58,6 +58,13 @@ public class FrontendScenesTests : FrontendTest
         Assert.True(UiDriver.IsVisible("DailyRewardsWindow"));
         ui.Click("DailyRewardsWindow/Panel/CloseButton");
         ui.Click("PlayButton");
+        // The shipped switches put an interstitial on the first panel of the chain; the player closes it.
+        if (Roamtown.Platform.Device.AdSurfaces.Top != null)
+        {
+            Assert.True(Host.RunUntil(Roamtown.Platform.Device.AdSurfaces.Close, 600));
+            Host.RunFrames(2);
+        }
+
         ui.Click("DayButton");
         ui.Click("SunnyButton");
         ui.Click("StoryButton");
@@ -137,5 +144,45 @@ public class FrontendScenesTests : FrontendTest
         ui.Click("MenuBackButton");
 
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "MainMenu", 100));
+    }
+
+    [Theory]
+    [InlineData("DailyRewardsWindow", null)]
+    [InlineData("SpinWheelWindow", "SpinWheelButton")]
+    [InlineData("QuestWindow", "QuestButton")]
+    [InlineData("Settingpanel", "SettingsButton")]
+    [InlineData("ExitPanel", "ExitButton")]
+    public void A_menu_window_dims_the_coin_counter_and_the_double_coins_button(string window, string? opener)
+    {
+        var ui = new UiDriver(Host);
+        SceneManager.LoadImmediately("MainMenu");
+        Host.RunFrames(3);
+        if (opener != null)
+        {
+            ui.Click("DailyRewardsWindow/Panel/CloseButton");
+            ui.Click(opener);
+        }
+
+        Assert.True(UiDriver.IsVisible(window));
+        var list = new UiDrawList();
+        UiSystem.BuildDrawList(list);
+        var commands = list.Commands.ToArray();
+        int scrim = Array.FindIndex(commands, c => c.Source is Component k && k.Name == "Scrim" && Under(k.Transform, window));
+        Assert.True(scrim >= 0, "the window has a dimming backdrop");
+        int lastCorner = Array.FindLastIndex(commands, c => c.Source is Component k && (Under(k.Transform, "Coins") || Under(k.Transform, "DoubleCoinsButton")));
+        Assert.True(lastCorner < scrim, $"a corner widget is drawn at {lastCorner}, over the backdrop at {scrim}");
+    }
+
+    private static bool Under(Transform? t, string name)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (t.GameObject.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -163,6 +163,7 @@ public sealed class HudStatusTests : HudTest
         Build(extra: () => new GameObject("Wallet").AddComponent<PlayerWallet>());
         var wallet = EngineObject.FindFirstObjectByType<PlayerWallet>()!;
         wallet.coins = 300;
+        wallet.Save();
         Hud.Coins!.SetActive(false);
         Time.TimeScale = 0f;
         Hud.GetEnoughMoneyRewarded2x(multiplier);

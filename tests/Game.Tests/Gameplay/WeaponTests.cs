@@ -437,4 +437,91 @@ public sealed class WeaponTests : GamePlayTest
         Hero.CheckWeaponHitInputs();
         Assert.Equal(full - 1, pistol.CurrentAmmoAmount);
     }
+
+    public static TheoryData<WeaponType, string> DrawWays => new()
+    {
+        // weapon, how it comes into the hand
+        { WeaponType.BaseballBat, "number key" },
+        { WeaponType.Pistol, "number key" },
+        { WeaponType.Uzi, "number key" },
+        { WeaponType.Pistol, "draw key" },
+        { WeaponType.Uzi, "inventory" },
+        { WeaponType.Pistol, "pickup" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawWays))]
+    public void The_attack_buttons_show_the_weapon_in_hand_however_it_was_drawn(WeaponType weapon, string way)
+    {
+        LoadAndSettle();
+        Own(weapon);
+        var hud = GameCanvas_Controller.instance!;
+        switch (way)
+        {
+            case "number key":
+                Tap(weapon switch { WeaponType.BaseballBat => KeyCode.Alpha1, WeaponType.Pistol => KeyCode.Alpha2, _ => KeyCode.Alpha3 });
+                break;
+            case "draw key":
+                Tap(KeyCode.F);
+                break;
+            case "inventory":
+                InventoryManager.Instance!.Use(weapon switch { WeaponType.BaseballBat => 0, WeaponType.Pistol => 1, _ => 2 });
+                break;
+            case "pickup":
+                Hero.GrabWeapon((int)weapon);
+                break;
+        }
+
+        Host.Step();
+        Assert.Equal(weapon, Hero.currentWeaponType);
+        var icon = weapon switch { WeaponType.BaseballBat => hud.IconBat, WeaponType.Pistol => hud.IconPistol, _ => hud.IconUzi };
+        foreach (var button in new[] { hud.Button_Hit!, hud.Button_Hit2!, hud.Button_Punch! })
+        {
+            Assert.Same(icon, button.Sprite);
+        }
+
+        // What the window draws: the fire button's picture is the weapon's.
+        var list = new Roamtown.Platform.UI.UiDrawList();
+        Roamtown.Platform.UI.UiSystem.BuildDrawList(list);
+        var drawn = list.Commands.ToArray().Where(c => ReferenceEquals(c.Source, hud.Button_Hit) && c.Texture != null).Select(c => c.Texture).ToArray();
+        Assert.Equal(new[] { icon!.Texture }, drawn);
+    }
+
+    public static TheoryData<string> Seats => new() { "car", "motorbike", "boat" };
+
+    [Theory]
+    [MemberData(nameof(Seats))]
+    public void Seated_the_weapon_keys_and_the_attack_do_nothing_and_work_again_on_foot(string vehicle)
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Transform seat = vehicle switch
+        {
+            "car" => EngineObject.FindObjectsByType<CarController>().First(c => c.GetComponent<CarAI>() == null).Transform,
+            "motorbike" => EngineObject.FindObjectsByType<BikeController>()[0].Transform,
+            _ => EngineObject.FindObjectsByType<BoatController>()[0].Transform,
+        };
+        var at = HeroTransform.Position;
+        Hero.GetOnVehicle(seat, vehicle == "motorbike");
+        int ammo = Hero.Weapon_Pistol!.GetComponent<FireScript>()!.CurrentAmmoAmount;
+        foreach (var key in new[] { KeyCode.F, KeyCode.Alpha2 })
+        {
+            Tap(key);
+        }
+
+        Keys.HoldMouse(0);
+        Host.RunSeconds(0.3f);
+        Keys.ReleaseMouse(0);
+        Assert.False(Hero.WeaponsonHands);
+        Assert.False(On(Hero.Weapon_Pistol));
+        Assert.False(On(GameCanvas_Controller.instance!.Button_Hit!.GameObject));
+        Assert.Equal(ammo, Hero.Weapon_Pistol.GetComponent<FireScript>()!.CurrentAmmoAmount);
+
+        var exit = new GameObject("Exit").Transform;
+        exit.SetParent(seat, false);
+        exit.Position = at;
+        Hero.GetOutVehicle(exit, vehicle == "motorbike");
+        Tap(KeyCode.Alpha2);
+        Assert.True(On(Hero.Weapon_Pistol));
+    }
 }

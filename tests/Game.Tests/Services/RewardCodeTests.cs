@@ -88,4 +88,34 @@ public class RewardCodeTests : ServicesTest
 
         Assert.False(Logged.Contains("Reward Game1"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_revive_shows_one_ad_even_when_the_second_network_could_stack_another(bool secondNetwork)
+    {
+        SimAds.Script(Inter, AdScript.Fill());
+        SimAds.Script(DirectInter, AdScript.Fill());
+        var on = new List<string> { "AdInter", "AdmobIntertital", "IsOtherAds" };
+        if (secondNetwork)
+        {
+            on.Add("ConvterMaxAdToAdmobAd");
+        }
+
+        Quindle.HeroController hero = null!;
+        Boot(Switches(on.ToArray()), more: _ =>
+        {
+            rewards = AdPlacements.Rewards();
+            hero = new GameObject("Player").AddComponent<Quindle.HeroController>();
+        });
+        Settle();
+        hero.Health = 0;
+
+        rewards.setvalue(AdPlacements.ReviveCode);
+        Host.RunFrames(2);
+
+        Assert.Single(AdSurfaces.FullScreen);
+        Assert.Equal((int)hero.TotalHealth, hero.Health);
+        Assert.Contains("Revived!", Analytics.SentNames);
+    }
 }

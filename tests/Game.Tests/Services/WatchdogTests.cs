@@ -75,4 +75,36 @@ public class WatchdogTests : ServicesTest
         Host.Step();
         Assert.Equal(0, AppProcess.RecordedRelaunches);
     }
+
+    [Theory]
+    [InlineData("a slow scene load")]
+    [InlineData("other long work")]
+    public void Deliberate_long_work_on_the_main_thread_is_no_freeze_but_a_stall_after_it_still_is(string work)
+    {
+        BootWatchdog();
+        if (work == "a slow scene load")
+        {
+            SceneManager.Register("SlowScene", 77, _ => Stall(10));
+            SceneManager.LoadScene("SlowScene");
+            Host.Step();
+            Assert.Equal("SlowScene", SceneManager.ActiveScene.Name);
+        }
+        else
+        {
+            using (MainThreadWork.Begin())
+            {
+                Stall(10);
+            }
+        }
+
+        // The rest of the frame after the work, before the main thread stamps again.
+        Stall(0);
+        Host.Step();
+        Assert.Equal(0, AppProcess.RecordedRelaunches);
+        Assert.False(Logged.Contains("Detected main thread freeze! Enqueueing recovery action..."));
+
+        Stall(6);
+        Host.Step();
+        Assert.True(AppProcess.RecordedRelaunches > 0);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Roamtown.Platform;
 using Roamtown.Platform.Compute;
 using Roamtown.Platform.Splines;
@@ -106,52 +107,129 @@ public class TrafficKernelTests : EngineTest
         Assert.True(manager.Steps >= 2);
     }
 
+    // The kernel alone on hand-made buffers: one entry per car, padded to four.
+    private sealed class Rig
+    {
+        private readonly ComputeShader shader = TrafficKernel.Create();
+        private readonly int k;
+        private readonly ComputeBuffer transports;
+        private readonly ComputeBuffer poses;
+
+        public Rig(SplineData[] curves, CarData[] data, CarTransport[] cars, bool parallel = false)
+        {
+            k = shader.FindKernel(TrafficKernel.Name);
+            shader.Parallel = parallel;
+            var low = new ComputeBuffer(TrafficPath.Half, SplineData.Size);
+            low.SetData<SplineData>(curves, 0, 0, curves.Length);
+            var padded = new CarTransport[GetClosestWithMult(Math.Max(cars.Length, 1), 4)];
+            var paddedData = new CarData[padded.Length];
+            for (int i = 0; i < padded.Length; i++)
+            {
+                padded[i] = i < cars.Length ? cars[i] : CarTransport.Empty;
+                paddedData[i] = i < data.Length ? data[i] : default;
+            }
+
+            var carData = new ComputeBuffer(padded.Length, CarData.Size);
+            carData.SetData(paddedData);
+            transports = new ComputeBuffer(padded.Length, CarTransport.Size);
+            transports.SetData(padded);
+            poses = new ComputeBuffer(padded.Length, CarTransform.Size);
+            poses.SetData(Enumerable.Repeat(CarTransform.Empty, padded.Length).ToArray());
+            shader.SetBuffer(k, "Rb_CarData", carData);
+            shader.SetBuffer(k, "Rb_SplineData_0", low);
+            shader.SetBuffer(k, "Rb_SplineData_2048", new ComputeBuffer(TrafficPath.Half, SplineData.Size));
+            shader.SetBuffer(k, "Rb_CrossroadData", new ComputeBuffer(0, CrossData.Size));
+            shader.SetBuffer(k, "RWb_CarTransport", transports);
+            shader.SetBuffer(k, "RWb_CarTransform", poses);
+            shader.SetBuffer(k, "RWb_CrossroadState", new ComputeBuffer(0, CrossState.Size));
+            shader.SetInt("Ri_CarCount", padded.Length);
+            shader.SetInt("Ri_CrossCount", 0);
+            shader.SetFloat("Rf_CarSpacing", 2f);
+        }
+
+        public void Step(float dt)
+        {
+            shader.SetFloat("Rf_DeltaTime", dt);
+            shader.Dispatch(k, (transports.Count + TrafficKernel.GroupSize - 1) / TrafficKernel.GroupSize, 1, 1);
+        }
+
+        public CarTransport Transport(int i) => transports.AsSpan<CarTransport>()[i];
+
+        public CarTransform Pose(int i) => poses.AsSpan<CarTransform>()[i];
+
+        public byte[] State() => MemoryMarshal.AsBytes(transports.AsSpan<CarTransport>()).ToArray()
+            .Concat(MemoryMarshal.AsBytes(poses.AsSpan<CarTransform>()).ToArray()).ToArray();
+    }
+
     [Fact]
     public void The_kernel_moves_a_car_as_a_reference_step_does_and_on_to_the_next_curve()
     {
         // A 20 m straight north, then a quarter turn east.
         var turn = new SplineData(new Int3(-1, -1, -1), new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 24f), new Vector3(1f, 0f, 25f), new Vector3(5f, 0f, 25f), Vector3.UnitY, Vector3.UnitY, 8f);
-        var shader = TrafficKernel.Create();
-        int k = shader.FindKernel(TrafficKernel.Name);
-        var curves = new ComputeBuffer(TrafficPath.Half, SplineData.Size) { Name = "Rb_SplineData_0" };
-        var data = new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1), turn };
-        curves.SetData<SplineData>(data, 0, 0, 2);
-        var cars = new ComputeBuffer(4, CarData.Size);
-        cars.SetData(new[] { new CarData(10f, 1000f), default, default, default });
-        var transports = new ComputeBuffer(4, CarTransport.Size);
-        transports.SetData(new[] { new CarTransport(0, 0.5f, 10f), CarTransport.Empty, CarTransport.Empty, CarTransport.Empty });
-        var poses = new ComputeBuffer(4, CarTransform.Size);
-        poses.SetData(new[] { CarTransform.Empty, CarTransform.Empty, CarTransform.Empty, CarTransform.Empty });
-        shader.SetBuffer(k, "Rb_CarData", cars);
-        shader.SetBuffer(k, "Rb_SplineData_0", curves);
-        shader.SetBuffer(k, "Rb_SplineData_2048", new ComputeBuffer(TrafficPath.Half, SplineData.Size));
-        shader.SetBuffer(k, "Rb_CrossroadData", new ComputeBuffer(0, CrossData.Size));
-        shader.SetBuffer(k, "RWb_CarTransport", transports);
-        shader.SetBuffer(k, "RWb_CarTransform", poses);
-        shader.SetBuffer(k, "RWb_CrossroadState", new ComputeBuffer(0, CrossState.Size));
-        shader.SetInt("Ri_CarCount", 4);
-        shader.SetInt("Ri_CrossCount", 0);
+        var rig = new Rig(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1), turn }, new[] { new CarData(10f, 1000f) }, new[] { new CarTransport(0, 0.5f, 10f) });
 
         // Step 1: 0.5 s at 10 m/s from 10 m in: 15 m along the straight.
-        shader.SetFloat("Rf_DeltaTime", 0.5f);
-        shader.Dispatch(k, 1, 1, 1);
-        var t = transports.AsSpan<CarTransport>()[0];
-        var p = poses.AsSpan<CarTransform>()[0];
+        rig.Step(0.5f);
+        var t = rig.Transport(0);
+        var p = rig.Pose(0);
         Assert.Equal((0, 0.75f), (t.index, t.progress));
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 15f), p.position) < 1e-3f);
         Assert.True(Vector3.Distance(Vector3.UnitZ, p.forward) < 1e-3f);
 
         // Step 2: 0.7 s more is 7 m: 5 m to the end, then 2 m (a quarter) into the turn.
-        shader.SetFloat("Rf_DeltaTime", 0.7f);
-        shader.Dispatch(k, 1, 1, 1);
-        t = transports.AsSpan<CarTransport>()[0];
-        p = poses.AsSpan<CarTransform>()[0];
+        rig.Step(0.7f);
+        t = rig.Transport(0);
+        p = rig.Pose(0);
         Assert.Equal(1, t.index);
         Assert.Equal(0.25f, t.progress, 3);
         var expected = SplineMath.EvaluateCubic(turn.p0, turn.p1, turn.p2, turn.p3, 0.25f);
         Assert.True(Vector3.Distance(expected, p.position) < 1e-3f);
-        Assert.Equal(-1, transports.AsSpan<CarTransport>()[1].index);
-        Assert.Equal(CarTransform.Empty.forward, poses.AsSpan<CarTransform>()[1].forward);
+        Assert.Equal(-1, rig.Transport(1).index);
+        Assert.Equal(CarTransform.Empty.forward, rig.Pose(1).forward);
+    }
+
+    // A follower on a 100 m lane (then 50 m more) behind a car that stands still: where the follower's centre is after
+    // half a second. It keeps a car length plus the 2 m spacing (6.8 m between centres) and never backs off.
+    [Theory]
+    [InlineData(10f, 10f, 0, 80f, 15f)] // far behind: full speed
+    [InlineData(10f, 0f, 0, 20f, 13.2f)] // closes up to the gap and stops there
+    [InlineData(10f, 10f, 0, 14f, 10f)] // already too close: waits
+    [InlineData(95f, 0f, 1, 3f, 96.2f)] // the car ahead is on the next curve
+    public void A_car_keeps_its_gap_behind_the_car_ahead(float from, float speed, int leaderCurve, float leaderAt, float expected)
+    {
+        var lane = Straight(Vector3.Zero, new Vector3(0f, 0f, 100f), next: 1);
+        var more = Straight(new Vector3(0f, 0f, 100f), new Vector3(0f, 0f, 150f));
+        float leaderLength = leaderCurve == 0 ? 100f : 50f;
+        var rig = new Rig(new[] { lane, more }, new[] { new CarData(10f, 1000f), new CarData(0f, 0f) },
+            new[] { new CarTransport(0, from / 100f, speed), new CarTransport(leaderCurve, leaderAt / leaderLength, 0f) });
+
+        rig.Step(0.5f);
+
+        var t = rig.Transport(0);
+        Assert.Equal(0, t.index);
+        Assert.Equal(expected, t.progress * 100f, 2);
+        Assert.Equal(expected, rig.Pose(0).position.Z, 2);
+        Assert.Equal(leaderAt / leaderLength, rig.Transport(1).progress);
+    }
+
+    [Fact]
+    public void A_step_gives_the_same_traffic_on_one_core_or_many()
+    {
+        // A ring of four 25 m curves, packed with cars closer than their gap, some fast: who moves depends on who is ahead.
+        var corners = new[] { Vector3.Zero, new Vector3(25f, 0f, 0f), new Vector3(25f, 0f, 25f), new Vector3(0f, 0f, 25f) };
+        var ring = Enumerable.Range(0, 4).Select(i => Straight(corners[i], corners[(i + 1) % 4], next: (i + 1) % 4)).ToArray();
+        var cars = Enumerable.Range(0, 300).Select(i => new CarTransport(i % 4, (i / 4 % 5) / 5f + i * 0.0007f, i % 3 * 4f)).ToArray();
+        var data = cars.Select((_, i) => new CarData(8f + i % 5, 6f)).ToArray();
+        var serial = new Rig(ring, data, cars);
+        var parallel = new Rig(ring, data, cars, parallel: true);
+
+        for (int step = 0; step < 40; step++)
+        {
+            serial.Step(0.1f);
+            parallel.Step(0.1f);
+        }
+
+        Assert.Equal(serial.State(), parallel.State());
     }
 
     [Fact]
@@ -162,12 +240,42 @@ public class TrafficKernelTests : EngineTest
             new[] { new CrossData(2f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty });
         Assert.Single(Cars);
         Host.RunSeconds(1.5f);
-        Assert.Equal((0, 1f), (Cars[0].m_Index, Cars[0].m_Progress));
+        // Nose at the line: the centre half a car short of the curve's end.
+        Assert.Equal(0, Cars[0].m_Index);
+        Assert.Equal(6f - TrafficKernel.CarLength / 2f, Cars[0].m_Progress * 6f, 3);
         Assert.Equal(0f, Cars[0].Speed);
 
         Host.RunSeconds(2f);
 
         Assert.Equal(1, Cars[0].m_Index);
+    }
+
+    [Fact]
+    public void A_queue_at_a_red_light_stands_a_gap_apart_and_drives_off_on_green()
+    {
+        // Four cars start on a 20 m lane, run down a 60 m green crossroad movement and queue at a red one.
+        Traffic(new[]
+        {
+            Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1),
+            Straight(new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 80f), next: 2, cross: 0),
+            Straight(new Vector3(0f, 0f, 80f), new Vector3(0f, 0f, 140f), cross: 1),
+        }, new[] { new CrossData(20f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty });
+        Assert.Equal(4, Cars.Count);
+
+        Host.RunSeconds(17f);
+
+        var zs = Cars.Select(c => c.Transform.Position.Z).OrderByDescending(z => z).ToArray();
+        Assert.All(Cars, c => Assert.Equal((1, 0f), (c.m_Index, c.Speed)));
+        Assert.Equal(80f - TrafficKernel.CarLength / 2f, zs[0], 2);
+        float gap = TrafficKernel.CarLength + manager.m_CarSpacing;
+        for (int i = 1; i < zs.Length; i++)
+        {
+            Assert.InRange(zs[i - 1] - zs[i], gap - 0.01f, gap + 0.3f);
+        }
+
+        // Group 1 turns green 20 s after the start (the clock starts at the yellow time, 1 s); they drive off in turn.
+        Host.RunSeconds(10f);
+        Assert.All(Cars, c => Assert.Equal(2, c.m_Index));
     }
 
     [Fact]

@@ -105,6 +105,9 @@ public class SimAdsTests : EngineTest
     [Fact]
     public void The_close_button_on_the_overlay_closes_the_ad_while_the_game_gets_no_input()
     {
+        // A game that holds the pointer for mouse look cannot free it during the ad: its frame hooks are held.
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
         SimAds.Script("i", AdScript.Fill());
         MediationAds.LoadInterstitial("i");
         Host.RunFrames(2);
@@ -114,11 +117,15 @@ public class SimAdsTests : EngineTest
 
         Assert.True(UiDriver.IsVisible("AdFullScreen"));
         Assert.Contains(AdSurfaces.Tag, UiDriver.VisibleTexts());
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Assert.True(Cursor.visible);
         ui.Click("AdCloseButton");
         Host.Step();
 
         Assert.Null(AdSurfaces.Top);
         Assert.False(UiDriver.IsVisible("AdFullScreen"));
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.False(Cursor.visible);
     }
 
     [Fact]

@@ -50,6 +50,24 @@ internal static class NavWorlds
         return s;
     }
 
+    /// <summary>
+    /// A 60 x 60 m floor crossed by walls every 6 m, each open at alternate ends: the way from the bottom row to the
+    /// top winds back and forth, two corners per wall.
+    /// </summary>
+    public static NavBakeSource Serpentine()
+    {
+        var s = new NavBakeSource { Name = "serpentine", CellSize = 0.5f, ClusterSize = 16, AgentRadius = 0.4f };
+        s.AddGround(0f, 0f, 60f, 60f, 0f);
+        for (int i = 1; i < 10; i++)
+        {
+            float z = 6f * i;
+            float x0 = i % 2 == 1 ? 0f : 8f;
+            s.AddObstacle(new Vector3(x0, 0f, z - 0.5f), new Vector3(x0 + 52f, 3f, z + 0.5f));
+        }
+
+        return s;
+    }
+
     public static NavGraph Use(NavBakeSource source)
     {
         var g = NavBaker.Bake(source);

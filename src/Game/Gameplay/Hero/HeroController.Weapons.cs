@@ -138,6 +138,10 @@ public sealed partial class HeroController
             InventoryManager.Instance.RefreshTheItems();
         }
         currentWeaponType = (WeaponType)type;
+        if (hud != null)
+        {
+            hud.UpdateHitIcon(type);
+        }
     }
 
     /// <summary>Draws a weapon: its model in hand (none for fists); any other value draws nothing.</summary>
@@ -171,6 +175,8 @@ public sealed partial class HeroController
         if (hud != null)
         {
             hud.Show_Button_Hit();
+            // The keys and the inventory draw without the HUD's buttons, which would leave the old picture on them.
+            hud.UpdateHitIcon(type);
         }
     }
 

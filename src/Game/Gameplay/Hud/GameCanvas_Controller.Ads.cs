@@ -78,9 +78,11 @@ public sealed partial class GameCanvas_Controller
             return;
         }
 
+        // The hero's pickups store "Coin" without the wallet: double what is stored now, not the balance at load.
+        wallet.coins = Prefs.GetInt(CoinKey, wallet.coins);
         if (multiplier >= 2)
         {
-            wallet.coins *= 2;
+            wallet.coins = (int)Math.Min(2L * wallet.coins, int.MaxValue);
         }
 
         int balance = wallet.coins;

@@ -1,4 +1,5 @@
 using Roamtown.Platform;
+using Roamtown.Services;
 
 namespace Quindle;
 
@@ -8,7 +9,7 @@ namespace Quindle;
 public sealed partial class GameCanvas_Controller
 {
     /// <summary>True while a panel that takes clicks is up: pause, settings, inventory, revive, game over, loading,
-    /// the map, a mission card with a button, or a mission zone's offer.</summary>
+    /// the map, a mission card with a button, a mission zone's offer, the ad break or the no-internet panel.</summary>
     public bool PanelWantsPointer
     {
         get
@@ -19,7 +20,7 @@ public sealed partial class GameCanvas_Controller
                 return true;
             }
 
-            if (MissionTrigger.AnyOfferShown)
+            if (MissionTrigger.AnyOfferShown || InapLoop.instance is { BreakShown: true } || IsLive(InternetManager.instance?.noInternetPanel))
             {
                 return true;
             }

@@ -33,6 +33,7 @@ public static class ModeHud
         var root = canvas.Transform;
         var clock = UiKit.Panel(root, "Clock", UiKit.Top, new Vector2(0f, -30f), new Vector2(320f, 84f));
         var timer = UiKit.FillLabel(clock.Transform, TimerName, "Time: 60", UiTheme.Heading);
+        BannerClearance.Keep(root, "Clock");
         var pause = UiKit.Button(root, PauseName, "PAUSE", UiKit.TopRight, new Vector2(-40f, -30f), ButtonStyle.Secondary, new Vector2(220f, 72f));
         if (GamePlayScene.Controls == ControllerType.Mobile)
         {
@@ -47,7 +48,9 @@ public static class ModeHud
         var (complete, retryWon, cityWon) = EndPanel(root, CompleteName, won);
         var (fail, retryLost, cityLost) = EndPanel(root, FailName, lost);
         var (loading, fill, percent) = UiKit.LoadingScreen(root, "LoadingPanel", title, "Loading...");
-        return new Screens(canvas, timer, complete, fail, loading, fill, percent, pause, new[] { retryWon, retryLost }, new[] { cityWon, cityLost });
+        var screens = new Screens(canvas, timer, complete, fail, loading, fill, percent, pause, new[] { retryWon, retryLost }, new[] { cityWon, cityLost });
+        AdPlacements.CarMode(screens);
+        return screens;
     }
 
     /// <summary>The race's extra texts: the big countdown, the rank line and the leaderboard.</summary>
@@ -65,6 +68,7 @@ public static class ModeHud
         screens.Complete.Transform.SetAsLastSibling();
         screens.Fail.Transform.SetAsLastSibling();
         screens.Loading.Transform.SetAsLastSibling();
+        BannerClearance.Keep(root, RankName);
         return (countdown, rank, positions);
     }
 

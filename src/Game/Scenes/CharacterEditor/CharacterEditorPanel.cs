@@ -19,27 +19,32 @@ internal static class CharacterEditorPanel
     public static readonly string[] Tabs = { "Body", "Head", "EyesSkin", "Face", "Expressions", "Stage" };
     private static readonly string[] TabCaptions = { "Body", "Head", "Eyes & skin", "Face", "Expressions", "Poses & light" };
 
-    private static readonly Color DisabledButton = new(0.31f, 0.27f, 0.54f, 1f);
-    private static readonly Color EnabledButton = new(0.43f, 0.38f, 0.80f, 1f);
+    private static readonly Color MarkerColor = new(1f, 0.78f, 0.35f, 0.9f);
+    private static readonly Color IconBackground = new(0.42f, 0.42f, 0.5f, 1f);
 
-    public static (string Name, AnimationClip Clip)[] PoseClips() => new[]
+    /// <summary>The poses besides idle: trigger name, clip and how fast the floor runs under it (texture tiles per second).</summary>
+    public static (string Name, AnimationClip Clip, Vector2 FloorSpeed)[] PoseClips() => new[]
     {
-        ("Walk", HumanoidClips.Shared.Walk), ("Dance", HumanoidClips.Shared.Dance), ("Aim", HumanoidClips.Shared.Aim), ("Crouch", HumanoidClips.Shared.Crouch),
+        ("Walk", HumanoidClips.Shared.Walk, new Vector2(0f, 1.1f)), ("Run", HumanoidClips.Shared.Run, new Vector2(0f, 2.6f)),
+        ("Dance", HumanoidClips.Shared.Dance, Vector2.Zero), ("Aim", HumanoidClips.Shared.Aim, Vector2.Zero), ("Crouch", HumanoidClips.Shared.Crouch, Vector2.Zero),
     };
 
-    public static void Build(CustomizationMediator m, RoomControler room, LightsSwitcher lights, ExpressionsController expressions, Animator animator, EditorCamera? camera)
+    public static void Build(CustomizationMediator m, RoomControler room, LightsSwitcher lights, ExpressionsController expressions, AnimationController poses, EditorCamera? camera)
     {
         var canvas = UiKit.Screen("EditorCanvas");
         var root = canvas.Transform;
         // The view right of the panel turns the stage when dragged.
         var view = UiKit.Element(root, "TurnArea", UiKit.Right, Vector2.Zero, new Vector2(980f, 1080f));
         view.GameObject.AddComponent<Image>().Color = Color.Clear;
-        view.GameObject.AddComponent<CharacterRotate>().roomControler = room;
+        var rotate = view.GameObject.AddComponent<CharacterRotate>();
+        rotate.roomControler = room;
+        rotate.cursorTexture = EditorCursor.Rotate();
         var card = UiKit.Panel(root, "EditorCard", UiKit.Left, new Vector2(40f, 0f), new Vector2(900f, 1000f)).Transform;
         UiKit.Label(card, "Title", "Character editor", UiTheme.Title, UiKit.Top, new Vector2(0f, -50f), new Vector2(840f, 80f));
 
         var pages = new GameObject[Tabs.Length];
         var tabButtons = new Button[Tabs.Length];
+        var marker = TabMarker(card, "TabMarker", new Vector2(282f, 78f));
         for (int i = 0; i < Tabs.Length; i++)
         {
             pages[i] = UiKit.Layer(card, Tabs[i] + "Page", active: i == 0).GameObject;
@@ -48,12 +53,14 @@ internal static class CharacterEditorPanel
         }
 
         m.bodyMenus = pages;
+        TabBar(card.GameObject, "Tabs", marker, tabButtons);
         for (int i = 0; i < Tabs.Length; i++)
         {
             int index = i;
             tabButtons[i].OnClick.AddListener(() =>
             {
                 bool wasExpressions = pages[4].ActiveSelf;
+                bool wasStage = pages[5].ActiveSelf;
                 m.ChangeToBodyMenuIndex(index);
                 if (camera != null)
                 {
@@ -69,12 +76,15 @@ internal static class CharacterEditorPanel
                     expressions.Hide();
                 }
 
-                for (int t = 0; t < tabButtons.Length; t++)
+                if (index == 5)
                 {
-                    tabButtons[t].TargetGraphic!.Color = t == index ? EnabledButton : DisabledButton;
+                    poses.Show();
+                }
+                else if (wasStage)
+                {
+                    poses.Hide();
                 }
             });
-            tabButtons[i].TargetGraphic!.Color = i == 0 ? EnabledButton : DisabledButton;
         }
 
         var body = pages[0].Transform;
@@ -99,7 +109,7 @@ internal static class CharacterEditorPanel
 
         FacePage(pages[3].Transform, m.faceCaracteristicsCustomization, m);
         ExpressionPage(pages[4].Transform, expressions);
-        StagePage(pages[5].Transform, lights, animator);
+        StagePage(pages[5].Transform, lights, poses);
 
         var actions = UiKit.Panel(root, "Actions", UiKit.BottomRight, new Vector2(-40f, 40f), new Vector2(900f, 120f)).Transform;
         var randomize = UiKit.Button(actions, "RandomizeButton", "Randomise", UiKit.Left, new Vector2(20f, 0f), ButtonStyle.Primary, new Vector2(250f, 80f));
@@ -116,6 +126,16 @@ internal static class CharacterEditorPanel
             m.LoadSettings();
             status.Value = any ? "Saved character loaded" : "Nothing saved yet";
         });
+        // The demo scenes: the saved character walking, and a shuffle of dressed characters.
+        foreach (var (name, caption, scene, x) in new[]
+        {
+            ("WalkAroundButton", "Walk around", CharacterEditorRuntimeScene.Name, -40f), ("ShowcaseButton", "Showcase", CharacterEditorShowcaseScene.Name, -350f),
+        })
+        {
+            UiKit.Button(root, name, caption, UiKit.TopRight, new Vector2(x, -40f), ButtonStyle.Ghost, new Vector2(290f, 76f), UiTheme.Caption)
+                .GameObject.AddComponent<SceneLoader>().sceneName = scene;
+        }
+
         Hold(actions, "TurnLeftButton", "‹", new Vector2(680f, 0f), room, 1f);
         Hold(actions, "TurnRightButton", "›", new Vector2(780f, 0f), room, -1f);
     }
@@ -141,10 +161,7 @@ internal static class CharacterEditorPanel
             x += size.X + 12f;
             var button = UiKit.Button(page, $"{name}Option{i}", swatch ? "" : Label(option.Key), UiKit.TopLeft, pos, ButtonStyle.Secondary, size, UiTheme.Caption);
             var image = (Image)button.TargetGraphic!;
-            if (swatch)
-            {
-                image.Color = option.Color;
-            }
+            ItemIcon(button, option, swatch);
 
             button.OnClick.AddListener(() => part.Select(option, true));
             buttons.Add((option, image));
@@ -162,6 +179,34 @@ internal static class CharacterEditorPanel
         part.Selected += Outline;
         Outline();
         return rowY - 90f;
+    }
+
+    // The model's icon: filling a swatch in the variant's colour, or beside a model's name.
+    private static void ItemIcon(Button button, ItemData option, bool swatch)
+    {
+        var rt = (RectTransform)button.Transform;
+        var icon = RectTransform.Create("Icon", rt);
+        if (swatch)
+        {
+            ((Image)button.TargetGraphic!).Color = IconBackground;
+            icon.Stretch(4f, 4f, 4f, 4f);
+        }
+        else
+        {
+            icon.SetAnchorsAndSize(UiKit.Left, new Vector2(52f, 52f));
+            icon.Pivot = UiKit.Left;
+            icon.AnchoredPosition = new Vector2(8f, 0f);
+            if (rt.Find("Label") is RectTransform label && label != null)
+            {
+                label.Stretch(56f, 0f, 0f, 0f);
+            }
+        }
+
+        var image = icon.GameObject.AddComponent<Image>();
+        image.Sprite = ItemIcons.For(option.Key);
+        image.Color = swatch ? option.Color : Color.White;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
     }
 
     private static float SliderRow(Transform page, string name, string caption, PartCustomization part, float y)
@@ -234,30 +279,70 @@ internal static class CharacterEditorPanel
         }
     }
 
-    private static void StagePage(Transform page, LightsSwitcher lights, Animator animator)
+    private static void StagePage(Transform page, LightsSwitcher lights, AnimationController poses)
     {
         UiKit.Label(page, "PosesCaption", "Pose", UiTheme.Heading, UiKit.TopLeft, new Vector2(40f, -290f), new Vector2(400f, 64f), TextAnchor.MiddleLeft);
-        var poses = new[] { "Idle" }.Concat(PoseClips().Select(p => p.Name)).ToArray();
-        for (int i = 0; i < poses.Length; i++)
+        foreach (var (structure, i) in poses.animationStructures.Select((s, i) => (s, i)))
         {
-            string pose = poses[i];
-            UiKit.Button(page, pose + "Pose", pose, UiKit.TopLeft, new Vector2(40f + (i % 3) * 280f, -370f - (i / 3) * 90f), ButtonStyle.Secondary, new Vector2(260f, 76f))
-                .OnClick.AddListener(() =>
-                {
-                    animator.ResetTrigger("Idle");
-                    animator.SetTrigger(pose == "Idle" ? "Pose" : pose);
-                });
+            structure.button = UiKit.Button(page, structure.triggerName + "Pose", structure.triggerName, UiKit.TopLeft,
+                new Vector2(40f + (i % 3) * 280f, -370f - (i / 3) * 90f), ButtonStyle.Secondary, new Vector2(260f, 76f));
         }
 
         UiKit.Label(page, "LightsCaption", "Light", UiTheme.Heading, UiKit.TopLeft, new Vector2(40f, -580f), new Vector2(400f, 64f), TextAnchor.MiddleLeft);
+        var marker = TabMarker(page, "LightMarker", new Vector2(272f, 88f));
+        var buttons = new Button[lights.lightsData.Length];
         for (int i = 0; i < lights.lightsData.Length; i++)
         {
             var preset = lights.lightsData[i];
-            UiKit.Button(page, preset.Name + "Light", preset.Name + (preset.EnableBloom ? " + bloom" : ""), UiKit.TopLeft,
-                new Vector2(40f + i * 280f, -660f), ButtonStyle.Secondary, new Vector2(260f, 76f), UiTheme.Caption)
-                .OnClick.AddListener(() => lights.ChangeToLight(preset));
+            buttons[i] = UiKit.Button(page, preset.Name + "Light", preset.Name + (preset.EnableBloom ? " + bloom" : ""), UiKit.TopLeft,
+                new Vector2(40f + i * 280f, -660f), ButtonStyle.Secondary, new Vector2(260f, 76f), UiTheme.Caption);
+            buttons[i].OnClick.AddListener(() => lights.ChangeToLight(preset));
         }
+
+        TabBar(page.GameObject, "LightBar", marker, buttons);
     }
+
+    // The highlight that slides behind the chosen tab; made before the tabs so it draws under them.
+    private static RectTransform TabMarker(Transform parent, string name, Vector2 size)
+    {
+        var rt = UiKit.Element(parent, name, UiKit.TopLeft, Vector2.Zero, size);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = Color.Clear;
+        image.OutlineColor = MarkerColor;
+        image.OutlineWidth = 4f;
+        image.CornerRadius = UiTheme.ButtonRadius + 6f;
+        image.RaycastTarget = false;
+        return rt;
+    }
+
+    // Buttons become the tabs of one bar: they grow and shrink about their centres as the choice moves.
+    private static ButtonsEffect TabBar(GameObject owner, string name, RectTransform marker, Button[] buttons)
+    {
+        var bar = new GameObject(name);
+        bar.Transform.SetParent(owner.Transform, false);
+        var menu = new MenuButton[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var rt = (RectTransform)buttons[i].Transform;
+            var size = rt.SizeDelta;
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.AnchoredPosition += new Vector2(size.X * 0.5f, -size.Y * 0.5f);
+            menu[i] = buttons[i].GameObject.AddComponent<MenuButton>();
+            menu[i].button = buttons[i];
+            menu[i].icon = buttons[i].GetComponentInChildren<Text>(true);
+        }
+
+        marker.AnchoredPosition = ((RectTransform)buttons[0].Transform).AnchoredPosition;
+        var effect = bar.AddComponent<ButtonsEffect>();
+        effect.markerImageTransform = marker;
+        effect.menuButtons = menu;
+        effect.scaleCurve = Overshoot;
+        return effect;
+    }
+
+    // Past full size and back, so the chosen tab pops.
+    private static AnimationCurve Overshoot => new(new Keyframe(0f, 0f), new Keyframe(0.6f, 1.12f), new Keyframe(1f, 1f));
 
     private static void Hold(Transform parent, string name, string caption, Vector2 position, RoomControler room, float direction)
     {

@@ -19,6 +19,7 @@ public static class AdPlacements
     public const int DoubleCoinsCode = 15;
     public const int CharacterCode = 17;
     public const int TwoThousandCode = 18;
+    public const string DoubleCoinsButton = "Button_DoubleCoins";
 
     /// <summary>The reward dispatcher and catalogue of a scene that offers rewards.</summary>
     public static RewardedLoadingAds Rewards()
@@ -45,10 +46,19 @@ public static class AdPlacements
         rt.GameObject.AddComponent<AdText>();
     }
 
+    /// <summary>
+    /// The menu: an interstitial as each of the first five panels of the choice chain opens (day or night, weather,
+    /// story, getting around, season: the shortened chains keep their first two or three) and on the exit question.
+    /// </summary>
     public static void MainMenu(Transform root, MenuManager menu)
     {
         root.GameObject.AddComponent<ShowBannerAds>();
-        _ = menu;
+        Interstitial(menu.DayNightPanel)?.IsMainMenuOneAds = true;
+        Interstitial(menu.WeatherPanel)?.IsMainMenuTwoAds = true;
+        Interstitial(menu.MissionPanel)?.IsMainMenuThreeAds = true;
+        Interstitial(menu.TrainPanel)?.IsMainMenuFourthAds = true;
+        Interstitial(menu.SeasonPanel)?.IsMainMenuFiveAds = true;
+        Interstitial(menu.ExitPanel)?.IsExitAds = true;
         var rewards = Rewards();
         var twice = UiKit.Button(root, "DoubleCoinsButton", "Double coins", UiKit.TopRight, new Vector2(-40f, -130f),
             ButtonStyle.Secondary, new Vector2(300f, 72f), UiTheme.Caption);
@@ -74,7 +84,11 @@ public static class AdPlacements
         AdBadge(plus.Transform);
     }
 
-    public static void GamePlay(GameCanvas_Controller hud)
+    /// <summary>
+    /// The city: banners, the revive reward, the pause and game-over interstitials (the pause with a medium
+    /// rectangle), an interstitial on each finished mission, the coin doubling beside the coin counter and the ad break.
+    /// </summary>
+    public static void GamePlay(GameCanvas_Controller hud, ObjectiveManager? missions)
     {
         var root = hud.Transform;
         root.GameObject.AddComponent<ShowBannerAds>();
@@ -91,13 +105,43 @@ public static class AdPlacements
             hud.Panel_Pause.AddComponent<ShowMediumBannerAds>();
         }
 
-        if (hud.Panel_GameOver != null)
-        {
-            hud.Panel_GameOver.AddComponent<ShowInterstitialAdsScipt>().IsLevelFailAds = true;
-        }
-
+        Interstitial(hud.Panel_GameOver)?.IsLevelFailAds = true;
+        Interstitial(missions?.Panel_ObjectiveDone)?.IsLevelCompleteAds = true;
+        DoubleCoins(root, rewards);
         AdBreak(root);
     }
+
+    /// <summary>
+    /// A car mode: interstitials on its end panels (the lost one also opens as its pause panel) and the simple ad
+    /// timer, which waits while an end panel or the loading screen is up.
+    /// </summary>
+    public static void CarMode(ModeHud.Screens screens)
+    {
+        Interstitial(screens.Fail)?.IsLevelFailAds = true;
+        Interstitial(screens.Complete)?.IsLevelCompleteAds = true;
+        var notice = UiKit.Panel(screens.Canvas.Transform, "AdNotice", UiKit.Top, new Vector2(0f, -220f), new Vector2(620f, 84f));
+        notice.RaycastTarget = false;
+        UiKit.FillLabel(notice.Transform, "Label", "Short ad coming up", UiTheme.Body);
+        notice.GameObject.SetActive(false);
+        var timer = new GameObject("AdTimer").AddComponent<adCheck>();
+        timer.panel = notice.GameObject;
+        timer.checkPanel = new[] { screens.Complete, screens.Fail, screens.Loading };
+    }
+
+    // The doubling reward's control, under the coin counter it doubles. The city has no wallet of its own, so one is
+    // added for the reward to double (the hero's pickups keep "Coin" current).
+    private static void DoubleCoins(Transform root, RewardedLoadingAds rewards)
+    {
+        var wallet = new GameObject("Wallet").AddComponent<PlayerWallet>();
+        wallet.coins = 0;
+        var twice = UiKit.Button(root, DoubleCoinsButton, "2x COINS", UiKit.TopRight, new Vector2(-152f, -132f), ButtonStyle.Primary,
+            new Vector2(250f, 64f), UiTheme.Caption);
+        RewardButton(twice, rewards, DoubleCoinsCode);
+        AdBadge(twice.Transform);
+    }
+
+    private static ShowInterstitialAdsScipt? Interstitial(GameObject? panel) =>
+        panel != null ? panel.AddComponent<ShowInterstitialAdsScipt>() : null;
 
     private static void AdBreak(Transform root)
     {

@@ -7,7 +7,8 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// Burnt-out shells that replace a destroyed car, one per silhouette, and the health every drivable car carries:
-/// bullets and bumps take it away and leave the shell, smoking, thrown up a little, gone 10 s later.
+/// bullets and bumps take it away and leave the shell, smoking, thrown up a little, gone 10 s later. Each such car
+/// also carries its number in its group and watches for enemies round it when fast.
 /// </summary>
 public static class CarWrecks
 {
@@ -44,9 +45,16 @@ public static class CarWrecks
         }
     }
 
-    /// <summary>Gives the car at <paramref name="root"/> its health, of the given kind, and its wreck.</summary>
-    public static CarHealth Attach(GameObject root, CarModel model, CarHealth.Typeofcar kind, float health)
+    /// <summary>
+    /// Gives the car at <paramref name="root"/> its health, of the given kind, its wreck, its number
+    /// <paramref name="index"/> among its parent's cars and its watch for enemies.
+    /// </summary>
+    public static CarHealth Attach(GameObject root, CarModel model, CarHealth.Typeofcar kind, float health, int index = 0)
     {
+        var number = root.AddComponent<CarIndex>();
+        number.myVehicalIndex = index;
+        number.VehicleParent = root.Transform.Parent?.GameObject;
+        root.AddComponent<CarDamager>().enemyLayer = 1 << CityEnemies.EnemyLayer;
         var h = root.AddComponent<CarHealth>();
         h.health = health;
         h.typeofcar = kind;

@@ -18,8 +18,8 @@ public static class CityRoads
 {
     public const string RootName = "RoadNetwork";
 
-    /// <summary>Distance from a street's centre line to the middle of its lanes.</summary>
-    public const float Lane = 3f;
+    /// <summary>Distance from a street's centre line to the middle of its inner lanes (the outer ones are the waypoint cars' and the parked cars').</summary>
+    public const float Lane = 1.5f;
 
     /// <summary>The chance of a car at each 5 m slot of a street in the city.</summary>
     public const float DefaultDensity = 0.35f;

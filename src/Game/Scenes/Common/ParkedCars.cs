@@ -38,8 +38,9 @@ public static class ParkedCars
 
     private static CarController Park(Transform root, string name, CarLook look, Vector3 at, float yaw)
     {
+        int index = root.ChildCount;
         var car = DrivableCars.Create(name, look, at, yaw, root);
-        CarWrecks.Attach(car.GameObject, look.Model, CarHealth.Typeofcar.playerCar, CarWrecks.CarHealthPoints);
+        CarWrecks.Attach(car.GameObject, look.Model, CarHealth.Typeofcar.playerCar, CarWrecks.CarHealthPoints, index);
         return car;
     }
 }

@@ -34,6 +34,13 @@ public static class HubGate
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(3.6f, 3f, 3f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
+        // The trigger alone let the hero and the camera pass through the posts as if they were painted on the air.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Solid(go.Transform, side < 0f ? "LeftPost" : "RightPost", new Vector3(side * 2f, 2.1f, 0f), new Vector3(0.4f, 3.9f, 0.4f));
+        }
+
+        Solid(go.Transform, "Lintel", new Vector3(0f, 4.15f, 0f), new Vector3(4.8f, 0.5f, 0.5f));
         var plane = HubFlyers.Node(go.Transform, "Crest", new Vector3(0f, 4.7f, 0f));
         plane.LocalScale = new Vector3(0.07f);
         plane.GameObject.AddComponent<MeshFilter>().SharedMesh = AircraftModels.Airliner;
@@ -56,6 +63,11 @@ public static class HubGate
             new Vector2(280f, 72f));
         button.OnClick.AddListener(() => SceneManager.LoadScene(GamePlayScene.Name));
         return button;
+    }
+
+    private static void Solid(Transform gate, string name, Vector3 center, Vector3 size)
+    {
+        HubFlyers.Node(gate, name, center).GameObject.AddComponent<BoxCollider>().Size = size;
     }
 
     private static Mesh ArchMesh => AssetRegistry.GetOrAdd("hub/gate-arch", () =>

@@ -81,7 +81,7 @@ public class RewardedVideoAdz : Behaviour
     {
         if (Interstitial())
         {
-            ReviveReward();
+            OtherAds.AfterRewardAd(ReviveReward);
             Analytics.LogEvent("GiveReviveReward! Ad");
         }
     }

@@ -29,6 +29,23 @@ public class InapLoop : Behaviour
 
     public static InapLoop? instance { get; private set; }
 
+    /// <summary>True while one of the break panels is open (and wants its button clicked).</summary>
+    public bool BreakShown
+    {
+        get
+        {
+            foreach (var p in inappanels)
+            {
+                if (p != null && p.ActiveInHierarchy)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     protected override void Awake()
     {
         Prefs.SetInt(BreakCountKey, 0);

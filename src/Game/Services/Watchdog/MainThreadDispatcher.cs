@@ -8,6 +8,7 @@ namespace Roamtown.Services;
 /// The freeze watchdog: the main thread stamps the real-time clock every frame; the "ANRMonitorThread" checks once a
 /// second and, when the stamp is more than <see cref="FreezeSeconds"/> old, queues a restart that the main thread runs
 /// as soon as it comes back: the game relaunches itself (preferences flushed first) and the old process ends.
+/// Deliberate long work on the main thread (a scene load, a bake) is no freeze, nor is the rest of the frame after it.
 /// </summary>
 public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplicationFocusHandler
 {
@@ -16,6 +17,7 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
 
     private static readonly Queue<Action> mainThreadActions = new();
     private static long lastUpdateBits;
+    private static long workSeenAtStamp;
     private static volatile bool isPaused;
 
     private BackgroundThread? monitor;
@@ -58,6 +60,7 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
         }
 
         lastUpdate = Now;
+        Interlocked.Exchange(ref workSeenAtStamp, MainThreadWork.Generation);
         lock (mainThreadActions)
         {
             while (mainThreadActions.Count > 0)
@@ -108,7 +111,7 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
     {
         while (thread.Wait(CheckMilliseconds))
         {
-            if (isPaused || Debugger.IsAttached)
+            if (isPaused || Debugger.IsAttached || BusyOnPurpose)
             {
                 continue;
             }
@@ -130,6 +133,10 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
             }
         }
     }
+
+    // Long work is running, or ended since the main thread's last stamp.
+    private static bool BusyOnPurpose =>
+        MainThreadWork.InProgress || MainThreadWork.Generation != Interlocked.Read(ref workSeenAtStamp);
 
     public static void RestartApp()
     {
@@ -155,6 +162,7 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
 
         isPaused = false;
         lastUpdate = 0;
+        Interlocked.Exchange(ref workSeenAtStamp, MainThreadWork.Generation);
         Clock = null;
         CheckMilliseconds = DefaultCheckMilliseconds;
     }

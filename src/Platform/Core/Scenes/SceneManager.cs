@@ -162,6 +162,7 @@ public static class SceneManager
     private static Scene? Build(SceneEntry entry)
     {
         var scene = new Scene(entry.Name, entry.BuildIndex, SceneKind.Regular);
+        using var work = MainThreadWork.Begin();
         using (Engine.BuildInto(scene))
         {
             try
@@ -181,6 +182,7 @@ public static class SceneManager
 
     private static void Swap(Scene next)
     {
+        using var work = MainThreadWork.Begin();
         Engine.UnloadScene(Engine.ActiveScene);
         Prefs.Save();
         Engine.SetActiveScene(next);

@@ -18,6 +18,8 @@ public static class AdSurfaces
     private static readonly List<AdSurface> Stack = new();
     private static readonly object InputHolder = new();
     private static bool audioWasPaused;
+    private static CursorLockMode lockWas;
+    private static bool cursorWasVisible;
 
     /// <summary>Bumped whenever a surface appears, moves, hides or goes.</summary>
     public static int Version { get; private set; }
@@ -33,6 +35,12 @@ public static class AdSurfaces
 
     /// <summary>The docked surfaces drawn now: shown and loaded.</summary>
     public static IEnumerable<AdSurface> VisibleDocked => DockedList.Where(d => d.Visible && d.Loaded);
+
+    /// <summary>
+    /// The window rectangle (pixels, origin top-left, Y down) a docked surface is drawn in, so screens can lay out
+    /// around it; false while it is not drawn (hidden, not loaded, or not yet placed this frame).
+    /// </summary>
+    public static bool TryGetScreenRect(AdSurface surface, out Rect rect) => AdOverlayPresenter.TryGetScreenRect(surface, out rect);
 
     /// <summary>Closes the top full-screen ad if its close button works; false otherwise.</summary>
     public static bool Close()
@@ -111,12 +119,20 @@ public static class AdSurfaces
         audioWasPaused = AudioListener.Pause;
         AudioListener.Pause = true;
         UiOverlay.Capture(InputHolder);
+        // The ad owns the screen, so its close button must be reachable even when the game holds the pointer for
+        // mouse look; the game's hooks are held until the ad goes, so it could not free the pointer itself.
+        lockWas = Cursor.lockState;
+        cursorWasVisible = Cursor.visible;
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
         Engine.Suspend(true);
     }
 
     private static void Resume()
     {
         Engine.Suspend(false);
+        Cursor.lockState = lockWas;
+        Cursor.visible = cursorWasVisible;
         UiOverlay.Release(InputHolder);
         AudioListener.Pause = audioWasPaused;
         Engine.NotifyPause(false);
@@ -129,6 +145,8 @@ public static class AdSurfaces
         DockedList.Clear();
         Stack.Clear();
         audioWasPaused = false;
+        lockWas = CursorLockMode.None;
+        cursorWasVisible = true;
         Version++;
     }
 }

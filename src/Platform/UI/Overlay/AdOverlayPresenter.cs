@@ -69,6 +69,28 @@ internal sealed class AdOverlayPresenter : EngineSystem
         UpdateCountdown();
     }
 
+    /// <summary>The window rectangle a docked surface is drawn in now (pixels, origin top-left); false when it is not drawn.</summary>
+    internal static bool TryGetScreenRect(AdSurface surface, out Rect rect)
+    {
+        rect = default;
+        var self = instance;
+        if (self is null || self.root == null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < DockSlots; i++)
+        {
+            if (ReferenceEquals(self.dockSurface[i], surface) && self.docks[i].Rect.GameObject.ActiveInHierarchy)
+            {
+                rect = self.docks[i].Rect.ScreenRect;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected internal override void OnReset()
     {
         root = null;

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Platform;
+using Roamtown.Platform.Audio;
+using Roamtown.Platform.Physics;
+using Roamtown.Platform.Rendering;
+using Roamtown.Platform.UI;
+
+namespace Roamtown.Flight;
+
+/// <summary>
+/// A flyer standing in the city: its zone's enter button (or the interact key inside the zone) seats the hero on
+/// it and hands the view to the flyer's own camera; once it is down again the get-off button (or the key) puts the
+/// hero back on foot beside it.
+/// </summary>
+public sealed class CityFlyer : Behaviour
+{
+    /// <summary>How near the ground and how slow the flyer must be to let the hero off.</summary>
+    public const float StandingClearance = 0.6f;
+    public const float StandingSpeed = 1.5f;
+
+    public Behaviour? flyer;
+    public FlyerTrigger? zone;
+    public Transform? getOutPoint;
+    public GameObject? flyerHud;
+    public GameObject? getOffButton;
+    public GameObject? landFirstText;
+    public bool flying;
+
+    /// <summary>The flyable area (x and z), and the height below which a flyer counts as fallen off the world.</summary>
+    public Vector2 areaMin = new(-1000f, -1000f);
+    public Vector2 areaMax = new(1000f, 1000f);
+    public float floorY = -10f;
+
+    private Vector3 home;
+    private Quaternion homeRotation;
+
+    private readonly List<RaycastHit> below = new();
+    private int enteredFrame = -1;
+
+    private IFlyerController? Rider => flyer != null ? flyer as IFlyerController : null;
+
+    protected override void Start()
+    {
+        Presence.SetActive(flyerHud, false);
+        if (flyer != null)
+        {
+            home = flyer.Transform.Position;
+            homeRotation = flyer.Transform.Rotation;
+        }
+
+        if (Rider == null || zone == null || getOutPoint == null)
+        {
+            Log.Warning($"City flyer '{GameObject.Name}' needs its rider, zone and get-out point; it cannot be boarded.");
+        }
+    }
+
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        bool key = manager != null && manager.controllerType == ControllerType.KeyboardMouse && Input.GetKeyUp(manager.Keycode_Interact);
+        if (!flying)
+        {
+            if (key && zone != null && zone.playerInTrigger)
+            {
+                Enter();
+            }
+
+            return;
+        }
+
+        if (OffTheMap())
+        {
+            ReturnHome();
+        }
+
+        bool down = IsDown();
+        Presence.SetActive(getOffButton, down);
+        Presence.SetActive(landFirstText, !down);
+        if (key && Time.FrameCount != enteredFrame)
+        {
+            GetOff();
+        }
+    }
+
+    /// <summary>The enter button: seats the hero on the flyer, which takes the view and the controls.</summary>
+    public void Enter()
+    {
+        var rider = Rider;
+        var hero = HeroController.instance;
+        if (flying || rider == null || flyer == null || hero == null || hero.Health <= 0 || zone == null || !zone.playerInTrigger)
+        {
+            return;
+        }
+
+        var manager = GameManager.Instance;
+        hero.GetOnVehicle(flyer.Transform, false);
+        var hud = GameCanvas_Controller.instance;
+        if (hud != null)
+        {
+            Presence.SetActive(hud.Button_Interact, false);
+        }
+
+        MainView(manager, false);
+        Presence.SetActive(zone.enterFlyBtn, false);
+        bool touch = manager != null && manager.controllerType == ControllerType.Mobile;
+        rider.MobileInputControl = touch;
+        Joystick(touch ? SimpleJoystick.Instance : null);
+        // The eagle's rider wakes, activates and takes off whenever it is switched on.
+        if (flyer is EagleController eagle && !eagle.Enabled)
+        {
+            eagle.Enabled = true;
+        }
+        else
+        {
+            rider.Activate();
+        }
+
+        Presence.SetActive(flyerHud, true);
+        flying = true;
+        enteredFrame = Time.FrameCount;
+    }
+
+    /// <summary>The get-off button: once the flyer is down, the hero steps off beside it.</summary>
+    public void GetOff()
+    {
+        var rider = Rider;
+        if (!flying || rider == null || flyer == null || !IsDown())
+        {
+            return;
+        }
+
+        rider.Deactivate();
+        switch (flyer)
+        {
+            case EagleController eagle:
+                eagle.Enabled = false;
+                break;
+            case HumanoidAircraftController pilot when pilot.hoverMode:
+                // Left hovering, the next pilot would find gravity off.
+                pilot.SwitchHoverModeOnOrOff();
+                break;
+        }
+
+        var hero = HeroController.instance;
+        if (hero != null && getOutPoint != null && hero.Transform.Parent == flyer.Transform)
+        {
+            hero.GetOutVehicle(getOutPoint, false);
+        }
+
+        MainView(GameManager.Instance, true);
+        Presence.SetActive(flyerHud, false);
+        flying = false;
+    }
+
+    /// <summary>Whether the flyer has left the city's area or dropped below its ground.</summary>
+    public bool OffTheMap()
+    {
+        if (flyer == null)
+        {
+            return false;
+        }
+
+        var p = flyer.Transform.Position;
+        return p.Y < floorY || p.X < areaMin.X || p.Z < areaMin.Y || p.X > areaMax.X || p.Z > areaMax.Y;
+    }
+
+    /// <summary>
+    /// Puts a flyer that left the map back on its pad, landed, still and with no steering left over: beyond the
+    /// map there is no ground to come down on, and the hero could never get off.
+    /// </summary>
+    public void ReturnHome()
+    {
+        if (flyer == null)
+        {
+            return;
+        }
+
+        Log.Info($"{flyer.GameObject.Name} left the map; it is back on its pad.");
+        switch (flyer)
+        {
+            case RotorRider rotor when rotor.helicopterFlyingSystem != null:
+                var model = rotor.helicopterFlyingSystem;
+                model.StopYawInput();
+                model.VerticalSlowDown();
+                model.currentHorizontalFlyingSpeed = 0f;
+                model.currentVerticalFlyingSpeed = 0f;
+                if (model.inAir)
+                {
+                    rotor.TakeOffOrLand();
+                }
+
+                break;
+            case CreatureRider creature when creature.creatureFlyingSystem != null:
+                creature.creatureFlyingSystem.Land();
+                creature.takeOff = false;
+                break;
+            case HumanoidAircraftController pilot when pilot.hoverMode:
+                pilot.SwitchHoverModeOnOrOff();
+                break;
+        }
+
+        flyer.Transform.Position = home;
+        flyer.Transform.Rotation = homeRotation;
+        var body = flyer.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Whether the flyer has come down: landed by its own rules, resting on something, and nearly still.</summary>
+    public bool IsDown()
+    {
+        if (flyer == null)
+        {
+            return false;
+        }
+
+        bool landed = flyer switch
+        {
+            CreatureRider creature => creature.creatureFlyingSystem == null || !creature.creatureFlyingSystem.inAir,
+            RotorRider rotor => rotor.helicopterFlyingSystem == null || !rotor.helicopterFlyingSystem.inAir,
+            _ => true,
+        };
+        var body = flyer.GetComponent<Rigidbody>();
+        return landed && (body == null || (body.Velocity.Length() < StandingSpeed && Resting(flyer.Transform)));
+    }
+
+    // Something solid just under the flyer's lowest point.
+    private bool Resting(Transform root)
+    {
+        var collider = root.GetComponent<Collider>();
+        float bottom = collider != null ? collider.Bounds.Min.Y : root.Position.Y;
+        var from = new Vector3(root.Position.X, bottom + 0.5f, root.Position.Z);
+        Physics.RaycastAll(from, -Vector3.UnitY, below, 0.5f + StandingClearance, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        foreach (var hit in below)
+        {
+            if (hit.Collider != null && !hit.Collider.IsTrigger && hit.Collider.Transform.Root != root.Root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Joystick(SimpleJoystick? stick)
+    {
+        switch (flyer)
+        {
+            case CreatureRider creature:
+                creature.joystick = stick;
+                break;
+            case RotorRider rotor:
+                rotor.joystick = stick;
+                break;
+            case HumanoidAircraftController pilot:
+                pilot.joystick = stick;
+                break;
+        }
+    }
+
+    // The city's own camera (and its listener) steps aside while the flyer's is on.
+    private static void MainView(GameManager? manager, bool on)
+    {
+        var main = manager != null ? manager.MainCamera : null;
+        if (main == null)
+        {
+            return;
+        }
+
+        var camera = main.GetComponent<Camera>();
+        if (camera != null)
+        {
+            camera.Enabled = on;
+        }
+
+        var listener = main.GetComponent<AudioListener>();
+        if (listener != null)
+        {
+            listener.Enabled = on;
+        }
+    }
+}

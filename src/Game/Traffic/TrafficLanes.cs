@@ -1,0 +1,137 @@
+using Roamtown.Platform.Compute;
+using static Vantoro.TrafficManager;
+
+namespace Vantoro;
+
+/// <summary>
+/// The traffic as it stood before a dispatch: a copy of every car's transport and every crossroad's state, and the
+/// cars of each curve in order of progress. Built once per dispatch by whichever thread comes first, then only
+/// read, so every car sees the same picture of the others however the threads are spread over the cores.
+/// </summary>
+public sealed class TrafficLanes
+{
+    private readonly int[] start = new int[SplineConnector.MaxCurves + 1];
+    private readonly int[] cursor = new int[SplineConnector.MaxCurves];
+    private int stamp = -1;
+    private int building;
+    private CarTransport[] cars = Array.Empty<CarTransport>();
+    private CrossState[] crosses = Array.Empty<CrossState>();
+    private int[] order = Array.Empty<int>();
+    private int[] rank = Array.Empty<int>();
+
+    public ReadOnlySpan<CarTransport> Cars => cars;
+
+    public ReadOnlySpan<CrossState> Crosses => crosses;
+
+    /// <summary>
+    /// Takes the picture for this dispatch unless a thread already has; the others spin the few microseconds it
+    /// takes (a blocking lock would put them to sleep and cost far more in wake-ups).
+    /// </summary>
+    public void Prepare(ComputeContext c)
+    {
+        int dispatch = c.DispatchIndex;
+        if (Volatile.Read(ref stamp) == dispatch)
+        {
+            return;
+        }
+
+        if (Interlocked.CompareExchange(ref building, dispatch, 0) == 0)
+        {
+            Build(c.GetBuffer<CarTransport>("RWb_CarTransport"), c.GetBuffer<CrossState>("RWb_CrossroadState"));
+            Volatile.Write(ref stamp, dispatch);
+            Volatile.Write(ref building, 0);
+            return;
+        }
+
+        var spin = new SpinWait();
+        while (Volatile.Read(ref stamp) != dispatch)
+        {
+            spin.SpinOnce(-1);
+        }
+    }
+
+    /// <summary>The car just ahead of <paramref name="car"/> on its own curve, or -1.</summary>
+    public int Ahead(int car)
+    {
+        int r = rank[car];
+        return r >= 0 && r + 1 < start[cars[car].index + 1] ? order[r + 1] : -1;
+    }
+
+    /// <summary>The rearmost car on <paramref name="curve"/>, or -1.</summary>
+    public int Rearmost(int curve) =>
+        (uint)curve < SplineConnector.MaxCurves && start[curve] < start[curve + 1] ? order[start[curve]] : -1;
+
+    private void Build(ReadOnlySpan<CarTransport> transports, ReadOnlySpan<CrossState> states)
+    {
+        if (cars.Length != transports.Length)
+        {
+            cars = new CarTransport[transports.Length];
+            order = new int[transports.Length];
+            rank = new int[transports.Length];
+        }
+
+        if (crosses.Length != states.Length)
+        {
+            crosses = new CrossState[states.Length];
+        }
+
+        transports.CopyTo(cars);
+        states.CopyTo(crosses);
+
+        // A counting sort by curve, then by progress inside each curve (a handful of cars each).
+        Array.Clear(start);
+        foreach (var t in cars)
+        {
+            if ((uint)t.index < SplineConnector.MaxCurves)
+            {
+                start[t.index + 1]++;
+            }
+        }
+
+        for (int i = 1; i < start.Length; i++)
+        {
+            start[i] += start[i - 1];
+        }
+
+        Array.Copy(start, cursor, SplineConnector.MaxCurves);
+        for (int k = 0; k < cars.Length; k++)
+        {
+            int index = cars[k].index;
+            rank[k] = -1;
+            if ((uint)index < SplineConnector.MaxCurves)
+            {
+                order[cursor[index]++] = k;
+            }
+        }
+
+        for (int curve = 0; curve < SplineConnector.MaxCurves; curve++)
+        {
+            SortBucket(start[curve], start[curve + 1]);
+        }
+
+        for (int r = 0; r < start[SplineConnector.MaxCurves]; r++)
+        {
+            rank[order[r]] = r;
+        }
+    }
+
+    private void SortBucket(int from, int to)
+    {
+        for (int i = from + 1; i < to; i++)
+        {
+            int car = order[i];
+            int j = i - 1;
+            while (j >= from && Behind(car, order[j]))
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = car;
+        }
+    }
+
+    // Whether car a stands behind car b on the same curve; equal progress puts the higher id behind.
+    private bool Behind(int a, int b) =>
+        cars[a].progress < cars[b].progress || (cars[a].progress == cars[b].progress && a > b);
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Quindle;
+using Roamtown.Flight;
+using Roamtown.Game.Scenes;
+using Roamtown.Game.Tests.Gameplay;
+using Roamtown.Platform;
+using Roamtown.Platform.Rendering;
+using Roamtown.Platform.UI;
+
+namespace Roamtown.Game.Tests.Flight;
+
+/// <summary>The city's flyers: walk into a zone, board through its button or key, fly, come down, get off and board again.</summary>
+public sealed class CityFlyerTests : GamePlayTest
+{
+    public static TheoryData<string> Flyers() => new() { FlyerZones.HelicopterName, FlyerZones.JetpackName, FlyerZones.EagleName };
+
+    private static CityFlyer City(string flyer) => GameObject.Find(flyer + "Zone")!.GetComponent<CityFlyer>()!;
+
+    private static Vector3 Pad(string flyer) => flyer switch
+    {
+        FlyerZones.HelicopterName => FlyerZones.HelicopterPad(GamePlayScene.Layout),
+        FlyerZones.JetpackName => FlyerZones.JetpackPad(GamePlayScene.Layout),
+        _ => FlyerZones.EaglePad(GamePlayScene.Layout),
+    };
+
+    private static Camera? OnlyCamera()
+    {
+        var on = Camera.AllCameras.Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.TargetTexture == null && c.Depth >= 0f).ToList();
+        return on.Count == 1 ? on[0] : null;
+    }
+
+    private CityFlyer WalkIn(string flyer)
+    {
+        LoadAndSettle();
+        var city = City(flyer);
+        var button = city.zone!.enterFlyBtn!;
+        Assert.False(button.ActiveSelf);
+        Assert.True(city.zone.particle!.ActiveSelf);
+        Teleport(Pad(flyer) + new Vector3(-1.5f, 0.3f, -2.5f));
+        Host.RunFrames(5);
+        Assert.True(city.zone.playerInTrigger, "the hero should stand in the zone");
+        Assert.True(button.ActiveSelf, "the zone shows its enter button");
+        Assert.False(city.zone.particle.ActiveSelf);
+        return city;
+    }
+
+    private void AssertAboard(CityFlyer city)
+    {
+        var rider = (IFlyerController)city.flyer!;
+        Assert.True(city.flying);
+        Assert.Same(city.flyer.Transform, HeroTransform.Parent);
+        Assert.False(Hero.bodyVisual!.ActiveSelf);
+        Assert.Same(rider.FlyerCamera, OnlyCamera());
+        Assert.True(city.flyerHud!.ActiveSelf);
+    }
+
+    private void AssertOnFoot(CityFlyer city)
+    {
+        Assert.False(city.flying);
+        Assert.Null(HeroTransform.Parent);
+        Assert.True(Hero.bodyVisual!.ActiveSelf);
+        Assert.True(Locomotion.Enabled);
+        Assert.Same(GameManager.Instance!.MainCamera!.GetComponent<Camera>(), OnlyCamera());
+        Assert.False(city.flyerHud!.ActiveSelf);
+        Assert.InRange(Vector3.Distance(Flat(HeroTransform.Position), Flat(city.flyer!.Transform.Position)), 1f, 5f);
+    }
+
+    // Up, along and down again, each flyer its own way; true once it is coming down.
+    private void Fly(CityFlyer city)
+    {
+        switch (city.flyer)
+        {
+            case HelicopterController1:
+                Keys.Hold(KeyCode.W);
+                Host.RunSeconds(1.5f);
+                Keys.Release(KeyCode.W);
+                Host.RunFrames(2);
+                Assert.True(city.flyer.Transform.Position.Y > 10f, "the helicopter should climb");
+                break;
+            case HumanoidAircraftController:
+                Keys.Hold(KeyCode.Space);
+                Host.RunSeconds(0.8f);
+                Keys.Release(KeyCode.Space);
+                Assert.True(city.flyer.Transform.Position.Y > 1.5f, "the jetpack should lift");
+                break;
+            case EagleController eagle:
+                Assert.True(Host.RunUntil(() => eagle.creatureFlyingSystem!.inAir, 60), "the eagle takes off by itself");
+                Host.RunSeconds(1.5f);
+                Assert.True(eagle.Transform.Position.Y > 3f, "the eagle should climb away");
+                break;
+        }
+
+        Assert.False(city.IsDown());
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        Assert.True(city.flying, "no getting off in the air");
+        Assert.True(city.landFirstText!.ActiveInHierarchy);
+        Assert.False(city.getOffButton!.ActiveSelf);
+    }
+
+    private void BringDown(CityFlyer city)
+    {
+        switch (city.flyer)
+        {
+            case HelicopterController1:
+                Keys.Press(KeyCode.Space);
+                break;
+            case EagleController eagle:
+                // Over its pad, heading steeply down: it comes down on the pad and lands there.
+                eagle.Transform.Position = Pad(city.flyer.GameObject.Name) + new Vector3(0f, 3f, -2f);
+                eagle.creatureFlyingSystem!.flyingDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.3f));
+                break;
+        }
+
+        Assert.True(Host.RunUntil(city.IsDown, 900), "the flyer should come down and settle");
+    }
+
+    [Theory]
+    [MemberData(nameof(Flyers))]
+    public void The_hero_boards_a_city_flyer_through_its_zone_flies_lands_gets_off_and_boards_again(string flyer)
+    {
+        var city = WalkIn(flyer);
+        city.zone!.enterFlyBtn!.GetComponent<Button>()!.OnClick.Invoke();
+        Host.RunFrames(2);
+        AssertAboard(city);
+
+        Fly(city);
+        BringDown(city);
+        Host.RunFrames(2);
+        Assert.True(city.getOffButton!.ActiveInHierarchy);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+        Host.RunSeconds(0.5f);
+        Assert.True(Locomotion.Grounded, "the hero should stand beside the flyer");
+
+        // Back on board by the key, inside the zone again.
+        Teleport(Pad(flyer) + new Vector3(-1.5f, 0.3f, -2.5f));
+        Host.RunFrames(3);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        AssertAboard(city);
+    }
+
+    [Fact]
+    public void The_enter_button_does_nothing_outside_the_zone()
+    {
+        LoadAndSettle();
+        var city = City(FlyerZones.HelicopterName);
+        city.Enter();
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        Assert.False(city.flying);
+        Assert.Null(HeroTransform.Parent);
+        Assert.False(((RotorRider)city.flyer!).activated);
+    }
+
+    [Fact]
+    public void A_helicopter_flown_off_the_map_is_put_back_on_its_pad_landed_and_still_so_the_hero_can_get_off()
+    {
+        var city = WalkIn(FlyerZones.HelicopterName);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        var heli = (HelicopterController1)city.flyer!;
+        var model = heli.helicopterFlyingSystem!;
+        // W sets it going; nothing stops it but a click, and straight on lies the void past the hedge.
+        Keys.Hold(KeyCode.W);
+        Host.RunSeconds(1f);
+        Keys.Release(KeyCode.W);
+        heli.Transform.Position = new Vector3(city.areaMin.X - 5f, 30f, heli.Transform.Position.Z);
+        Host.RunFrames(3);
+        Assert.True(Logged.Contains("left the map"));
+        Assert.False(model.inAir);
+        Assert.False(model.horizontalMoving);
+        Assert.InRange(Vector3.Distance(heli.Transform.Position, FlyerZones.HelicopterPad(GamePlayScene.Layout)), 0f, 1f);
+        Assert.True(Host.RunUntil(city.IsDown, 300));
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+    }
+}
