@@ -14,10 +14,14 @@ internal static class Program
             case "churn":
                 Core.ChurnBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "city" when args.Length > 3 && args[1] == "busy" && args[2] == "shots":
+                return Traffic.BusyCityShots.Run(args[3]);
             case "city" when args.Length > 1 && args[1] == "busy":
-                return Traffic.BusyCityBench.Run();
+                return Traffic.BusyCityBench.Run(args.Length > 2 && args[2] == "sync");
             case "city":
                 return Rendering.CityFrameBench.Run(args.Skip(1).ToArray());
+            case "ui":
+                return Rendering.UiPassBench.Run(args.Skip(1).ToArray());
             case "walk":
                 return Rendering.WalkBench.Run(args.Skip(1).ToArray());
             case "rendering":
@@ -45,7 +49,7 @@ internal static class Program
                 Physics.PhysicsBench.Run();
                 return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, navigation, animation, physics, static-step, people, enemies, flight, traffic");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, ui, navigation, animation, physics, static-step, people, enemies, flight, traffic");
                 return 2;
         }
     }

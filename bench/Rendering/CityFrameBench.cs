@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Raylib;
@@ -14,7 +13,7 @@ namespace Roamtown.Bench.Rendering;
 /// raylib's plainest shader, in phases alternating with the real drawing), then every quality level's frame.
 /// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- city [frames]</c>.
 /// </summary>
-internal static unsafe class CityFrameBench
+internal static class CityFrameBench
 {
     private const int Warmup = 120;
 
@@ -29,22 +28,18 @@ internal static unsafe class CityFrameBench
     public static int Run(string[] args)
     {
         int measured = args.Length > 0 ? int.Parse(args[0]) : 300;
-        var finish = LoadGlFinish();
-        if (finish is null)
-        {
-            Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
-            return 1;
-        }
-
         var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
         DataDir.Override(dataDir.FullName);
         Prefs.Open(DataDir.Current);
         GameScenes.RegisterAll();
         UiScreenPass.Install();
-        var marks = new Marks(finish);
+        var marks = GpuMarks.Install();
+        if (marks is null)
+        {
+            return 1;
+        }
+
         var floor = new FloorPass();
-        ScreenPasses.Register(marks.Before);
-        ScreenPasses.Register(marks.After);
         ScreenPasses.Register(floor);
         SceneManager.LoadImmediately(GamePlayScene.Name);
 
@@ -86,8 +81,8 @@ internal static unsafe class CityFrameBench
                 uiBuild += Ms(UiScreenPass.Instance.BuildTicks);
                 uiSubmit += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
                 ui += Ms(marks.UiTicks);
-                uiCached += UiScreenPass.Instance.CacheTiles.FromImage;
-                uiLive += UiScreenPass.Instance.CacheTiles.Live;
+                uiCached += UiScreenPass.Instance.Commands.Reused;
+                uiLive += UiScreenPass.Instance.Commands.Rebuilt;
                 frame += Ms(now - last);
                 if (f == recordAt - 1)
                 {
@@ -135,7 +130,7 @@ internal static unsafe class CityFrameBench
             }
             else if (f >= uiStart)
             {
-                // The UI pass with its kept image and without, in turn.
+                // The UI pass reusing unchanged commands' vertices and laying everything out again, in turn.
                 int phase = (f - uiStart) / Phase;
                 int inPhase = (f - uiStart) % Phase;
                 if (inPhase >= Settle)
@@ -179,7 +174,7 @@ internal static unsafe class CityFrameBench
         double n = measured;
         Console.WriteLine($"city frame {frame / n:0.00} ms: engine {engine / n:0.00}, 3D {scene3d / n:0.00} (walk {walk / n:0.00}), " +
                           $"UI {ui / n:0.00} (building its lists {uiBuild / n:0.00}, submitting {uiSubmit / n:0.00}, the rest GPU; " +
-                          $"squares a frame from the kept image {uiCached / n:0}, drawn live {uiLive / n:0}{(UiScreenPass.Instance.UseCache ? "" : ", switched off")}); GPU work waited for with glFinish");
+                          $"commands a frame reusing their vertices {uiCached / n:0}, laid out again {uiLive / n:0}{(UiScreenPass.Instance.UseCache ? "" : ", reuse switched off")}); GPU work waited for with glFinish");
         double real = compare[0] / Math.Max(1, compareFrames[0]);
         double floorMs = compare[1] / Math.Max(1, compareFrames[1]);
         Console.WriteLine($"3D stage {real:0.00} ms against its floor {floorMs:0.00} ms ({real / floorMs:0.00}x): the main camera's " +
@@ -197,7 +192,7 @@ internal static unsafe class CityFrameBench
 
         double withImage = uiCompare[0] / Math.Max(1, uiCompareFrames[0]);
         double without = uiCompare[1] / Math.Max(1, uiCompareFrames[1]);
-        Console.WriteLine($"UI pass with the kept image {withImage:0.00} ms, drawing everything {without:0.00} ms ({without / Math.Max(1e-6, withImage):0.00}x), alternating phases");
+        Console.WriteLine($"UI pass reusing unchanged commands' vertices {withImage:0.00} ms, laying every command out again {without:0.00} ms ({without / Math.Max(1e-6, withImage):0.00}x), alternating phases");
         return code;
     }
 
@@ -282,64 +277,4 @@ internal static unsafe class CityFrameBench
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static delegate* unmanaged<void> LoadGlFinish()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
-            {
-                return (delegate* unmanaged<void>)fn;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Two passes round the UI pass: they wait for the GPU, so the time between them is the UI's own.</summary>
-    private sealed class Marks
-    {
-        private readonly delegate* unmanaged<void> finish;
-        private long before;
-        private long after;
-        private long drawStart;
-
-        public Marks(delegate* unmanaged<void> finish)
-        {
-            this.finish = finish;
-            Before = new Mark(this, 99, true);
-            After = new Mark(this, 101, false);
-        }
-
-        public IScreenPass Before { get; }
-
-        public IScreenPass After { get; }
-
-        public long UiTicks => after - before;
-
-        /// <summary>From the start of the 3D submission to the GPU finishing it (the submission began RenderTicks before the mark).</summary>
-        public long ThreeDTicks(long renderTicks) => before - drawStart + renderTicks;
-
-        private sealed class Mark(Marks owner, int order, bool first) : IScreenPass
-        {
-            public int Order => order;
-
-            public void Draw(int width, int height)
-            {
-                long entered = Stopwatch.GetTimestamp();
-                Raylib_cs.Rlgl.DrawRenderBatchActive();
-                owner.finish();
-                long done = Stopwatch.GetTimestamp();
-                if (first)
-                {
-                    owner.drawStart = entered;
-                    owner.before = done;
-                }
-                else
-                {
-                    owner.after = done;
-                }
-            }
-        }
-    }
 }

@@ -59,6 +59,12 @@ public static class PanelGeometry
             return;
         }
 
+        if (fill >= 1f && c.Rotation == 0f)
+        {
+            Banded(c, shape, hx, hy, positions, uvs);
+            return;
+        }
+
         var centre = Vector2.Zero;
         foreach (var p in poly)
         {
@@ -95,6 +101,51 @@ public static class PanelGeometry
             Emit(c, outer[i], inner[j], inner[i], positions, uvs);
         }
     }
+
+    // A whole, upright rounded rectangle as a tall middle rectangle, two side bands and, in each corner, thin
+    // horizontal strips out to the arc. Software rasterisers shade whole blocks of pixels per triangle: big
+    // rectangles cover their blocks once, where a fan's slivers meeting at the centre shade the same blocks many
+    // times. The outline is the same as the fan's, so the pixels covered are the same.
+    private static void Banded(in UiDrawCommand c, List<Vector2> shape, float hx, float hy, List<Vector2> positions, List<Vector2> uvs)
+    {
+        int per = shape.Count / 4;
+        float r = Math.Clamp(c.CornerRadius, 0f, MathF.Min(hx, hy));
+        Span<Vector2> centres = stackalloc Vector2[4]
+        {
+            new(hx - r, -hy + r), new(hx - r, hy - r), new(-hx + r, hy - r), new(-hx + r, -hy + r),
+        };
+        Vector2 First(int k) => shape[k * per];
+        Vector2 Last(int k) => shape[k * per + per - 1];
+        Quad(c, Last(3), First(0), Last(1), First(2), positions, uvs);
+        Quad(c, centres[0], Last(0), First(1), centres[1], positions, uvs);
+        Quad(c, First(3), centres[3], centres[2], Last(2), positions, uvs);
+        for (int k = 0; k < 4; k++)
+        {
+            float x = centres[k].X;
+            for (int s = 0; s + 1 < per; s++)
+            {
+                var a = shape[k * per + s];
+                var b = shape[k * per + s + 1];
+                Quad(c, a, b, new Vector2(x, b.Y), new Vector2(x, a.Y), positions, uvs);
+            }
+        }
+    }
+
+    // Two triangles of a quad given round its edge; zero-area halves are left out.
+    private static void Quad(in UiDrawCommand c, Vector2 a, Vector2 b, Vector2 d, Vector2 e, List<Vector2> positions, List<Vector2> uvs)
+    {
+        if (Area(a, b, d) > 1e-4f)
+        {
+            Emit(c, a, b, d, positions, uvs);
+        }
+
+        if (Area(a, d, e) > 1e-4f)
+        {
+            Emit(c, a, d, e, positions, uvs);
+        }
+    }
+
+    private static float Area(Vector2 a, Vector2 b, Vector2 d) => MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (d.X - a.X) * (b.Y - a.Y)) * 0.5f;
 
     private static int Segments(float radius) => radius <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 3, 16);
 

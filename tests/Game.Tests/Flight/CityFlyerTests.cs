@@ -48,7 +48,7 @@ public sealed class CityFlyerTests : GamePlayTest
     {
         var rider = (IFlyerController)city.flyer!;
         Assert.True(city.flying);
-        Assert.Same(city.flyer.Transform, HeroTransform.Parent);
+        Assert.Same(city.flyer!.Transform, HeroTransform.Parent);
         Assert.False(Hero.bodyVisual!.ActiveSelf);
         Assert.Same(rider.FlyerCamera, OnlyCamera());
         Assert.True(city.flyerHud!.ActiveSelf);

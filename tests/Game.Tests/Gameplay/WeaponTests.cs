@@ -486,4 +486,42 @@ public sealed class WeaponTests : GamePlayTest
         var drawn = list.Commands.ToArray().Where(c => ReferenceEquals(c.Source, hud.Button_Hit) && c.Texture != null).Select(c => c.Texture).ToArray();
         Assert.Equal(new[] { icon!.Texture }, drawn);
     }
+
+    public static TheoryData<string> Seats => new() { "car", "motorbike", "boat" };
+
+    [Theory]
+    [MemberData(nameof(Seats))]
+    public void Seated_the_weapon_keys_and_the_attack_do_nothing_and_work_again_on_foot(string vehicle)
+    {
+        LoadAndSettle();
+        Own(WeaponType.Pistol);
+        Transform seat = vehicle switch
+        {
+            "car" => EngineObject.FindObjectsByType<CarController>().First(c => c.GetComponent<CarAI>() == null).Transform,
+            "motorbike" => EngineObject.FindObjectsByType<BikeController>()[0].Transform,
+            _ => EngineObject.FindObjectsByType<BoatController>()[0].Transform,
+        };
+        var at = HeroTransform.Position;
+        Hero.GetOnVehicle(seat, vehicle == "motorbike");
+        int ammo = Hero.Weapon_Pistol!.GetComponent<FireScript>()!.CurrentAmmoAmount;
+        foreach (var key in new[] { KeyCode.F, KeyCode.Alpha2 })
+        {
+            Tap(key);
+        }
+
+        Keys.HoldMouse(0);
+        Host.RunSeconds(0.3f);
+        Keys.ReleaseMouse(0);
+        Assert.False(Hero.WeaponsonHands);
+        Assert.False(On(Hero.Weapon_Pistol));
+        Assert.False(On(GameCanvas_Controller.instance!.Button_Hit!.GameObject));
+        Assert.Equal(ammo, Hero.Weapon_Pistol.GetComponent<FireScript>()!.CurrentAmmoAmount);
+
+        var exit = new GameObject("Exit").Transform;
+        exit.SetParent(seat, false);
+        exit.Position = at;
+        Hero.GetOutVehicle(exit, vehicle == "motorbike");
+        Tap(KeyCode.Alpha2);
+        Assert.True(On(Hero.Weapon_Pistol));
+    }
 }

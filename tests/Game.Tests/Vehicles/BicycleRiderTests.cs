@@ -62,6 +62,27 @@ public sealed class BicycleRiderTests : GamePlayTest
     }
 
     [Fact]
+    public void The_hop_key_hops_the_bicycle_and_leaves_the_weapons_holstered()
+    {
+        LoadAndSettle();
+        Hero.Weapon_Pistol_Grabbed = true;
+        Prefs.SetInt("Pistol", 1);
+        Mount();
+        Host.RunSeconds(0.5f);
+        Keys.Hold(Bicycle.HopKey);
+        Host.RunSeconds(0.3f);
+        Assert.True(Bike.IsHopKeyDown, "the hop charges");
+        Keys.ReleaseAll();
+        Host.RunFrames(3);
+        Keys.Press(KeyCode.Alpha2);
+        Host.RunFrames(3);
+
+        Assert.False(Hero.WeaponsonHands);
+        Assert.False(Hero.Weapon_Pistol!.ActiveSelf);
+        Assert.False(UiDriver.IsVisible("Button_Hit"));
+    }
+
+    [Fact]
     public void The_rider_keeps_hands_on_the_grips_and_feet_on_the_pedals_while_pedalling()
     {
         LoadAndSettle();

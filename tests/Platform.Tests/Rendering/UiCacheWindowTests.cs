@@ -6,7 +6,7 @@ using RL = Raylib_cs;
 
 namespace Roamtown.Platform.Tests.Rendering;
 
-/// <summary>The UI drawn partly from its kept image must give the pixels of the UI drawn command by command.</summary>
+/// <summary>The UI drawn from vertices kept for unchanged commands must give the pixels of the UI laid out afresh every frame.</summary>
 public sealed class UiCacheWindowTests : EngineTest
 {
     /// <summary>Counts frames into a text every frame, and recolours a panel once, early.</summary>
@@ -32,7 +32,7 @@ public sealed class UiCacheWindowTests : EngineTest
     }
 
     [SkippableFact]
-    public void Kept_image_and_live_drawing_give_the_same_pixels()
+    public void Kept_vertices_and_fresh_layout_give_the_same_pixels()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
         Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");

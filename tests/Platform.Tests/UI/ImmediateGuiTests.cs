@@ -124,4 +124,67 @@ public sealed class ImmediateGuiTests : UiTest
 
         Assert.Equal(expected, area / 20000f, 3);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(12f, 1f, 0f)]
+    [InlineData(50f, 1f, 0f)]
+    [InlineData(30f, 1f, 20f)]
+    [InlineData(30f, 0.6f, 0f)]
+    public void Rounded_panels_cover_every_point_inside_exactly_once(float radius, float fill, float rotation)
+    {
+        var c = new UiDrawCommand
+        {
+            Kind = UiDrawKind.Panel,
+            Center = new Vector2(300f, 200f),
+            Pivot = new Vector2(300f, 200f),
+            Size = new Vector2(200f, 100f),
+            Rotation = rotation,
+            CornerRadius = radius,
+            FillMethod = FillMethod.Horizontal,
+            Fill = fill,
+            Uv = new Rect(0f, 0f, 1f, 1f),
+        };
+        var p = new List<Vector2>();
+        PanelGeometry.Body(c, p, new List<Vector2>());
+
+        float rad = -rotation * MathF.PI / 180f;
+        for (float y = -52.3f; y < 52f; y += 1.7f)
+        {
+            for (float x = -103.1f; x < 103f; x += 1.9f)
+            {
+                // The point in the panel's own frame, and on screen.
+                var local = new Vector2(x, y);
+                var screen = c.Center + new Vector2(x * MathF.Cos(-rad) - y * MathF.Sin(-rad), x * MathF.Sin(-rad) + y * MathF.Cos(-rad));
+                var corner = new Vector2(Math.Clamp(x, -100f + radius, 100f - radius), Math.Clamp(y, -50f + radius, 50f - radius));
+                float outside = MathF.Max(Vector2.Distance(local, corner) - radius, MathF.Max(MathF.Abs(x) - 100f, MathF.Abs(y) - 50f));
+                float cut = x - (-100f + 200f * fill);
+                int covering = 0;
+                for (int i = 0; i < p.Count; i += 3)
+                {
+                    covering += Inside(screen, p[i], p[i + 1], p[i + 2]) ? 1 : 0;
+                }
+
+                if (outside < -1f && cut < -0.5f)
+                {
+                    Assert.True(covering == 1, $"({x}, {y}) inside is covered {covering} times");
+                }
+                else if (outside > 0.5f || cut > 0.5f)
+                {
+                    Assert.True(covering == 0, $"({x}, {y}) outside is covered {covering} times");
+                }
+                else
+                {
+                    Assert.True(covering <= 1, $"({x}, {y}) on the edge is covered {covering} times");
+                }
+            }
+        }
+    }
+
+    private static bool Inside(Vector2 q, Vector2 a, Vector2 b, Vector2 d)
+    {
+        static float Side(Vector2 p, Vector2 u, Vector2 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
+        float s0 = Side(q, a, b), s1 = Side(q, b, d), s2 = Side(q, d, a);
+        return (s0 > 0f && s1 > 0f && s2 > 0f) || (s0 < 0f && s1 < 0f && s2 < 0f);
+    }
 }

@@ -70,39 +70,11 @@ public sealed class EnemySpawner : Behaviour
         }
     }
 
-    private void RemoveFar()
-    {
-        var at = player!.Transform.Position;
-        for (int i = spawnedEnemies.Count - 1; i >= 0; i--)
-        {
-            var e = spawnedEnemies[i];
-            if (e == null)
-            {
-                spawnedEnemies.RemoveAt(i);
-                continue;
-            }
-
-            if (Vector3.Distance(e.Transform.Position, at) > maxDistance)
-            {
-                Destroy(e);
-                spawnedEnemies.RemoveAt(i);
-            }
-            else if (!e.ActiveSelf)
-            {
-                e.SetActive(true);
-            }
-        }
-    }
+    // Far ones go; near ones switched off while the player was away come back.
+    private void RemoveFar() => SpawnedSet.RemoveFar(spawnedEnemies, player!.Transform.Position, maxDistance, wake: true);
 
     /// <summary>Enemies of this spawner still in the scene.</summary>
-    public int Alive
-    {
-        get
-        {
-            spawnedEnemies.RemoveAll(e => e == null);
-            return spawnedEnemies.Count;
-        }
-    }
+    public int Alive => SpawnedSet.Alive(spawnedEnemies);
 
     private IEnumerator Wave()
     {

@@ -309,6 +309,7 @@ public sealed partial class HeroController
             Transform.SetParent(null, true);
         }
 
+        seat = null;
         if (bodyVisual != null && !bodyVisual.ActiveSelf)
         {
             bodyVisual.SetActive(true);

@@ -14,6 +14,15 @@ public sealed partial class HeroController
     public const float OnFootCameraDistance = 10f;
     public const string VehicleViewTargetName = "ViewTarget";
 
+    // The vehicle the hero sits in, or none on foot.
+    private Transform? seat;
+
+    /// <summary>The vehicle the hero sits in (between <see cref="GetOnVehicle"/> and <see cref="GetOutVehicle"/>), or null.</summary>
+    public Transform? Seat => seat;
+
+    /// <summary>Whether the hero sits in a vehicle.</summary>
+    public bool IsSeated => seat != null;
+
     /// <summary>Seats the hero in <paramref name="vehicle"/>; <paramref name="isMotor"/> only for the motorbike.</summary>
     public void GetOnVehicle(Transform vehicle, bool isMotor)
     {
@@ -36,6 +45,7 @@ public sealed partial class HeroController
         }
 
         Transform.SetParent(vehicle, true);
+        seat = vehicle;
         var capsule = characterController != null ? characterController : GetComponent<Roamtown.Platform.Physics.CharacterController>();
         if (capsule != null)
         {
@@ -92,6 +102,7 @@ public sealed partial class HeroController
     {
         Transform.LocalPosition = gettingOutPoint.LocalPosition;
         Transform.SetParent(null, true);
+        seat = null;
 
         var cam = AdvancedTPSCamera.Instance;
         if (cam != null)

@@ -136,10 +136,14 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
                 CheckInteractionInputs();
             }
 
-            CheckWeaponSwitchInputs();
-            if (Input.GetMouseButton(0) && !HudPanelOpen())
+            // Seated, the weapons are put away and the vehicle owns the keys (F hops the bicycle).
+            if (!IsSeated)
             {
-                CheckWeaponHitInputs();
+                CheckWeaponSwitchInputs();
+                if (Input.GetMouseButton(0) && !HudPanelOpen())
+                {
+                    CheckWeaponHitInputs();
+                }
             }
         }
 

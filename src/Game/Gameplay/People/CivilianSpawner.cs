@@ -58,33 +58,10 @@ public sealed class CivilianSpawner : Behaviour
         }
     }
 
-    private void RemoveFar()
-    {
-        var at = player!.Position;
-        for (int i = spawnedCivilians.Count - 1; i >= 0; i--)
-        {
-            var c = spawnedCivilians[i];
-            if (c == null)
-            {
-                spawnedCivilians.RemoveAt(i);
-            }
-            else if (Vector3.Distance(c.Transform.Position, at) > maxDistance)
-            {
-                Destroy(c);
-                spawnedCivilians.RemoveAt(i);
-            }
-        }
-    }
+    private void RemoveFar() => SpawnedSet.RemoveFar(spawnedCivilians, player!.Position, maxDistance);
 
     /// <summary>Pedestrians of this spawner still in the scene.</summary>
-    public int Alive
-    {
-        get
-        {
-            spawnedCivilians.RemoveAll(c => c == null);
-            return spawnedCivilians.Count;
-        }
-    }
+    public int Alive => SpawnedSet.Alive(spawnedCivilians);
 
     private IEnumerator Wave()
     {

@@ -28,7 +28,6 @@ public static class CityEnemies
     /// <summary>The enemies' physics layer: they never touch each other (their agents keep them apart) or their own shots.</summary>
     public const int EnemyLayer = 12;
 
-    private static GameObject? blood;
     private static GameObject? enemyBullet;
     private static GameObject? bossBullet;
     private static GameObject? bossBomb;
@@ -56,7 +55,7 @@ public static class CityEnemies
         UseLayers();
         var gang = new GameObject(GangName);
         var at = GangSpot(layout);
-        var points = new[] { Marker(gang.Transform, "PatrolA", at), Marker(gang.Transform, "PatrolB", at + new Vector3(0f, 0f, 22f)) };
+        var points = new[] { CityPersons.Marker(gang.Transform, "PatrolA", at), CityPersons.Marker(gang.Transform, "PatrolB", at + new Vector3(0f, 0f, 22f)) };
         for (int i = 0; i < 3; i++)
         {
             var e = EngineObject.Instantiate(MeleeTemplate(i), at + new Vector3(0.8f * i, 0f, 1.2f * i), Quat.Euler(0f, 90f, 0f), gang.Transform);
@@ -86,14 +85,6 @@ public static class CityEnemies
         spawner.areaMask = CityNavigation.WalkMask;
     }
 
-    private static Transform Marker(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.Position = at;
-        return go.Transform;
-    }
-
     /// <summary>A brawler of look <paramref name="variant"/>, held as a template.</summary>
     public static GameObject MeleeTemplate(int variant)
     {
@@ -120,7 +111,7 @@ public static class CityEnemies
             e.Audio_Realize = GameSounds.Variants("speech", 2);
             e.Audio_Die = GameSounds.Variants("die", 2);
             e.Audio_GetDamage = GameSounds.Variants("get-damage", 3);
-            e.BloodParticle = Blood();
+            e.BloodParticle = CityPersons.Blood();
             meleeTemplates[variant] = go;
             return go;
         }
@@ -157,7 +148,7 @@ public static class CityEnemies
             e.Audio_Realize = GameSounds.Variants("speech", 2);
             e.Audio_Die = GameSounds.Variants("die", 2);
             e.Audio_GetDamage = GameSounds.Variants("get-damage", 3);
-            e.BloodParticle = Blood();
+            e.BloodParticle = CityPersons.Blood();
             shooterTemplates[variant] = go;
             return go;
         }
@@ -165,32 +156,9 @@ public static class CityEnemies
 
     private static GameObject Person(string name, CharacterLook look, out CapsuleCollider capsule, out NavMeshAgent agent, out AudioSource source)
     {
-        var go = new GameObject(name) { Tag = "Enemy", Layer = EnemyLayer };
-        CharacterFactory.Build("Body", look, go.Transform);
-        capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        // Moved by its agent; the body is there for the hard contacts (a car, a shove) the enemy reacts to.
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        // The hero's reach: stepping this close makes the enemy the bat's target.
-        var reach = go.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 1.4f;
-        reach.Center = new Vector3(0f, 0.9f, 0f);
-        agent = go.AddComponent<NavMeshAgent>();
-        agent.AreaMask = CityNavigation.RoamMask;
-        agent.Radius = 0.45f;
-        agent.Acceleration = 12f;
-        agent.AngularSpeed = 240f;
-        source = go.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.SpatialBlend = 1f;
-        source.MaxDistance = 40f;
-        var loot = go.AddComponent<GainScript>();
-        loot.gainables = Pickups.LootTemplates();
-        return go;
+        var body = CityPersons.Person(name, "Enemy", EnemyLayer, look, CityNavigation.RoamMask, 0.45f, 12f);
+        (capsule, agent, source) = (body.Capsule, body.Agent, body.Voice);
+        return body.Root;
     }
 
     private static void Grove(CityLayout layout)
@@ -223,13 +191,6 @@ public static class CityEnemies
         }
     }
 
-    /// <summary>The blood burst every hurt character of the city shows.</summary>
-    public static GameObject Blood() => blood ??= Template("Blood", go =>
-    {
-        WeaponEffects.Burst(go, new Color(0.6f, 0.04f, 0.04f), 16, 2.2f, 1f);
-        go.AddComponent<DestroyYourSelf>().DestroyTime = 1f;
-    });
-
     // A template object built outside every scene, named and filled by the caller.
     private static GameObject Template(string name, Action<GameObject> fill)
     {
@@ -252,7 +213,7 @@ public static class CityEnemies
         hit.IsTrigger = true;
         hit.Radius = 0.25f;
         go.AddComponent<Rigidbody>().IsKinematic = true;
-        go.AddComponent<Bullet>().BloodParticle = Blood();
+        go.AddComponent<Bullet>().BloodParticle = CityPersons.Blood();
     });
 
     private static GameObject BossBomb() => bossBomb ??= Template("BossBomb", go =>

@@ -60,7 +60,7 @@ public static class CityPeople
                 foreach (var (x, z) in new[] { (a, a), (b, a), (a, b), (b, b) })
                 {
                     var at = new Vector3(min.X + x, layout.KerbHeight, min.Y + z);
-                    var p = Point(root.Transform, $"Point_{i}_{j}_{x:0}_{z:0}", at);
+                    var p = CityPersons.Marker(root.Transform, $"Point_{i}_{j}_{x:0}_{z:0}", at);
                     points.TargetPoints.Add(p);
                     if ((i, j) != layout.Park)
                     {
@@ -86,14 +86,6 @@ public static class CityPeople
         spawner.civilianPrefabs = all;
     }
 
-    private static Transform Point(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.Position = at;
-        return go.Transform;
-    }
-
     /// <summary>A pedestrian of look <paramref name="variant"/>, held as a template.</summary>
     public static GameObject Template(int variant)
     {
@@ -104,31 +96,10 @@ public static class CityPeople
 
         using (Engine.BuildInto(Engine.Templates))
         {
-            var go = new GameObject("Pedestrian" + variant) { Tag = Tag, Layer = PeopleLayer };
-            CharacterFactory.Build("Body", CharacterLook.FromSeed(1000 + variant), go.Transform);
-            var capsule = go.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.3f;
-            capsule.Height = 1.8f;
-            capsule.Center = new Vector3(0f, 0.9f, 0f);
-            go.AddComponent<Rigidbody>().IsKinematic = true;
-            // The hero's reach: close enough to talk to.
-            var reach = go.AddComponent<SphereCollider>();
-            reach.IsTrigger = true;
-            reach.Radius = 1.4f;
-            reach.Center = new Vector3(0f, 0.9f, 0f);
-            var agent = go.AddComponent<NavMeshAgent>();
-            agent.AreaMask = CityNavigation.WalkMask;
-            agent.Radius = 0.4f;
-            agent.Acceleration = 8f;
-            agent.AngularSpeed = 240f;
+            var (go, _, agent, source) = CityPersons.Person("Pedestrian" + variant, Tag, PeopleLayer, CharacterLook.FromSeed(1000 + variant), CityNavigation.WalkMask, 0.4f, 8f);
             agent.StoppingDistance = 1f;
             var anim = go.AddComponent<Roamtown.Platform.Animation.Animator>();
             anim.Controller = PedestrianAnimator.Controller;
-            var source = go.AddComponent<AudioSource>();
-            source.PlayOnAwake = false;
-            source.SpatialBlend = 1f;
-            source.MaxDistance = 40f;
-            go.AddComponent<GainScript>().gainables = Pickups.LootTemplates();
             var c = go.AddComponent<CivilianController>();
             c.Health = Health;
             c.Name = Names[variant % Names.Length];
@@ -136,7 +107,7 @@ public static class CityPeople
             c.audioSource = source;
             c.audioclipPain = GameSounds.Variants("get-damage", 3);
             c.audioclipDie = GameSounds.Variants("die", 2);
-            c.BloodParticle = CityEnemies.Blood();
+            c.BloodParticle = CityPersons.Blood();
             templates[variant] = go;
             return go;
         }

@@ -14,8 +14,8 @@ public static class CityTraffic
 {
     public const string RootName = "Traffic";
 
-    /// <summary>Distance from a street's centre line to the middle of its driving lanes.</summary>
-    public const float Lane = 2f;
+    /// <summary>Distance from a street's centre line to the middle of its outer lanes (the spline traffic keeps to the inner ones).</summary>
+    public const float Lane = 4.5f;
 
     public const float Speed = 7f;
 

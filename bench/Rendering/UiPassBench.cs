@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Roamtown.Game.Scenes;
+using Roamtown.Platform;
+using Roamtown.Platform.Raylib;
+using Roamtown.Platform.UI;
+
+namespace Roamtown.Bench.Rendering;
+
+/// <summary>
+/// The UI pass of the city HUD in a 1280x720 window, timed from the GPU finishing the 3D view to the GPU finishing
+/// the UI (glFinish on both sides). Phases alternate so a load change on the machine hits every way alike: the pass
+/// as shipped, the pass drawing every command live, no UI at all (what the two waits cost), and one full-screen
+/// translucent quad (the fill-rate yardstick). It also prints what the HUD is made of: commands, panel triangles,
+/// glyphs, the screen area panels cover.
+/// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds]</c>.
+/// </summary>
+internal static unsafe class UiPassBench
+{
+    private const int Warmup = 240;
+    private const int Phase = 60;
+    private const int Settle = 10;
+
+    private static readonly string[] Ways =
+    {
+        "as shipped", "everything live", "no UI", "screen quad, default shader", "screen quad, opaque", "screen quad, flat shader",
+        "screen image, nearest", "screen image, linear",
+    };
+
+    public static int Run(string[] args)
+    {
+        int rounds = args.Length > 0 ? int.Parse(args[0]) : 4;
+        var finish = LoadGlFinish();
+        if (finish is null)
+        {
+            Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
+            return 1;
+        }
+
+        var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
+        DataDir.Override(dataDir.FullName);
+        Prefs.Open(DataDir.Current);
+        GameScenes.RegisterAll();
+        UiScreenPass.Install();
+        var before = new Mark(finish, 99);
+        var after = new Mark(finish, 101);
+        var probes = new IScreenPass?[] { null, null, null, new FullScreenQuad(0), new FullScreenQuad(1), new FullScreenQuad(2), new FullScreenQuad(3), new FullScreenQuad(4) };
+        ScreenPasses.Register(before);
+        ScreenPasses.Register(after);
+        SceneManager.LoadImmediately(GamePlayScene.Name);
+
+        int total = Warmup + rounds * Ways.Length * Phase;
+        var sums = new double[Ways.Length];
+        var frames = new int[Ways.Length];
+        var cpu = new double[Ways.Length];
+        var build = new double[Ways.Length];
+        var submit = new double[Ways.Length];
+        var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "UI pass bench", MaxFrames = total });
+        int way = 0;
+        host.AfterFrame = f =>
+        {
+            if (f == Warmup)
+            {
+                Describe();
+            }
+
+            if (f <= Warmup)
+            {
+                return;
+            }
+
+            int phase = (f - Warmup - 1) / Phase;
+            int inPhase = (f - Warmup - 1) % Phase;
+            if (inPhase >= Settle)
+            {
+                sums[way] += Ms(after.At - before.At);
+                frames[way]++;
+                cpu[way] += (after.Cpu - before.Cpu) / 1e6;
+                if (way < 2)
+                {
+                    build[way] += Ms(UiScreenPass.Instance.BuildTicks);
+                    submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
+                }
+            }
+
+            if (inPhase == Phase - 1)
+            {
+                way = (phase + 1) % Ways.Length;
+                UiScreenPass.Instance.UseCache = way != 1;
+                if (way >= 2)
+                {
+                    ScreenPasses.Unregister(UiScreenPass.Instance);
+                }
+                else
+                {
+                    UiScreenPass.Install();
+                }
+
+                foreach (var p in probes)
+                {
+                    if (p != null)
+                    {
+                        ScreenPasses.Unregister(p);
+                    }
+                }
+
+                if (probes[way] is { } probe)
+                {
+                    ScreenPasses.Register(probe);
+                }
+            }
+        };
+
+        int code = host.Run();
+        Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
+        for (int i = 0; i < Ways.Length; i++)
+        {
+            double n = Math.Max(1, frames[i]);
+            string split = i < 2 ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
+            Console.WriteLine($"UI pass, {Ways[i],-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms{split}");
+        }
+
+        return code;
+    }
+
+    // What the HUD is made of this frame.
+    private static void Describe()
+    {
+        var list = new UiDrawList();
+        var positions = new List<System.Numerics.Vector2>();
+        var uvs = new List<System.Numerics.Vector2>();
+        int panels = 0, texts = 0, glyphs = 0, triangles = 0, clipped = 0, textured = 0, rounded = 0;
+        double area = 0;
+        var textures = new HashSet<object>();
+        foreach (var layer in new[] { UiLayer.Game, UiLayer.ImmediateGui, UiLayer.Overlay, UiLayer.Cursor })
+        {
+            UiSystem.BuildDrawList(list, layer);
+            foreach (ref readonly var c in list.Commands)
+            {
+                clipped += c.HasClip ? 1 : 0;
+                if (c.Kind == UiDrawKind.Text)
+                {
+                    texts++;
+                    glyphs += c.Text?.Count(ch => ch != ' ') ?? 0;
+                    continue;
+                }
+
+                panels++;
+                if (Environment.GetEnvironmentVariable("UI_LIST") != null)
+                {
+                    Console.WriteLine($"  {c.Source?.Name,-24} {c.Size.X,5:0}x{c.Size.Y,-5:0} r{c.CornerRadius,4:0} a{c.Color.A:0.00} outline {c.OutlineWidth:0} tex {c.Texture?.Name} fill {c.Fill:0.00} clip {c.HasClip}");
+                }
+
+                positions.Clear();
+                uvs.Clear();
+                PanelGeometry.Body(c, positions, uvs);
+                PanelGeometry.Outline(c, positions, uvs);
+                triangles += positions.Count / 3;
+                area += c.Size.X * c.Size.Y;
+                rounded += c.CornerRadius > 0.5f ? 1 : 0;
+                if (c.Texture != null)
+                {
+                    textured++;
+                    textures.Add(c.Texture);
+                }
+            }
+        }
+
+        Console.WriteLine($"city HUD: {panels} panels ({rounded} rounded, {textured} textured from {textures.Count} textures, {triangles} triangles, " +
+                          $"covering {area / (1280.0 * 720.0):0.00} screens), {texts} texts ({glyphs} glyphs), {clipped} clipped commands");
+    }
+
+    private struct Timespec
+    {
+        public long Sec;
+        public long Nsec;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGettime(int clock, Timespec* time);
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static delegate* unmanaged<void> LoadGlFinish()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
+            {
+                return (delegate* unmanaged<void>)fn;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Waits for the GPU and notes when it was done.</summary>
+    private sealed class Mark(delegate* unmanaged<void> finish, int order) : IScreenPass
+    {
+        public long At { get; private set; }
+
+        public int Order => order;
+
+        public void Draw(int width, int height)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            finish();
+            At = Stopwatch.GetTimestamp();
+            Timespec t;
+            ClockGettime(3, &t);
+            Cpu = t.Sec * 1_000_000_000L + t.Nsec;
+        }
+
+        /// <summary>This thread's processor time at the mark, nanoseconds.</summary>
+        public long Cpu { get; private set; }
+    }
+
+    /// <summary>One quad over the whole screen: translucent with raylib's default shader, opaque, translucent with a shader that samples no texture, or a screen-sized image laid with nearest or linear filtering.</summary>
+    private sealed class FullScreenQuad(int kind) : IScreenPass
+    {
+        private const string Flat = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
+        private Raylib_cs.Shader flat;
+        private Raylib_cs.RenderTexture2D image;
+
+        public int Order => 100;
+
+        public void Draw(int width, int height)
+        {
+            var color = new Raylib_cs.Color(20, 30, 40, 120);
+            switch (kind)
+            {
+                case 0:
+                    Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, color);
+                    break;
+                case 1:
+                    Raylib_cs.Rlgl.DrawRenderBatchActive();
+                    Raylib_cs.Rlgl.DisableColorBlend();
+                    Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, color);
+                    Raylib_cs.Rlgl.DrawRenderBatchActive();
+                    Raylib_cs.Rlgl.EnableColorBlend();
+                    break;
+                case 2:
+                    if (flat.Id == 0)
+                    {
+                        flat = Raylib_cs.Raylib.LoadShaderFromMemory(null, Flat);
+                    }
+
+                    Raylib_cs.Raylib.BeginShaderMode(flat);
+                    Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, color);
+                    Raylib_cs.Raylib.EndShaderMode();
+                    break;
+                default:
+                    if (image.Id == 0)
+                    {
+                        image = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+                        Raylib_cs.Raylib.BeginTextureMode(image);
+                        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                        Raylib_cs.Raylib.DrawRectangle(100, 100, width - 200, height - 200, color);
+                        Raylib_cs.Raylib.EndTextureMode();
+                    }
+
+                    Raylib_cs.Raylib.SetTextureFilter(image.Texture, kind == 3 ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+                    Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+                    Raylib_cs.Raylib.DrawTextureRec(image.Texture, new Raylib_cs.Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+                    Raylib_cs.Raylib.EndBlendMode();
+                    break;
+            }
+        }
+    }
+}

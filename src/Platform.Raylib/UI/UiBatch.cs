@@ -1,0 +1,236 @@
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>
+/// Draws the UI's vertices from one long-lived GPU buffer, refilled only when they change, run by run. Flat-colour
+/// runs use a program that samples no texture: on software GL a texture read is a large part of each translucent
+/// pixel's cost. The pixels are those of raylib's default program (texture times vertex colour, alpha "over").
+/// </summary>
+internal sealed unsafe class UiBatch
+{
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private const string Vertex = @"#version 330
+in vec2 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform vec2 screenSize;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main()
+{
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = vec4(vertexPosition.x * 2.0 / screenSize.x - 1.0, 1.0 - vertexPosition.y * 2.0 / screenSize.y, 0.0, 1.0);
+}
+";
+
+    private const string FlatVertex = @"#version 330
+in vec2 vertexPosition;
+in vec4 vertexColor;
+uniform vec2 screenSize;
+out vec4 fragColor;
+void main()
+{
+    fragColor = vertexColor;
+    gl_Position = vec4(vertexPosition.x * 2.0 / screenSize.x - 1.0, 1.0 - vertexPosition.y * 2.0 / screenSize.y, 0.0, 1.0);
+}
+";
+
+    private const string TexturedFragment = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    finalColor = texture(texture0, fragTexCoord) * fragColor;
+}
+";
+
+    private const string FlatFragment = @"#version 330
+in vec4 fragColor;
+out vec4 finalColor;
+void main()
+{
+    finalColor = fragColor;
+}
+";
+
+    private Program flat;
+    private Program textured;
+    private uint vao;
+    private uint vbo;
+    private int capacity;
+
+    /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Sends the frame's vertices, growing the buffer when they do not fit.</summary>
+    public void Upload(ReadOnlySpan<UiVertex> vertices)
+    {
+        EnsureLoaded();
+        if (vertices.Length > capacity)
+        {
+            if (vbo != 0)
+            {
+                RL.Rlgl.UnloadVertexBuffer(vbo);
+            }
+
+            capacity = Math.Max(vertices.Length + vertices.Length / 2, 4096);
+            RL.Rlgl.EnableVertexArray(vao);
+            vbo = RL.Rlgl.LoadVertexBuffer(null, capacity * sizeof(UiVertex), true);
+            Bind(textured.Position, 2, GlFloat, false, 0);
+            Bind(textured.TexCoord, 2, GlFloat, false, 8);
+            Bind(textured.Color, 4, GlUnsignedByte, true, 16);
+            RL.Rlgl.DisableVertexBuffer();
+            RL.Rlgl.DisableVertexArray();
+        }
+
+        if (vertices.Length == 0)
+        {
+            return;
+        }
+
+        fixed (UiVertex* data = vertices)
+        {
+            RL.Rlgl.UpdateVertexBuffer(vbo, data, vertices.Length * sizeof(UiVertex), 0);
+        }
+    }
+
+    /// <summary>Draws the runs over a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Draw(List<UiRun> runs, int width, int height)
+    {
+        DrawCalls = 0;
+        if (runs.Count == 0 || vbo == 0)
+        {
+            return;
+        }
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableVertexArray(vao);
+        var size = new System.Numerics.Vector2(width, height);
+        uint program = uint.MaxValue;
+        uint texture = uint.MaxValue;
+        bool clipping = false;
+        Rect clip = default;
+        foreach (var run in runs)
+        {
+            var p = run.Texture == 0 ? flat : textured;
+            if (p.Id != program)
+            {
+                program = p.Id;
+                RL.Rlgl.EnableShader(p.Id);
+                RL.Rlgl.SetUniform(p.ScreenSize, &size, (int)RL.ShaderUniformDataType.Vec2, 1);
+            }
+
+            if (run.Texture != 0 && run.Texture != texture)
+            {
+                texture = run.Texture;
+                RL.Rlgl.ActiveTextureSlot(0);
+                RL.Rlgl.EnableTexture(texture);
+            }
+
+            if (run.HasClip != clipping || (run.HasClip && run.Clip != clip))
+            {
+                clipping = run.HasClip;
+                clip = run.Clip;
+                if (clipping)
+                {
+                    // GL counts scissor rows from the bottom; whole pixels round outward, as raylib's scissor mode does.
+                    int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+                    int w = (int)MathF.Ceiling(clip.Width), h = (int)MathF.Ceiling(clip.Height);
+                    RL.Rlgl.EnableScissorTest();
+                    RL.Rlgl.Scissor(x, height - (y + h), w, h);
+                }
+                else
+                {
+                    RL.Rlgl.DisableScissorTest();
+                }
+            }
+
+            RL.Rlgl.DrawVertexArray(run.First, run.Count);
+            DrawCalls++;
+        }
+
+        RL.Rlgl.DisableScissorTest();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableShader();
+    }
+
+    /// <summary>Frees the buffer and programs (the window's GL context is closing).</summary>
+    public void Unload()
+    {
+        if (vao == 0)
+        {
+            return;
+        }
+
+        if (vbo != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(vbo);
+        }
+
+        RL.Rlgl.UnloadVertexArray(vao);
+        RL.Raylib.UnloadShader(flat.Shader);
+        RL.Raylib.UnloadShader(textured.Shader);
+        vao = vbo = 0;
+        capacity = 0;
+        flat = textured = default;
+    }
+
+    private void EnsureLoaded()
+    {
+        if (vao != 0)
+        {
+            return;
+        }
+
+        textured = Program.Load(Vertex, TexturedFragment);
+        flat = Program.Load(FlatVertex, FlatFragment);
+        if (flat.Position != textured.Position || flat.Color != textured.Color)
+        {
+            Log.Warning("UI programs disagree on vertex attribute places; flat panels may draw wrongly.");
+        }
+
+        vao = RL.Rlgl.LoadVertexArray();
+    }
+
+    private static void Bind(int location, int components, int type, bool normalized, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        RL.Rlgl.SetVertexAttribute((uint)location, components, type, normalized, sizeof(UiVertex), offset);
+        RL.Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    private struct Program
+    {
+        public RL.Shader Shader;
+        public uint Id;
+        public int Position;
+        public int TexCoord;
+        public int Color;
+        public int ScreenSize;
+
+        public static Program Load(string vertex, string fragment)
+        {
+            var shader = RL.Raylib.LoadShaderFromMemory(vertex, fragment);
+            return new Program
+            {
+                Shader = shader,
+                Id = shader.Id,
+                Position = RL.Raylib.GetShaderLocationAttrib(shader, "vertexPosition"),
+                TexCoord = RL.Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord"),
+                Color = RL.Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
+                ScreenSize = RL.Raylib.GetShaderLocation(shader, "screenSize"),
+            };
+        }
+    }
+}

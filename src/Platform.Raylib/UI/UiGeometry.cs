@@ -1,0 +1,259 @@
+using System.Numerics;
+using Roamtown.Platform.UI;
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>
+/// Turns a frame's UI draw commands into one vertex array and the runs that draw it, in command order. Each command
+/// keeps the vertices it made; a command equal to last frame's command at its place (same widget, rectangle,
+/// colours, text, texture, clip) reuses them, so unchanged text is not laid out again and unchanged panels are not
+/// cut into triangles again. Consecutive pieces with the same texture and clip share one run.
+/// </summary>
+internal sealed unsafe class UiGeometry
+{
+    private Slot[] slots = new Slot[64];
+    private int slotCount;
+    private UiVertex[] vertices = new UiVertex[4096];
+    private readonly List<UiRun> runs = new();
+    private readonly List<Vector2> positions = new();
+    private readonly List<Vector2> uvs = new();
+
+    /// <summary>The frame's vertices, bottom to top.</summary>
+    public ReadOnlySpan<UiVertex> Vertices => new(vertices, 0, VertexCount);
+
+    /// <summary>Number of vertices this frame.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>The frame's runs, in drawing order.</summary>
+    public List<UiRun> Runs => runs;
+
+    /// <summary>False when this frame's vertices are exactly last frame's.</summary>
+    public bool VerticesChanged { get; private set; }
+
+    /// <summary>Commands of the last frame that reused their vertices.</summary>
+    public int Reused { get; private set; }
+
+    /// <summary>Commands of the last frame whose vertices were made again.</summary>
+    public int Rebuilt { get; private set; }
+
+    /// <summary>Builds the frame; with <paramref name="reuse"/> off every command makes its vertices again.</summary>
+    public void Build(ReadOnlySpan<UiDrawCommand> commands, bool reuse)
+    {
+        if (slots.Length < commands.Length)
+        {
+            Array.Resize(ref slots, Math.Max(commands.Length, slots.Length * 2));
+        }
+
+        bool changed = commands.Length != slotCount;
+        int reused = 0;
+        VertexCount = 0;
+        runs.Clear();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            ref var slot = ref slots[i];
+            if (reuse && i < slotCount && Same(c, slot.Command))
+            {
+                reused++;
+            }
+            else
+            {
+                slot.Command = c;
+                Make(ref slot);
+                changed = true;
+            }
+
+            Append(slot.Body, slot.BodyCount, BodyTexture(c), c);
+            Append(slot.Outline, slot.OutlineCount, 0, c);
+        }
+
+        for (int i = commands.Length; i < slotCount; i++)
+        {
+            slots[i].Command = default;
+        }
+
+        slotCount = commands.Length;
+        VerticesChanged = changed;
+        Reused = reused;
+        Rebuilt = commands.Length - reused;
+    }
+
+    /// <summary>Forgets every kept piece (the font atlases they were laid out from are gone).</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < slotCount; i++)
+        {
+            slots[i].Command = default;
+        }
+
+        slotCount = 0;
+        VertexCount = 0;
+        runs.Clear();
+    }
+
+    private static uint BodyTexture(in UiDrawCommand c)
+    {
+        if (c.Kind == UiDrawKind.Text)
+        {
+            return UiFontAtlas.For(c.FontSize * UiFontAtlas.HeightPerEm).Texture.Id;
+        }
+
+        return c.Texture == null ? 0u : GpuTextures.Get(c.Texture).Id;
+    }
+
+    private void Append(UiVertex[]? piece, int count, uint texture, in UiDrawCommand c)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (VertexCount + count > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(VertexCount + count, vertices.Length * 2));
+        }
+
+        Array.Copy(piece!, 0, vertices, VertexCount, count);
+        int last = runs.Count - 1;
+        if (last >= 0 && runs[last].Texture == texture && runs[last].HasClip == c.HasClip && (!c.HasClip || runs[last].Clip == c.Clip))
+        {
+            var run = runs[last];
+            run.Count += count;
+            runs[last] = run;
+        }
+        else
+        {
+            runs.Add(new UiRun { First = VertexCount, Count = count, Texture = texture, HasClip = c.HasClip, Clip = c.Clip });
+        }
+
+        VertexCount += count;
+    }
+
+    private void Make(ref Slot slot)
+    {
+        ref readonly var c = ref slot.Command;
+        slot.BodyCount = 0;
+        slot.OutlineCount = 0;
+        if (c.Kind == UiDrawKind.Text)
+        {
+            MakeText(ref slot);
+            return;
+        }
+
+        if (c.Color.A > 0f)
+        {
+            positions.Clear();
+            uvs.Clear();
+            PanelGeometry.Body(c, positions, uvs);
+            slot.BodyCount = Fill(ref slot.Body, Pack(c.Color));
+        }
+
+        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
+        {
+            positions.Clear();
+            uvs.Clear();
+            PanelGeometry.Outline(c, positions, uvs);
+            slot.OutlineCount = Fill(ref slot.Outline, Pack(c.OutlineColor));
+        }
+    }
+
+    private int Fill(ref UiVertex[]? into, uint rgba)
+    {
+        int n = positions.Count;
+        if (into == null || into.Length < n)
+        {
+            into = new UiVertex[Math.Max(n, 16)];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            into[i] = new UiVertex(positions[i].X, positions[i].Y, uvs[i].X, uvs[i].Y, rgba);
+        }
+
+        return n;
+    }
+
+    // Glyph quads placed by the UI font's advances; each glyph is the atlas rectangle with its padding, scaled
+    // from the atlas size, offset by the glyph's bearing. Bold doubles every glyph a little to the right.
+    private static void MakeText(ref Slot slot)
+    {
+        ref readonly var c = ref slot.Command;
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0.5f)
+        {
+            return;
+        }
+
+        float drawSize = c.FontSize * UiFontAtlas.HeightPerEm;
+        var font = UiFontAtlas.For(drawSize);
+        float scale = drawSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width;
+        float th = font.Texture.Height;
+        uint rgba = Pack(c.Color);
+        float boldShift = MathF.Max(1f, c.FontSize / 24f);
+        int copies = c.Bold ? 2 : 1;
+        int need = c.Text.Length * 6 * copies;
+        if (slot.Body == null || slot.Body.Length < need)
+        {
+            slot.Body = new UiVertex[Math.Max(need, 16)];
+        }
+
+        int n = 0;
+        float x = c.TextOrigin.X;
+        float y = c.TextOrigin.Y;
+        foreach (char ch in c.Text)
+        {
+            if (ch != ' ')
+            {
+                int index = RL.Raylib.GetGlyphIndex(font, UiFont.Covers(ch) ? ch : '?');
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+                float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                float w = (rec.Width + 2f * pad) * scale, h = (rec.Height + 2f * pad) * scale;
+                float top = y + (glyph.OffsetY - pad) * scale;
+                for (int k = 0; k < copies; k++)
+                {
+                    float left = x + (glyph.OffsetX - pad) * scale + k * boldShift;
+                    var tl = new UiVertex(left, top, u0, v0, rgba);
+                    var bl = new UiVertex(left, top + h, u0, v1, rgba);
+                    var br = new UiVertex(left + w, top + h, u1, v1, rgba);
+                    var tr = new UiVertex(left + w, top, u1, v0, rgba);
+                    slot.Body[n++] = tl;
+                    slot.Body[n++] = bl;
+                    slot.Body[n++] = br;
+                    slot.Body[n++] = tl;
+                    slot.Body[n++] = br;
+                    slot.Body[n++] = tr;
+                }
+            }
+
+            x += UiFont.Advance(ch) * c.FontSize;
+        }
+
+        slot.BodyCount = n;
+    }
+
+    private static uint Pack(Color c) =>
+        Byte(c.R) | (uint)Byte(c.G) << 8 | (uint)Byte(c.B) << 16 | (uint)Byte(c.A) << 24;
+
+    private static byte Byte(float v) => (byte)(Mathf.Clamp01(v) * 255f + 0.5f);
+
+    private static bool Same(in UiDrawCommand a, in UiDrawCommand b) =>
+        a.Kind == b.Kind && ReferenceEquals(a.Source, b.Source) && a.Center == b.Center && a.Size == b.Size
+        && a.Rotation == b.Rotation && a.Pivot == b.Pivot && a.Color == b.Color && a.CornerRadius == b.CornerRadius
+        && a.FillMethod == b.FillMethod && a.Fill == b.Fill && a.FillOrigin == b.FillOrigin && a.FillClockwise == b.FillClockwise
+        && a.OutlineColor == b.OutlineColor && a.OutlineWidth == b.OutlineWidth && ReferenceEquals(a.Texture, b.Texture)
+        && a.Uv == b.Uv && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize
+        && a.TextOrigin == b.TextOrigin && a.Bold == b.Bold && a.HasClip == b.HasClip && (!a.HasClip || a.Clip == b.Clip);
+
+    private struct Slot
+    {
+        public UiDrawCommand Command;
+        public UiVertex[]? Body;
+        public int BodyCount;
+        public UiVertex[]? Outline;
+        public int OutlineCount;
+    }
+}

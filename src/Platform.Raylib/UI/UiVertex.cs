@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace Roamtown.Platform.Raylib;
+
+/// <summary>One UI vertex as the GPU reads it: window pixels, texture coordinates, colour bytes R, G, B, A.</summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct UiVertex
+{
+    public float X;
+    public float Y;
+    public float U;
+    public float V;
+    public uint Rgba;
+
+    public UiVertex(float x, float y, float u, float v, uint rgba)
+    {
+        X = x;
+        Y = y;
+        U = u;
+        V = v;
+        Rgba = rgba;
+    }
+}
+
+/// <summary>Consecutive vertices drawn with one texture (0: a flat colour) and one clip.</summary>
+internal struct UiRun
+{
+    public int First;
+    public int Count;
+    public uint Texture;
+    public bool HasClip;
+    public Rect Clip;
+}
