@@ -212,6 +212,29 @@ public class TrafficKernelTests : EngineTest
         Assert.Equal(leaderAt / leaderLength, rig.Transport(1).progress);
     }
 
+    // A buffer left unbound: the dispatch says which and stops, on one core or many, and the next one does the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dispatch_without_its_car_data_logs_and_moves_nothing(bool parallel)
+    {
+        var shader = TrafficKernel.Create();
+        shader.Parallel = parallel;
+        int k = shader.FindKernel(TrafficKernel.Name);
+        var transports = new ComputeBuffer(256, CarTransport.Size);
+        transports.SetData(Enumerable.Repeat(new CarTransport(0, 0f, 5f), 256).ToArray());
+        shader.SetBuffer(k, "RWb_CarTransport", transports);
+        shader.SetInt("Ri_CarCount", 256);
+        shader.SetFloat("Rf_DeltaTime", 0.5f);
+
+        shader.Dispatch(k, 4, 1, 1);
+        shader.Dispatch(k, 4, 1, 1);
+
+        Assert.Equal(2, Logged.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("no buffer is bound")));
+        Assert.Empty(Logged.Exceptions);
+        Assert.All(transports.AsSpan<CarTransport>().ToArray(), t => Assert.Equal(0f, t.progress));
+    }
+
     [Fact]
     public void A_step_gives_the_same_traffic_on_one_core_or_many()
     {
