@@ -14,8 +14,10 @@ internal static class Program
             case "churn":
                 Core.ChurnBench.Run(args.Skip(1).ToArray());
                 return 0;
+            case "city" when args.Length > 3 && args[1] == "busy" && args[2] == "shots":
+                return Traffic.BusyCityShots.Run(args[3]);
             case "city" when args.Length > 1 && args[1] == "busy":
-                return Traffic.BusyCityBench.Run();
+                return Traffic.BusyCityBench.Run(args.Length > 2 && args[2] == "sync");
             case "city":
                 return Rendering.CityFrameBench.Run(args.Skip(1).ToArray());
             case "ui":

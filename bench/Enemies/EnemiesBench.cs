@@ -18,6 +18,7 @@ internal static class EnemiesBench
     private const int Count = 50;
     private const int Frames = 1200;
     private const int Rounds = 3;
+    private const int WarmUp = 480;
 
     public static void Run()
     {
@@ -77,21 +78,21 @@ internal static class EnemiesBench
             }
         }
 
-        // Everyone engaged before measuring: noticed, realised and chasing.
-        for (int f = 0; f < 300; f++)
-        {
-            Circle(hero, f);
-            host.Step();
-        }
-
+        // Everyone engaged before measuring: noticed (within a second, from anywhere), realised (2.5 s) and chasing.
         foreach (var e in list)
         {
             e.RealizeRange = 1000f;
         }
 
+        for (int f = 0; f < WarmUp; f++)
+        {
+            Circle(hero, f);
+            host.Step();
+        }
+
         var clock = Stopwatch.StartNew();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 300; f < 300 + Frames; f++)
+        for (int f = WarmUp; f < WarmUp + Frames; f++)
         {
             Circle(hero, f);
             host.Step();

@@ -8,9 +8,10 @@ using Roamtown.Platform;
 namespace Roamtown.Bench.Flight;
 
 /// <summary>
-/// Per-frame cost of a flyer's flight model and rider: 100 airliners banking through a climb and 100 eagles
-/// steering after a circling camera, each set alone in a scene; reports the per-frame hook stage per flyer, the
-/// physics stage per flyer, and bytes allocated per frame.
+/// Per-frame cost of a flyer's flight model and rider: 100 of one flyer in the air, each set alone in a scene, flown
+/// by held keys and a sweeping mouse (airliners banking through a climb, eagles steering after the camera,
+/// helicopters and drones climbing forward, flying cars cruising, jetpacks hovering forward, gliders banking);
+/// reports the per-frame hook stage per flyer, the physics stage per flyer, and bytes allocated per frame.
 /// </summary>
 internal static class FlightBench
 {
@@ -19,14 +20,11 @@ internal static class FlightBench
 
     public static void Run()
     {
-        Measure("airliner", () =>
+        Measure("airliner", i =>
         {
-            for (int i = 0; i < Flyers; i++)
-            {
-                var a = HubFlyers.Aircraft("Airliner" + i, AircraftModels.Airliner, new Vector3(i * 60f, 300f, 0f), 0f,
-                    new Vector3(5f, 5f, 36f), new Vector3(0f, 9f, -52f), FlyerSounds.Turbofan, 80f, 110f);
-                a.activated = true;
-            }
+            var a = HubFlyers.Aircraft("Airliner" + i, AircraftModels.Airliner, new Vector3(i * 60f, 300f, 0f), 0f,
+                new Vector3(5f, 5f, 36f), new Vector3(0f, 9f, -52f), FlyerSounds.Turbofan, 80f, 110f);
+            a.activated = true;
         }, () =>
         {
             foreach (var a in EngineObject.FindObjectsByType<AircraftController>())
@@ -36,32 +34,79 @@ internal static class FlightBench
                 a.aircraftFlyingSystem!.targetMeshLocalRotationX = -8f;
                 a.aircraftFlyingSystem.targetMeshLocalRotationZ = -30f;
             }
-        });
-        Measure("eagle", () =>
+        }, () => EngineObject.FindObjectsByType<AircraftController>().All(a => a.takeOff));
+        Measure("eagle", i =>
         {
-            for (int i = 0; i < Flyers; i++)
+            var e = (EagleController)HubFlyers.Creature(CreatureKind.Eagle, "Eagle" + i, new Vector3(i * 20f, 300f, 0f), 0f, 1f,
+                new Vector3(0f, 3f, -12f));
+            e.Enabled = true;
+        }, () => { }, () => EngineObject.FindObjectsByType<EagleController>().All(e => e.creatureFlyingSystem!.inAir));
+        Measure("helicopter", i => Rotor(false, i), () => { },
+            () => EngineObject.FindObjectsByType<RotorRider>().All(r => r.helicopterFlyingSystem!.inAir), KeyCode.W);
+        Measure("drone", i => Rotor(true, i), () => { },
+            () => EngineObject.FindObjectsByType<RotorRider>().All(r => r.helicopterFlyingSystem!.inAir), KeyCode.W, KeyCode.D);
+        Measure("flying car", i =>
+        {
+            var c = HubFlyers.FlyingCar("FlyingCar" + i, new Vector3(i * 20f, 300f, 0f), 0f, new Vector3(0f, 3.2f, -10f));
+            c.activated = true;
+        }, () =>
+        {
+            foreach (var c in EngineObject.FindObjectsByType<FlyingCarController>())
             {
-                var e = (EagleController)HubFlyers.Creature(CreatureKind.Eagle, "Eagle" + i, new Vector3(i * 20f, 300f, 0f), 0f, 1f,
-                    new Vector3(0f, 3f, -12f));
-                e.Enabled = true;
+                c.TakeOffOrLand();
             }
-        }, () => { });
+        }, () => EngineObject.FindObjectsByType<FlyingCarController>().All(c => c.takeOff), KeyCode.W, KeyCode.A);
+        Measure("jetpack", i =>
+        {
+            var j = HubFlyers.Jetpack("Jetpack" + i, new Vector3(i * 20f, 300f, 0f), 0f, new Vector3(0f, 1.2f, -5.5f));
+            j.activated = true;
+        }, () =>
+        {
+            foreach (var j in EngineObject.FindObjectsByType<HumanoidAircraftController>())
+            {
+                j.SwitchHoverModeOnOrOff();
+            }
+        }, () => EngineObject.FindObjectsByType<HumanoidAircraftController>().All(j => j.hoverMode), KeyCode.W, KeyCode.D);
+        Measure("glider", i =>
+        {
+            var g = HubFlyers.Glider(GliderKind.Glider, "Glider" + i, new Vector3(i * 20f, 600f, 0f), 0f, new Vector3(0f, 2.5f, -9f));
+            g.activated = true;
+        }, () =>
+        {
+            foreach (var g in EngineObject.FindObjectsByType<GliderRider>())
+            {
+                g.TakeOff(Manager.GliderLaunchSpeed);
+            }
+        }, () => EngineObject.FindObjectsByType<GliderRider>().All(g => g.gliderFlyingSystem!.inAir), KeyCode.A, KeyCode.Z);
     }
 
-    private static void Measure(string label, Action build, Action launch)
+    private static void Rotor(bool drone, int i)
+    {
+        var r = HubFlyers.Rotorcraft(drone, (drone ? "Drone" : "Helicopter") + i, new Vector3(i * 20f, 300f, 0f), 0f, new Vector3(0f, 5f, -15f));
+        r.activated = true;
+    }
+
+    private static void Measure(string label, Action<int> build, Action launch, Func<bool> flying, params KeyCode[] held)
     {
         Engine.Reset();
         var host = new HeadlessHost();
         var input = new ScriptedInput();
         Input.Source = input;
-        SceneManager.Register("FlightBench", 0, _ => build());
+        SceneManager.Register("FlightBench", 0, _ =>
+        {
+            for (int i = 0; i < Flyers; i++)
+            {
+                build(i);
+            }
+        });
         SceneManager.LoadImmediately(0);
         host.RunFrames(2);
         launch();
+        input.Hold(held);
         host.RunFrames(120);
-        if (EngineObject.FindObjectsByType<AircraftController>().Any(a => !a.takeOff))
+        if (!flying())
         {
-            throw new InvalidOperationException("every airliner should be flying");
+            throw new InvalidOperationException($"every {label} should be flying");
         }
 
         GC.Collect();
@@ -70,7 +115,7 @@ internal static class FlightBench
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++)
         {
-            // The mouse sweeps to and fro so creatures keep turning after the camera.
+            // The mouse sweeps to and fro so the riders keep turning after the camera.
             input.MoveMouseBy(new Vector2(i % 120 < 60 ? 3f : -3f, 0f));
             host.Step();
             update += Engine.LastStageTicks[(int)FrameStage.Update];

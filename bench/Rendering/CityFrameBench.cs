@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Raylib;
@@ -14,7 +13,7 @@ namespace Roamtown.Bench.Rendering;
 /// raylib's plainest shader, in phases alternating with the real drawing), then every quality level's frame.
 /// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- city [frames]</c>.
 /// </summary>
-internal static unsafe class CityFrameBench
+internal static class CityFrameBench
 {
     private const int Warmup = 120;
 
@@ -29,22 +28,18 @@ internal static unsafe class CityFrameBench
     public static int Run(string[] args)
     {
         int measured = args.Length > 0 ? int.Parse(args[0]) : 300;
-        var finish = LoadGlFinish();
-        if (finish is null)
-        {
-            Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
-            return 1;
-        }
-
         var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
         DataDir.Override(dataDir.FullName);
         Prefs.Open(DataDir.Current);
         GameScenes.RegisterAll();
         UiScreenPass.Install();
-        var marks = new Marks(finish);
+        var marks = GpuMarks.Install();
+        if (marks is null)
+        {
+            return 1;
+        }
+
         var floor = new FloorPass();
-        ScreenPasses.Register(marks.Before);
-        ScreenPasses.Register(marks.After);
         ScreenPasses.Register(floor);
         SceneManager.LoadImmediately(GamePlayScene.Name);
 
@@ -282,64 +277,4 @@ internal static unsafe class CityFrameBench
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static delegate* unmanaged<void> LoadGlFinish()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
-            {
-                return (delegate* unmanaged<void>)fn;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Two passes round the UI pass: they wait for the GPU, so the time between them is the UI's own.</summary>
-    private sealed class Marks
-    {
-        private readonly delegate* unmanaged<void> finish;
-        private long before;
-        private long after;
-        private long drawStart;
-
-        public Marks(delegate* unmanaged<void> finish)
-        {
-            this.finish = finish;
-            Before = new Mark(this, 99, true);
-            After = new Mark(this, 101, false);
-        }
-
-        public IScreenPass Before { get; }
-
-        public IScreenPass After { get; }
-
-        public long UiTicks => after - before;
-
-        /// <summary>From the start of the 3D submission to the GPU finishing it (the submission began RenderTicks before the mark).</summary>
-        public long ThreeDTicks(long renderTicks) => before - drawStart + renderTicks;
-
-        private sealed class Mark(Marks owner, int order, bool first) : IScreenPass
-        {
-            public int Order => order;
-
-            public void Draw(int width, int height)
-            {
-                long entered = Stopwatch.GetTimestamp();
-                Raylib_cs.Rlgl.DrawRenderBatchActive();
-                owner.finish();
-                long done = Stopwatch.GetTimestamp();
-                if (first)
-                {
-                    owner.drawStart = entered;
-                    owner.before = done;
-                }
-                else
-                {
-                    owner.after = done;
-                }
-            }
-        }
-    }
 }

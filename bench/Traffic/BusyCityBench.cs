@@ -9,40 +9,68 @@ namespace Roamtown.Bench.Traffic;
 /// <summary>
 /// "city busy": the city in a 1280x720 window, in one run, alternating the busy city (2,048 spline-traffic cars,
 /// the waypoint cars and 100 pedestrians) with the same city empty (no traffic, no people): mean frame time of each
-/// and their ratio. Needs a display (Xvfb).
+/// and their ratio, with where each one's frame goes: the engine's stages, the renderer's walk, instance upload and
+/// submission, and the rest (rasterising, UI, swap). With <c>city busy sync</c> the GL is waited for before and after
+/// the UI pass, so the 3D stage carries its own rasterising. The main thread's processor time is given too: with
+/// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so it is the whole work and holds steady under load.
+/// Needs a display (Xvfb).
 /// </summary>
-internal static class BusyCityBench
+internal static unsafe class BusyCityBench
 {
     private const int Warmup = 90;
     private const int Phase = 240;
     private const int Rounds = 2;
 
-    public static int Run()
+    public static int Run(bool sync)
     {
         var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
         DataDir.Override(dataDir.FullName);
         Prefs.Open(DataDir.Current);
         GameScenes.RegisterAll();
         UiScreenPass.Install();
+        var marks = sync ? Rendering.GpuMarks.Install() : null;
+        if (sync && marks is null)
+        {
+            return 1;
+        }
+
         Busy(true);
         SceneManager.LoadImmediately(GamePlayScene.Name);
         int span = Warmup + Phase;
         int total = span * 2 * Rounds;
         var time = new double[2];
+        var cpu = new double[2];
+        double lastCpu = ThreadCpuMs();
         var frames = new int[2];
         var cars = new int[2];
         var people = new int[2];
+        var split = new Split[2];
+        List<(Roamtown.Platform.Rendering.Mesh Mesh, System.Numerics.Matrix4x4 World)>? drawn = null;
         long last = Stopwatch.GetTimestamp();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Busy city bench", MaxFrames = total });
         host.AfterFrame = f =>
         {
             long now = Stopwatch.GetTimestamp();
+            double nowCpu = ThreadCpuMs();
             int phase = f / span % 2;
             int inPhase = f % span;
             if (inPhase >= Warmup)
             {
                 time[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
+                cpu[phase] += nowCpu - lastCpu;
                 frames[phase]++;
+                split[phase].Add(host.Renderer!, marks);
+            }
+
+            // One frame of the first busy phase is recorded: what the main camera draws, by mesh.
+            if (f == span - 3)
+            {
+                host.Renderer!.DrawnRecord = new List<(Roamtown.Platform.Rendering.Mesh, System.Numerics.Matrix4x4)>();
+            }
+            else if (f == span - 2)
+            {
+                drawn = host.Renderer!.DrawnRecord;
+                host.Renderer.DrawnRecord = null;
             }
 
             if (inPhase == span - 1)
@@ -55,6 +83,7 @@ internal static class BusyCityBench
             }
 
             last = Stopwatch.GetTimestamp();
+            lastCpu = ThreadCpuMs();
         };
         host.Run();
         Busy(true);
@@ -66,10 +95,120 @@ internal static class BusyCityBench
         Console.WriteLine($"busy city ({cars[0]} spline cars, {people[0]} pedestrians): {busy:0.00} ms a frame");
         Console.WriteLine($"empty city ({cars[1]} spline cars, {people[1]} pedestrians): {empty:0.00} ms a frame");
         Console.WriteLine($"busy / empty: {busy / Math.Max(1e-6, empty):0.00}x");
+        double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
+        Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
+                          (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (rasterising included)" : ""));
+        Console.WriteLine("where a frame goes, busy / empty / difference (ms):");
+        split[0].Print(split[1], frames[0], frames[1], busy, empty);
+        if (drawn != null)
+        {
+            long all = drawn.Sum(d => (long)d.Mesh.IndexCount / 3);
+            Console.WriteLine($"the busy city's main camera, one frame: {drawn.Count} meshes, {all / 1000} k triangles; the most triangles by mesh:");
+            foreach (var g in drawn.GroupBy(d => d.Mesh.Name).Select(g => (Name: g.Key, Count: g.Count(), Triangles: g.Sum(d => (long)d.Mesh.IndexCount / 3)))
+                .OrderByDescending(g => g.Triangles).Take(14))
+            {
+                Console.WriteLine($"  {g.Name,-40} {g.Count,5} x {g.Triangles / Math.Max(1, g.Count),5} = {g.Triangles / 1000.0,6:0.0} k ({100.0 * g.Triangles / Math.Max(1, all),4:0}%)");
+            }
+        }
         return 0;
     }
 
-    private static void Busy(bool busy)
+    private struct Timespec
+    {
+        public long Sec;
+        public long Nsec;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGettime(int clock, Timespec* time);
+
+    // This thread's processor time (CLOCK_THREAD_CPUTIME_ID).
+    private static double ThreadCpuMs()
+    {
+        Timespec t;
+        return ClockGettime(3, &t) == 0 ? t.Sec * 1000.0 + t.Nsec / 1e6 : 0.0;
+    }
+
+    private struct Split
+    {
+        private static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
+        private double[]? stages;
+        private double walk, index, upload, submit, threeD, ui, draws, objects, simplified, triangles, copies, nearDistance;
+
+        public void Add(SceneRenderer r, Rendering.GpuMarks? marks)
+        {
+            stages ??= new double[Stages.Length];
+            var ticks = Engine.LastStageTicks;
+            for (int i = 0; i < stages.Length; i++)
+            {
+                stages[i] += Ms(ticks[i]);
+            }
+
+            walk += Ms(r.CollectTicks - r.IndexTicks);
+            index += Ms(r.IndexTicks);
+            upload += Ms(r.UploadTicks);
+            submit += Ms(r.RenderTicks - r.CollectTicks - r.UploadTicks);
+            draws += r.DrawCalls;
+            objects += r.ObjectsDrawn;
+            simplified += r.ObjectsSimplified;
+            triangles += r.TrianglesDrawn / 1000.0;
+            if (TrafficManager.Instance is { m_Spawner.m_Far: { } far })
+            {
+                copies += far.Drawn;
+                nearDistance += float.IsFinite(far.NearDistance) ? far.NearDistance : 0f;
+            }
+            if (marks != null)
+            {
+                threeD += Ms(marks.ThreeDTicks(r.RenderTicks));
+                ui += Ms(marks.UiTicks);
+            }
+        }
+
+        public readonly void Print(Split empty, int n, int m, double busyFrame, double emptyFrame)
+        {
+            n = Math.Max(1, n);
+            m = Math.Max(1, m);
+            double busyEngine = 0, emptyEngine = 0;
+            for (int i = 0; i < Stages.Length; i++)
+            {
+                double b = stages![i] / n, e = empty.stages![i] / m;
+                busyEngine += b;
+                emptyEngine += e;
+                if (b > 0.05 || e > 0.05)
+                {
+                    Line("  engine " + Stages[i], b, e);
+                }
+            }
+
+            Line("  renderer: moving renderers in the index", index / n, empty.index / m);
+            Line("  renderer: walk, cull, batch", walk / n, empty.walk / m);
+            Line("  renderer: instance upload", upload / n, empty.upload / m);
+            Line("  renderer: submission", submit / n, empty.submit / m);
+            if (threeD > 0)
+            {
+                Line("  3D stage to GL completion", threeD / n, empty.threeD / m);
+                Line("  UI pass to GL completion", ui / n, empty.ui / m);
+            }
+
+            double busyKnown = busyEngine + (threeD > 0 ? threeD / n + ui / n : (index + walk + upload + submit) / n);
+            double emptyKnown = emptyEngine + (threeD > 0 ? empty.threeD / m + empty.ui / m : (empty.index + empty.walk + empty.upload + empty.submit) / m);
+            Line("  draw calls", draws / n, empty.draws / m);
+            Line("  objects drawn", objects / n, empty.objects / m);
+            Line("  of them at a simpler level", simplified / n, empty.simplified / m);
+            Line("  k triangles", triangles / n, empty.triangles / m);
+            Line("  spline cars drawn as copies (not objects)", copies / n, empty.copies / m);
+            Line("  within this distance cars draw as objects", nearDistance / n, empty.nearDistance / m);
+            Line(threeD > 0 ? "  the rest (swap)" : "  the rest (rasterising, UI, swap)", busyFrame - busyKnown, emptyFrame - emptyKnown);
+        }
+
+        private static void Line(string what, double busy, double empty) =>
+            Console.WriteLine($"{what,-44} {busy,7:0.00} {empty,7:0.00} {busy - empty,7:0.00}");
+
+        private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    }
+
+    /// <summary>Fills the city's streets and pavements (or empties them) for the next build of the scene.</summary>
+    public static void Busy(bool busy)
     {
         CityRoads.SceneDensity = busy ? 1f : 0f;
         CityRoads.SceneSpacing = busy ? 2.2f : 5f;

@@ -78,6 +78,11 @@ internal static class Program
             Log.AddSink(fileLog);
             using var signals = QuitSignals.Install();
             Prefs.Open(DataDir.Current);
+            // The engine's default random source starts from a fixed seed, which tests rely on; a launch of the game
+            // draws its own, so random picks (the race's car, the weather) differ from one launch to the next.
+            int seed = Random.Shared.Next();
+            Rng.Reset(seed);
+            Log.Info($"Random seed {seed.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             Gui.Register(new SaveWarning());
 
             GameScenes.RegisterAll();

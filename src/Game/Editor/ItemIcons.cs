@@ -58,6 +58,24 @@ public static class ItemIcons
         };
     }
 
+    /// <summary>The twinkle on the Randomise button: a four-pointed star that turns and pulses over <paramref name="count"/> frames.</summary>
+    public static Sprite[] Twinkle(int count) => Enumerable.Range(0, count).Select(i => AssetRegistry.GetOrAdd($"ICO_Twinkle_{i}", () =>
+    {
+        float a = i * MathF.PI / 2f / count;
+        float r = 0.3f + 0.12f * MathF.Sin(i * MathF.Tau / count);
+        var points = new float[16];
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = a + k * MathF.PI / 4f;
+            float radius = k % 2 == 0 ? r + 0.1f : r * 0.3f;
+            points[2 * k] = 0.5f + MathF.Cos(angle) * radius;
+            points[2 * k + 1] = 0.5f + MathF.Sin(angle) * radius;
+        }
+
+        string name = $"ICO_Twinkle_{i}";
+        return Sprite.Create(new IconPainter().Polygon(W, points).Paint(Size, name), name);
+    })).ToArray();
+
     private static IconPainter None(IconPainter p) => p.Ring(D, 0.5f, 0.5f, 0.34f, 0.07f).Line(D, 0.28f, 0.28f, 0.72f, 0.72f, 0.07f);
 
     private static IconPainter Head(IconPainter p) => p.Ellipse(Skin, 0.5f, 0.48f, 0.22f, 0.28f);

@@ -44,32 +44,25 @@ public static class TrafficKernel
     {
         var lanes = new TrafficLanes();
         var shader = new ComputeShader("Traffic");
-        shader.AddThreadKernel(Name, (c, x, _, _) => Run(c, lanes, x), GroupSize);
+        int k = shader.AddThreadKernel(Name, (_, x, _, _) => Run(lanes, x), GroupSize);
+        shader.SetPrologue(k, lanes.Prepare);
         return shader;
     }
 
-    private static void Run(ComputeContext c, TrafficLanes lanes, int id)
+    private static void Run(TrafficLanes lanes, int id)
     {
-        int cars = c.GetInt("Ri_CarCount");
-        int crosses = c.GetInt("Ri_CrossCount");
-        if (id >= cars + crosses)
-        {
-            return;
-        }
-
-        lanes.Prepare(c);
-        float dt = MathF.Max(0f, c.GetFloat("Rf_DeltaTime"));
+        int cars = lanes.CarCount;
         if (id < cars)
         {
-            MoveCar(c, lanes, id, dt);
+            MoveCar(lanes, id, lanes.DeltaTime);
         }
-        else
+        else if (id < cars + lanes.CrossCount)
         {
-            StepCross(c, lanes, id - cars, dt);
+            StepCross(lanes, id - cars, lanes.DeltaTime);
         }
     }
 
-    private static void StepCross(ComputeContext c, TrafficLanes lanes, int i, float dt)
+    private static void StepCross(TrafficLanes lanes, int i, float dt)
     {
         var s = lanes.Crosses[i];
         if (s.activity < 0)
@@ -77,7 +70,7 @@ public static class TrafficKernel
             return;
         }
 
-        var timing = c.GetBuffer<CrossData>("Rb_CrossroadData")[i].timing;
+        var timing = lanes.CrossData.AsSpan<CrossData>()[i].timing;
         s.time += dt;
         float cycle = timing.X + timing.Y;
         while (cycle > 0f && s.time >= cycle)
@@ -86,10 +79,10 @@ public static class TrafficKernel
             s.activity = 1 - (s.activity & 1);
         }
 
-        c.GetBuffer<CrossState>("RWb_CrossroadState")[i] = s;
+        lanes.States.AsSpan<CrossState>()[i] = s;
     }
 
-    private static Light Signal(ComputeContext c, TrafficLanes lanes, in SplineData next)
+    private static Light Signal(TrafficLanes lanes, in SplineData next)
     {
         if (next.crossIndex < 0)
         {
@@ -113,7 +106,7 @@ public static class TrafficKernel
             return Light.Red;
         }
 
-        return s.time < c.GetBuffer<CrossData>("Rb_CrossroadData")[cross].timing.X ? Light.Go : Light.Yellow;
+        return s.time < lanes.CrossData.AsSpan<CrossData>()[cross].timing.X ? Light.Go : Light.Yellow;
     }
 
     private static int Successor(in SplineData curve, int car, int index, int turn)
@@ -131,7 +124,7 @@ public static class TrafficKernel
 
     private static float Length(in SplineData curve) => MathF.Max(curve.length, 1e-3f);
 
-    private static void MoveCar(ComputeContext c, TrafficLanes lanes, int id, float dt)
+    private static void MoveCar(TrafficLanes lanes, int id, float dt)
     {
         var t = lanes.Cars[id];
         if (t.index < 0)
@@ -139,14 +132,14 @@ public static class TrafficKernel
             return;
         }
 
-        var road = new Road(c);
-        var data = c.GetBuffer<CarData>("Rb_CarData")[id];
+        var road = new Road(lanes);
+        var data = lanes.CarData.AsSpan<CarData>()[id];
         int turn = Math.Max(t.turnIndex, 0);
         var curve = road[t.index];
         float length = Length(curve);
         float along = t.progress * length;
-        var ahead = new Lookahead(id, t.index, turn, t.speed, data.speed, dt, c.GetFloat("Rf_CarSpacing"));
-        float room = Room(c, lanes, road, ahead, curve, along);
+        var ahead = new Lookahead(id, t.index, turn, t.speed, data.speed, dt, lanes.Spacing);
+        float room = Room(lanes, road, ahead, curve, along);
 
         // The fastest speed from which the car still brakes within its room; it speeds up towards it, or drops to it.
         // Within a few centimetres of where it must stop it pulls up there and stands.
@@ -178,8 +171,8 @@ public static class TrafficKernel
         }
 
         float progress = Mathf.Clamp(distance / length, 0f, 1f);
-        c.GetBuffer<CarTransport>("RWb_CarTransport")[id] = new CarTransport(index, progress, speed) { turnIndex = turn };
-        ref var pose = ref c.GetBuffer<CarTransform>("RWb_CarTransform")[id];
+        lanes.Transports.AsSpan<CarTransport>()[id] = new CarTransport(index, progress, speed) { turnIndex = turn };
+        ref var pose = ref lanes.Poses.AsSpan<CarTransform>()[id];
         pose.position = SplineMath.EvaluateCubic(curve.p0, curve.p1, curve.p2, curve.p3, progress);
         var d = SplineMath.CubicDerivative(curve.p0, curve.p1, curve.p2, curve.p3, progress);
         if (d.LengthSquared() > 1e-10f)
@@ -193,7 +186,7 @@ public static class TrafficKernel
 
     // How far the car's nose may go this step: to a car length plus the spacing behind the car ahead, or to a stop
     // line. Looks as far as the car could drive this step and then brake.
-    private static float Room(ComputeContext c, TrafficLanes lanes, Road road, in Lookahead a, SplineData curve, float along)
+    private static float Room(TrafficLanes lanes, Road road, in Lookahead a, SplineData curve, float along)
     {
         float need = CarLength + a.Spacing;
         float length = Length(curve);
@@ -221,7 +214,7 @@ public static class TrafficKernel
             }
 
             var nextCurve = road[next];
-            var light = Signal(c, lanes, nextCurve);
+            var light = Signal(lanes, nextCurve);
             if (light == Light.Red || (light == Light.Yellow && a.Speed * a.Speed <= 2f * Braking * MathF.Max(stop, 0f)))
             {
                 return stop;
@@ -245,10 +238,10 @@ public static class TrafficKernel
     private readonly record struct Lookahead(int Car, int Index, int Turn, float Speed, float MaxSpeed, float Dt, float Spacing);
 
     // Both curve halves as one array of curves.
-    private readonly ref struct Road(ComputeContext c)
+    private readonly ref struct Road(TrafficLanes lanes)
     {
-        private readonly Span<SplineData> low = c.GetBuffer<SplineData>("Rb_SplineData_0");
-        private readonly Span<SplineData> high = c.GetBuffer<SplineData>("Rb_SplineData_2048");
+        private readonly Span<SplineData> low = lanes.LowCurves.AsSpan<SplineData>();
+        private readonly Span<SplineData> high = lanes.HighCurves.AsSpan<SplineData>();
 
         public SplineData this[int index] => index < TrafficPath.Half ? low[index] : high[index - TrafficPath.Half];
     }

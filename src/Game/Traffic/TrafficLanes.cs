@@ -5,15 +5,13 @@ namespace Vantoro;
 
 /// <summary>
 /// The traffic as it stood before a dispatch: a copy of every car's transport and every crossroad's state, and the
-/// cars of each curve in order of progress. Built once per dispatch by whichever thread comes first, then only
-/// read, so every car sees the same picture of the others however the threads are spread over the cores.
+/// cars of each curve in order of progress. Built once per dispatch before the threads run, then only read, so
+/// every car sees the same picture of the others however the threads are spread over the cores.
 /// </summary>
 public sealed class TrafficLanes
 {
     private readonly int[] start = new int[SplineConnector.MaxCurves + 1];
     private readonly int[] cursor = new int[SplineConnector.MaxCurves];
-    private int stamp = -1;
-    private int building;
     private CarTransport[] cars = Array.Empty<CarTransport>();
     private CrossState[] crosses = Array.Empty<CrossState>();
     private int[] order = Array.Empty<int>();
@@ -21,33 +19,26 @@ public sealed class TrafficLanes
 
     public ReadOnlySpan<CarTransport> Cars => cars;
 
+    // The dispatch's buffers and constants, looked up by name once per dispatch rather than once per car.
+    public ComputeBuffer CarData { get; private set; } = null!;
+    public ComputeBuffer LowCurves { get; private set; } = null!;
+    public ComputeBuffer HighCurves { get; private set; } = null!;
+    public ComputeBuffer CrossData { get; private set; } = null!;
+    public ComputeBuffer Transports { get; private set; } = null!;
+    public ComputeBuffer Poses { get; private set; } = null!;
+    public ComputeBuffer States { get; private set; } = null!;
+    public int CarCount { get; private set; }
+    public int CrossCount { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float Spacing { get; private set; }
+
     public ReadOnlySpan<CrossState> Crosses => crosses;
 
-    /// <summary>
-    /// Takes the picture for this dispatch unless a thread already has; the others spin the few microseconds it
-    /// takes (a blocking lock would put them to sleep and cost far more in wake-ups).
-    /// </summary>
+    /// <summary>Takes the picture for a dispatch: run once before its threads, which then only read it.</summary>
     public void Prepare(ComputeContext c)
     {
-        int dispatch = c.DispatchIndex;
-        if (Volatile.Read(ref stamp) == dispatch)
-        {
-            return;
-        }
-
-        if (Interlocked.CompareExchange(ref building, dispatch, 0) == 0)
-        {
-            Build(c.GetBuffer<CarTransport>("RWb_CarTransport"), c.GetBuffer<CrossState>("RWb_CrossroadState"));
-            Volatile.Write(ref stamp, dispatch);
-            Volatile.Write(ref building, 0);
-            return;
-        }
-
-        var spin = new SpinWait();
-        while (Volatile.Read(ref stamp) != dispatch)
-        {
-            spin.SpinOnce(-1);
-        }
+        Bind(c);
+        Build(Transports.AsSpan<CarTransport>(), States.AsSpan<CrossState>());
     }
 
     /// <summary>The car just ahead of <paramref name="car"/> on its own curve, or -1.</summary>
@@ -60,6 +51,21 @@ public sealed class TrafficLanes
     /// <summary>The rearmost car on <paramref name="curve"/>, or -1.</summary>
     public int Rearmost(int curve) =>
         (uint)curve < SplineConnector.MaxCurves && start[curve] < start[curve + 1] ? order[start[curve]] : -1;
+
+    private void Bind(ComputeContext c)
+    {
+        CarData = c.GetComputeBuffer("Rb_CarData");
+        LowCurves = c.GetComputeBuffer("Rb_SplineData_0");
+        HighCurves = c.GetComputeBuffer("Rb_SplineData_2048");
+        CrossData = c.GetComputeBuffer("Rb_CrossroadData");
+        Transports = c.GetComputeBuffer("RWb_CarTransport");
+        Poses = c.GetComputeBuffer("RWb_CarTransform");
+        States = c.GetComputeBuffer("RWb_CrossroadState");
+        CarCount = c.GetInt("Ri_CarCount");
+        CrossCount = c.GetInt("Ri_CrossCount");
+        DeltaTime = MathF.Max(0f, c.GetFloat("Rf_DeltaTime"));
+        Spacing = c.GetFloat("Rf_CarSpacing");
+    }
 
     private void Build(ReadOnlySpan<CarTransport> transports, ReadOnlySpan<CrossState> states)
     {

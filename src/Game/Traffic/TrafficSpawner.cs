@@ -15,6 +15,9 @@ public sealed class TrafficSpawner : Behaviour
     public Transform? m_Transform;
     public List<Car> m_Cars = new();
 
+    /// <summary>Far cars drawn as copies from the read-back, when the traffic has them (taken when spawning).</summary>
+    public FarCars? m_Far;
+
     protected override void Awake() => m_Transform = Transform;
 
     /// <summary>
@@ -29,6 +32,7 @@ public sealed class TrafficSpawner : Behaviour
         }
 
         var parent = m_CarRoot != null ? m_CarRoot : Transform;
+        m_Far ??= GetComponent<FarCars>();
         for (int i = 0; i < curves.Length; i++)
         {
             var curve = curves[i];
@@ -44,7 +48,8 @@ public sealed class TrafficSpawner : Behaviour
                     continue;
                 }
 
-                var template = m_CarPrefabs[Rng.Default.Range(0, m_CarPrefabs.Count)];
+                int kind = Rng.Default.Range(0, m_CarPrefabs.Count);
+                var template = m_CarPrefabs[kind];
                 var go = Instantiate(template, parent);
                 go.Name = "Car_" + m_Cars.Count;
                 go.SetActive(true);
@@ -53,6 +58,7 @@ public sealed class TrafficSpawner : Behaviour
                 {
                     car.Init(go.Transform, half * TrafficPath.Half + i, d / curve.length);
                     m_Cars.Add(car);
+                    m_Far?.Spawned(m_Cars.Count - 1, car, kind);
                 }
 
                 if (m_Cars.Count >= k_MaxCarCount)
@@ -95,6 +101,8 @@ public sealed class TrafficSpawner : Behaviour
     public void ApplyTransforms(CarTransform[] transforms, float deltaTime)
     {
         var manager = TrafficManager.Instance;
+        var far = m_Far;
+        far?.Begin(manager != null ? manager.m_Spectator : null);
         for (int k = 0; k < m_Cars.Count; k++)
         {
             var car = m_Cars[k];
@@ -103,9 +111,18 @@ public sealed class TrafficSpawner : Behaviour
                 continue;
             }
 
-            var p = transforms[k];
+            ref readonly var p = ref transforms[k];
             bool render = manager == null || manager.RenderRange(p.position);
-            car.SetTransform(p.position, p.forward, p.up, render, deltaTime);
+            if (far == null)
+            {
+                car.SetTransform(p.position, p.forward, p.up, render, deltaTime);
+                continue;
+            }
+
+            // A far car is drawn among its template's copies: its own wheels are neither drawn nor turned.
+            bool near = far.IsNear(p.position);
+            car.SetTransform(p.position, p.forward, p.up, render && near, deltaTime);
+            far.Place(k, near, p, car.m_Transform != null ? car.m_Transform : car.Transform, render);
         }
     }
 

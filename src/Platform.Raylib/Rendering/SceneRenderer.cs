@@ -19,7 +19,6 @@ namespace Roamtown.Platform.Raylib;
 public sealed unsafe class SceneRenderer
 {
     private const int MaxLights = 8;
-    private const float DetailReferencePixels = 720f;
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -447,17 +446,24 @@ public sealed unsafe class SceneRenderer
         int mask = cam.CullingMask;
         float fov = cam.FieldOfView;
         bool ortho = cam.Orthographic;
-        float orthoSize = cam.OrthographicSize;
         float near = cam.NearClipPlane;
-        var frustum = cam.GetFrustum(maxDistance);
-        float viewHeightPerMetre = ViewDetail.ViewHeightAt(1f, fov, false, orthoSize);
         var quality = QualitySettings.Current;
-        float minPixels = MinObjectPixels * quality.SmallObjectScale;
+        var test = new ViewTest
+        {
+            Frustum = cam.GetFrustum(maxDistance),
+            Eye = camPos,
+            HeightPerMetre = ViewDetail.ViewHeightAt(1f, fov, false, cam.OrthographicSize),
+            Orthographic = ortho,
+            OrthographicSize = cam.OrthographicSize,
+            Near = near,
+            Pixels = viewPixels,
+            MinPixels = MinObjectPixels * quality.SmallObjectScale,
+        };
         float detailScale = quality.DetailScale;
         var renderers = visit;
         if (UseIndex)
         {
-            RenderScene.Index.Query(frustum, renderers);
+            RenderScene.Index.Query(test.Frustum, renderers);
         }
         else
         {
@@ -473,42 +479,27 @@ public sealed unsafe class SceneRenderer
                 continue;
             }
 
+            if (renderer is MeshInstances copies)
+            {
+                if (copies.SharedMesh is { VertexCount: > 0 } shared && copies.SlotList.Count > 0)
+                {
+                    foreach (ref readonly var world in copies.Matrices)
+                    {
+                        Consider(test, copies, shared, world);
+                    }
+                }
+
+                continue;
+            }
+
             // Lines and particles give themselves a default material while preparing, so slots are counted after.
-            var mesh = renderer.PrepareDraw(camPos, out var world);
+            var mesh = renderer.PrepareDraw(camPos, out var w);
             if (mesh is null || mesh.VertexCount == 0 || renderer.SlotList.Count == 0)
             {
                 continue;
             }
 
-            var lb = mesh.Bounds;
-            var center = Vector3.Transform(lb.Center, world);
-            float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-            float radius = lb.Extents.Length() * scale;
-            if (!frustum.MaySee(center, radius))
-            {
-                continue;
-            }
-
-            float nearest = ViewDetail.NearestDistance(camPos, center, radius);
-            float viewHeight = ortho ? 2f * orthoSize : MathF.Max(MathF.Max(nearest, near) * viewHeightPerMetre, 1e-3f);
-            if (ViewDetail.IsTooSmall(2f * radius, viewHeight, viewPixels, minPixels))
-            {
-                ObjectsTooSmall++;
-                continue;
-            }
-
-            candidates.Add(new Candidate
-            {
-                Renderer = renderer,
-                Mesh = mesh,
-                World = world,
-                Center = center,
-                Scale = scale,
-                Nearest = nearest,
-                ViewHeight = viewHeight,
-                Fraction = 2f * radius / viewHeight,
-            });
+            Consider(test, renderer, mesh, w);
         }
 
         bool occlusion = UseOcclusion && !ortho && set.OcclusionRest-- <= 0;
@@ -532,7 +523,7 @@ public sealed unsafe class SceneRenderer
             {
                 // Levels switch at a pixel size: thresholds are fractions of a 720-pixel view, so a small radar
                 // view takes coarse levels early and a 1080p one keeps detail a little longer.
-                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight * detailScale * DetailReferencePixels / viewPixels, mesh.Bounds.Size.Length());
+                var chosen = ViewDetail.SelectDetail(mesh, c.Scale, c.ViewHeight * detailScale * ViewDetail.ReferencePixels / viewPixels, mesh.Bounds.Size.Length());
                 if (!ReferenceEquals(chosen, mesh))
                 {
                     ObjectsSimplified++;
@@ -597,6 +588,40 @@ public sealed unsafe class SceneRenderer
             set.List.Sort(NearestFirst);
             singles.Sort(FrontToBack);
         }
+    }
+
+    // One object (or one copy) in view, big enough to see: a candidate for this camera's pass.
+    private void Consider(in ViewTest v, Renderer renderer, Mesh mesh, in Matrix4x4 world)
+    {
+        var lb = mesh.Bounds;
+        var center = Vector3.Transform(lb.Center, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = lb.Extents.Length() * scale;
+        if (!v.Frustum.MaySee(center, radius))
+        {
+            return;
+        }
+
+        float nearest = ViewDetail.NearestDistance(v.Eye, center, radius);
+        float viewHeight = v.Orthographic ? 2f * v.OrthographicSize : MathF.Max(MathF.Max(nearest, v.Near) * v.HeightPerMetre, 1e-3f);
+        if (ViewDetail.IsTooSmall(2f * radius, viewHeight, v.Pixels, v.MinPixels))
+        {
+            ObjectsTooSmall++;
+            return;
+        }
+
+        candidates.Add(new Candidate
+        {
+            Renderer = renderer,
+            Mesh = mesh,
+            World = world,
+            Center = center,
+            Scale = scale,
+            Nearest = nearest,
+            ViewHeight = viewHeight,
+            Fraction = 2f * radius / viewHeight,
+        });
     }
 
     // The nearest big, simple, opaque meshes go into the occlusion buffer, within a triangle budget.
@@ -808,5 +833,18 @@ public sealed unsafe class SceneRenderer
     {
         Color32 b = c;
         return new RL.Color(b.R, b.G, b.B, b.A);
+    }
+
+    // What one camera's pass tests every object against.
+    private struct ViewTest
+    {
+        public ViewFrustum Frustum;
+        public Vector3 Eye;
+        public float HeightPerMetre;
+        public bool Orthographic;
+        public float OrthographicSize;
+        public float Near;
+        public int Pixels;
+        public float MinPixels;
     }
 }

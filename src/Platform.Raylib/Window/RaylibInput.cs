@@ -7,6 +7,7 @@ public sealed class RaylibInput : IInputSource
 {
     // (raylib key, our key) pairs; letters map to lower-case ASCII.
     private static readonly (int Raylib, KeyCode Ours)[] Map = BuildMap();
+    private static readonly KeyCode[] ByRaylib = BuildLookup();
     private static readonly System.Numerics.Vector2 OffScreen = new(-10000f, -10000f);
     private CursorLockMode lastLock = CursorLockMode.None;
     // The window's first polls see the pointer jump from the origin to wherever it already is.
@@ -19,6 +20,16 @@ public sealed class RaylibInput : IInputSource
             if (RL.Raylib.IsKeyDown((RL.KeyboardKey)raylib))
             {
                 frame.SetKey(ours, true);
+            }
+        }
+
+        // A tap shorter than a frame is already released when the frame polls; the window's queue of presses still
+        // has it, so it counts as held for this one frame instead of being lost.
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)ByRaylib.Length && ByRaylib[k] != KeyCode.None)
+            {
+                frame.SetKey(ByRaylib[k], true);
             }
         }
 
@@ -47,12 +58,41 @@ public sealed class RaylibInput : IInputSource
         {
             settlePolls--;
         }
+
+        if (Cursor.lockState == CursorLockMode.Locked)
+        {
+            KeepCentred();
+        }
+
         frame.ScrollDelta = RL.Raylib.GetMouseWheelMoveV();
         int touches = RL.Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)
         {
             frame.AddTouch(RL.Raylib.GetTouchPointId(i), RL.Raylib.GetTouchPosition(i));
         }
+    }
+
+    // The next read measures from the middle; the window system does not report the move back as one.
+    private static void KeepCentred()
+    {
+        int cx = RL.Raylib.GetScreenWidth() / 2;
+        int cy = RL.Raylib.GetScreenHeight() / 2;
+        var at = RL.Raylib.GetMousePosition();
+        if ((int)at.X != cx || (int)at.Y != cy)
+        {
+            RL.Raylib.SetMousePosition(cx, cy);
+        }
+    }
+
+    private static KeyCode[] BuildLookup()
+    {
+        var lookup = new KeyCode[512];
+        foreach (var (raylib, ours) in Map)
+        {
+            lookup[raylib] = ours;
+        }
+
+        return lookup;
     }
 
     private static (int, KeyCode)[] BuildMap()

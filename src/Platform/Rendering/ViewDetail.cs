@@ -12,6 +12,12 @@ public static class ViewDetail
     public const float MinRenderScale = 0.25f;
 
     /// <summary>
+    /// Lines of the view that detail thresholds are written for: a taller view keeps detail a little longer, a
+    /// smaller one (the radar) takes coarse levels early, at the same pixel size.
+    /// </summary>
+    public const float ReferencePixels = 720f;
+
+    /// <summary>
     /// Height in metres that the view spans at <paramref name="distance"/> metres in front of the camera:
     /// 2·d·tan(fov/2) for a perspective camera, 2·size for an orthographic one. Never below 1 mm.
     /// </summary>
@@ -61,6 +67,19 @@ public static class ViewDetail
         }
 
         return current;
+    }
+
+    /// <summary>
+    /// The distance from the eye beyond which the renderer draws the simpler level of a mesh whose detail is
+    /// <paramref name="detailSize"/> metres and whose level switches below <paramref name="below"/> of the view, for
+    /// a perspective camera of <paramref name="fieldOfView"/> degrees, a view <paramref name="viewPixels"/> high and
+    /// the quality level's <paramref name="detailScale"/>: the distance from where <see cref="SelectDetail"/> switches
+    /// (measured to the nearest point of the object).
+    /// </summary>
+    public static float SimplerBeyond(float detailSize, float below, float fieldOfView, float detailScale, int viewPixels)
+    {
+        float denominator = MathF.Max(below, 1e-6f) * ViewHeightAt(1f, fieldOfView, false, 0f) * MathF.Max(detailScale, 1e-3f) * ReferencePixels;
+        return MathF.Max(0f, detailSize) * Math.Max(1, viewPixels) / denominator;
     }
 
     /// <summary>

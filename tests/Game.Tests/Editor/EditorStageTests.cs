@@ -187,4 +187,31 @@ public sealed class EditorStageTests : EngineTest
         ui.ReleaseMouse();
         Assert.Null(SoftwareCursor.Texture);
     }
+
+    [Theory]
+    [InlineData(0f, 10, 8, 0)]
+    [InlineData(0.35f, 10, 8, 3)]
+    [InlineData(0.85f, 10, 8, 0)]
+    [InlineData(12.34f, 10, 8, 3)]
+    [InlineData(0.5f, 10, 1, 0)]
+    [InlineData(0.5f, 10, 0, -1)]
+    public void The_flipbook_shows_its_frames_in_turn_and_nothing_without_frames(float seconds, int fps, int count, int expected)
+    {
+        Assert.Equal(expected, PlayAnim.FrameAt(seconds, fps, count));
+    }
+
+    [Fact]
+    public void The_randomise_button_twinkles_through_its_frames()
+    {
+        Open();
+        var image = UiDriver.Find<Image>("Twinkle");
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            seen.Add(image.Sprite!.Name);
+        }
+
+        Assert.Equal(8, seen.Count);
+    }
 }

@@ -42,4 +42,19 @@ public class CommandLineTests : IDisposable
         Assert.Matches(@"Loaded scene '[^']*' \(\d+\)", output);
         Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
     }
+
+    [Fact]
+    public void Each_launch_draws_its_own_random_seed()
+    {
+        string Seed()
+        {
+            var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--frames", "1", "--data-dir", dataDir);
+            Assert.True(code == 0, output);
+            return System.Text.RegularExpressions.Regex.Match(output, @"Random seed (\d+)").Groups[1].Value;
+        }
+
+        string first = Seed();
+        Assert.NotEqual("", first);
+        Assert.NotEqual(first, Seed());
+    }
 }

@@ -48,7 +48,7 @@ public sealed class CityFlyerTests : GamePlayTest
     {
         var rider = (IFlyerController)city.flyer!;
         Assert.True(city.flying);
-        Assert.Same(city.flyer.Transform, HeroTransform.Parent);
+        Assert.Same(city.flyer!.Transform, HeroTransform.Parent);
         Assert.False(Hero.bodyVisual!.ActiveSelf);
         Assert.Same(rider.FlyerCamera, OnlyCamera());
         Assert.True(city.flyerHud!.ActiveSelf);
@@ -134,8 +134,9 @@ public sealed class CityFlyerTests : GamePlayTest
         Host.RunSeconds(0.5f);
         Assert.True(Locomotion.Grounded, "the hero should stand beside the flyer");
 
-        // Back on board by the key, inside the zone again.
-        Teleport(Pad(flyer) + new Vector3(-1.5f, 0.3f, -2.5f));
+        // Back on board by the key, inside the zone again, which stands where the flyer came down.
+        var f = city.flyer!.Transform.Position;
+        Teleport(new Vector3(f.X - 1.5f, 0.3f, f.Z - 2.5f));
         Host.RunFrames(3);
         Keys.Press(KeyCode.E);
         Host.RunFrames(2);
@@ -177,5 +178,50 @@ public sealed class CityFlyerTests : GamePlayTest
         Keys.Press(KeyCode.E);
         Host.RunFrames(3);
         AssertOnFoot(city);
+    }
+
+    [Fact]
+    public void A_flyer_left_away_from_its_pad_is_boarded_again_where_it_stands()
+    {
+        var city = WalkIn(FlyerZones.JetpackName);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        var pilot = city.flyer!;
+        var away = Pad(FlyerZones.JetpackName) + new Vector3(0f, 0.3f, -14f);
+        pilot.Transform.Position = away;
+        Assert.True(Host.RunUntil(city.IsDown, 300));
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+
+        Host.RunFrames(3);
+        Assert.True(city.zone!.playerInTrigger, "the zone should have come along with its flyer");
+        Assert.True(city.zone.enterFlyBtn!.ActiveSelf);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        AssertAboard(city);
+    }
+
+    [Fact]
+    public void An_eagle_come_to_rest_in_the_grass_lets_the_hero_off_and_stays_there()
+    {
+        var city = WalkIn(FlyerZones.EagleName);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        var eagle = (EagleController)city.flyer!;
+        var model = eagle.creatureFlyingSystem!;
+        Assert.True(Host.RunUntil(() => model.inAir, 60));
+        // Nose down into the grass short of the pad: the grass is no pad, so by its own rules it never lands.
+        eagle.Transform.Position = Pad(FlyerZones.EagleName) + new Vector3(0f, 2.5f, -16f);
+        model.flyingDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.05f));
+        Assert.True(Host.RunUntil(city.IsDown, 300), "pressed into the grass it comes to rest");
+        Assert.True(model.inAir);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+        Assert.False(model.inAir);
+        var at = eagle.Transform.Position;
+        Host.RunSeconds(1f);
+        Assert.InRange(Vector3.Distance(at, eagle.Transform.Position), 0f, 0.3f);
     }
 }

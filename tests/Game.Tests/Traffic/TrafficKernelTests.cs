@@ -29,6 +29,9 @@ public class TrafficKernelTests : EngineTest
             var car = go.AddComponent<Car>();
             car.m_MaxSpeed = 10f;
             car.m_AccelerationSpeed = 1000f;
+            var body = new GameObject("Body");
+            body.Transform.SetParent(go.Transform, false);
+            body.AddComponent<Roamtown.Platform.Rendering.MeshRenderer>();
             var wheel = new GameObject("Wheel");
             wheel.Transform.SetParent(go.Transform, false);
             wheel.AddComponent<Roamtown.Platform.Rendering.MeshRenderer>();
@@ -37,7 +40,7 @@ public class TrafficKernelTests : EngineTest
         }
     }
 
-    private void Traffic(SplineData[] curves, CrossData[]? crosses = null, bool withCars = true, float probability = 1f, Transform? spectator = null)
+    private void Traffic(SplineData[] curves, CrossData[]? crosses = null, bool withCars = true, float probability = 1f, Transform? spectator = null, bool farCopies = false)
     {
         var template = CarTemplate();
         LoadScene(_ =>
@@ -54,6 +57,13 @@ public class TrafficKernelTests : EngineTest
             go.AddComponent<TrafficPath>().m_Road = road;
             var spawner = go.AddComponent<TrafficSpawner>();
             spawner.m_SpawnProbability = probability;
+            if (farCopies)
+            {
+                var far = go.AddComponent<FarCars>();
+                var box = Roamtown.Platform.Rendering.Primitives.Box(Vector3.One);
+                far.m_Looks.Add((box, box, new Roamtown.Platform.Rendering.Material?[] { Roamtown.Platform.Rendering.Material.Lit(Color.White) }));
+            }
+
             if (withCars)
             {
                 spawner.m_CarPrefabs.Add(template);
@@ -202,6 +212,29 @@ public class TrafficKernelTests : EngineTest
         Assert.Equal(leaderAt / leaderLength, rig.Transport(1).progress);
     }
 
+    // A buffer left unbound: the dispatch says which and stops, on one core or many, and the next one does the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_dispatch_without_its_car_data_logs_and_moves_nothing(bool parallel)
+    {
+        var shader = TrafficKernel.Create();
+        shader.Parallel = parallel;
+        int k = shader.FindKernel(TrafficKernel.Name);
+        var transports = new ComputeBuffer(256, CarTransport.Size);
+        transports.SetData(Enumerable.Repeat(new CarTransport(0, 0f, 5f), 256).ToArray());
+        shader.SetBuffer(k, "RWb_CarTransport", transports);
+        shader.SetInt("Ri_CarCount", 256);
+        shader.SetFloat("Rf_DeltaTime", 0.5f);
+
+        shader.Dispatch(k, 4, 1, 1);
+        shader.Dispatch(k, 4, 1, 1);
+
+        Assert.Equal(2, Logged.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("no buffer is bound")));
+        Assert.Empty(Logged.Exceptions);
+        Assert.All(transports.AsSpan<CarTransport>().ToArray(), t => Assert.Equal(0f, t.progress));
+    }
+
     [Fact]
     public void A_step_gives_the_same_traffic_on_one_core_or_many()
     {
@@ -312,6 +345,40 @@ public class TrafficKernelTests : EngineTest
 
         var wheel = Cars[0].GetComponentInChildren<Wheel>()!;
         Assert.Equal(drawn, wheel.m_Renderer!.Enabled);
+    }
+
+    // Spectator distance → whether the car draws as itself, and else among the copies with wheels or without.
+    // With a 1 m part that simplifies below 2 % of the view, cars within about 50 m draw as themselves.
+    [Theory]
+    [InlineData(10f, true, 0, 0)]
+    [InlineData(100f, false, 1, 0)]
+    [InlineData(300f, false, 0, 1)]
+    public void Far_cars_draw_as_copies_of_their_template_and_near_ones_as_themselves(float distance, bool itself, int wheeled, int bare)
+    {
+        Traffic(new[] { Straight(Vector3.Zero, new Vector3(0f, 0f, 8f), next: 0) }, farCopies: true);
+        var eye = new GameObject("Eye").Transform;
+        eye.Position = new Vector3(distance, 0f, 0f);
+        manager.m_Spectator = eye;
+        Host.RunFrames(6);
+
+        var car = Cars[0];
+        var far = manager.GetComponent<FarCars>()!;
+        Assert.Equal(itself, car.Transform.Find("Body")!.GetComponent<Roamtown.Platform.Rendering.MeshRenderer>()!.Enabled);
+        Assert.Equal(itself, car.GetComponentInChildren<Wheel>()!.m_Renderer!.Enabled);
+        Assert.Equal(wheeled, far.Copies(0, wheels: true)!.Count);
+        Assert.Equal(bare, far.Copies(0, wheels: false)!.Count);
+        if (!itself)
+        {
+            // The copy stands where the read-back put the car, as the car's own transform does.
+            var copy = (wheeled > 0 ? far.Copies(0, true)! : far.Copies(0, false)!).Matrices[0];
+            Assert.True(Vector3.Distance(copy.Translation, car.Transform.Position) < 1e-3f);
+        }
+
+        // Back near, the car shows itself again and leaves the copies.
+        eye.Position = new Vector3(5f, 0f, 0f);
+        Host.RunFrames(4);
+        Assert.True(car.Transform.Find("Body")!.GetComponent<Roamtown.Platform.Rendering.MeshRenderer>()!.Enabled);
+        Assert.Equal(0, far.Copies(0, true)!.Count + far.Copies(0, false)!.Count);
     }
 
     [Fact]

@@ -49,6 +49,49 @@ public sealed class CarContentTests : EngineTest
         Assert.Equal(2, Mesh(a.Body).SubMeshCount);
     }
 
+    // From where the wheels lose their spokes out to 400 m, the traffic's one-mesh car takes the level the body
+    // and the wheels drawn as objects would take there.
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void The_one_mesh_car_follows_the_levels_of_its_body_and_wheels(CarModel model)
+    {
+        EmptyScene();
+        var whole = Game.Scenes.CarFarDetail.WithWheels(model, CarShape.For(model));
+        var body = CarMeshes.Body(model);
+        for (float d = 40f; d < 400f; d *= 1.03f)
+        {
+            float h = ViewDetail.ViewHeightAt(d, 60f, false, 0f);
+            int b = Level(body, h), w = Level(CarMeshes.Wheel, h), c = Level(whole, h);
+            Assert.True(w >= 1, $"at {d:0} m the wheels still show spokes");
+            Assert.True((b == 0 ? 0 : w == 1 ? 1 : 2) == c, $"at {d:0} m: body level {b}, wheel level {w}, one-mesh car level {c}");
+        }
+    }
+
+    [Fact]
+    public void Wheel_levels_lose_triangles_and_keep_their_size()
+    {
+        var levels = 0;
+        for (var m = CarMeshes.Wheel; m.SimplerMesh is Mesh next; m = next, levels++)
+        {
+            Assert.True(next.IndexCount < m.IndexCount, $"level {levels + 1} has no fewer triangles");
+            Assert.Equal(CarMeshes.Wheel.Bounds.Size.Y, next.Bounds.Size.Y, 2);
+        }
+
+        Assert.Equal(2, levels);
+    }
+
+    private static int Level(Mesh mesh, float viewHeight)
+    {
+        var chosen = ViewDetail.SelectDetail(mesh, 1f, viewHeight, mesh.Bounds.Size.Length());
+        int level = 0;
+        for (var m = mesh; !ReferenceEquals(m, chosen); m = m.SimplerMesh!)
+        {
+            level++;
+        }
+
+        return level;
+    }
+
     [Fact]
     public void A_seed_always_gives_the_same_car_and_seeds_cover_every_silhouette()
     {

@@ -26,4 +26,36 @@ public sealed class CityVehiclesTests : GamePlayTest
         Assert.Equal(2, Prefs.GetInt("heli", -1));
         Assert.Same(skin.Helicopter[2], skin.Main!.MainTexture);
     }
+
+    public static TheoryData<string, string[], string[]> KeyStrips => new()
+    {
+        // vehicle, keys its strip names, words that would be wrong for it
+        { "car", new[] { "W / S", "A / D", "SPACE  brake", "H  horn", "E  get out" }, new[] { "rotor", "throttle" } },
+        { "motorbike", new[] { "W / S", "A / D", "SPACE  brake", "H  horn", "E  get out" }, new[] { "rotor", "throttle" } },
+        { "boat", new[] { "W / S", "A / D", "E  get out" }, new[] { "brake", "horn", "rotor" } },
+        { "helicopter", new[] { "SPACE", "SHIFT", "W A S D", "E  get out" }, new[] { "brake", "horn", "drive" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyStrips))]
+    public void The_driving_key_strip_names_the_keys_of_the_vehicle_the_hero_sits_in(string vehicle, string[] named, string[] wrong)
+    {
+        LoadCity();
+        Host.RunFrames(5);
+        IBoardable ride = vehicle switch
+        {
+            "car" => EngineObject.FindObjectsByType<CarController>().First(c => c.GetComponent<CarAI>() == null),
+            "motorbike" => EngineObject.FindObjectsByType<BikeController>()[0],
+            "boat" => EngineObject.FindObjectsByType<BoatController>()[0],
+            _ => EngineObject.FindObjectsByType<HelicopterController>()[0],
+        };
+        ride.GetOn();
+        Host.RunFrames(3);
+
+        var strip = DrivingControls.KeyStrip + "/Keys";
+        Assert.True(UiDriver.IsVisible(strip));
+        string text = UiDriver.ReadText(strip);
+        Assert.All(named, k => Assert.Contains(k, text));
+        Assert.All(wrong, w => Assert.DoesNotContain(w, text));
+    }
 }

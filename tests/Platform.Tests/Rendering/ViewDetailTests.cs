@@ -51,6 +51,24 @@ public sealed class ViewDetailTests
         Assert.Equal(expectedLevel, LevelOf(sphere, chosen));
     }
 
+    // The distance handed to code that swaps whole objects for their far level is where the renderer switches.
+    [Theory]
+    [InlineData(60f, 1f, 720)]
+    [InlineData(60f, 0.25f, 720)]   // a high quality level keeps detail four times as far
+    [InlineData(45f, 3f, 1080)]
+    public void The_switch_distance_is_where_the_renderer_switches(float fov, float detailScale, int pixels)
+    {
+        var near = new Mesh("near") { Vertices = new[] { Vector3.Zero, Vector3.One, Vector3.UnitX }, Triangles = new[] { 0, 1, 2 } };
+        var far = new Mesh("far") { Vertices = near.Vertices, Triangles = near.Triangles };
+        near.SetSimpler(far, 0.05f, 4f);
+        float at = ViewDetail.SimplerBeyond(4f, 0.05f, fov, detailScale, pixels);
+
+        Mesh Drawn(float distance) => ViewDetail.SelectDetail(near, 1f, ViewDetail.ViewHeightAt(distance, fov, false, 0f) * detailScale * ViewDetail.ReferencePixels / pixels, 1f);
+
+        Assert.Same(near, Drawn(at * 0.98f));
+        Assert.Same(far, Drawn(at * 1.02f));
+    }
+
     [Theory]
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Capsule)]

@@ -41,6 +41,57 @@ public sealed class WindowRenderTests : EngineTest
         }
     }
 
+    // Three copies of a red box from one list of matrices, with instancing and with a draw per copy.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copies_from_a_list_draw_where_their_matrices_put_them(bool singleDraws)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
+
+        string shot = Path.Combine(DataDirectory, "copies.png");
+        LoadScene(_ =>
+        {
+            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam.Transform.Position = new Vector3(0f, 0f, -10f);
+            var camera = cam.AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = new Color(0f, 0f, 1f);
+            var copies = new GameObject("Copies").AddComponent<MeshInstances>();
+            copies.SharedMesh = Primitives.Get(PrimitiveType.Cube);
+            copies.SharedMaterial = new Material(BuiltInShaders.UnlitColor) { Color = new Color(1f, 0f, 0f) };
+            foreach (float x in new[] { -3f, 0f, 3f })
+            {
+                copies.Add(Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateTranslation(x, 0f, 0f));
+            }
+        });
+        int code = WindowRun.Run(new WindowOptions { Width = 320, Height = 240, MaxFrames = 3, ScreenshotPath = shot, Msaa = false, Title = "Copies test" },
+            host => host.AfterFrame = _ => host.Renderer!.ForceSingleDraws = singleDraws);
+        Assert.Equal(0, code);
+
+        var image = RL.Raylib.LoadImage(shot);
+        try
+        {
+            // At 10 m a 60° view spans 7.7 m either side of the centre: copies at 160 ± 62 pixels, gaps between.
+            foreach (int x in new[] { 98, 160, 222 })
+            {
+                var c = RL.Raylib.GetImageColor(image, x, 120);
+                Assert.True(c.R > 200 && c.B < 60, $"copy at pixel {x}: {c.R},{c.G},{c.B}");
+            }
+
+            foreach (int x in new[] { 129, 191 })
+            {
+                var c = RL.Raylib.GetImageColor(image, x, 120);
+                Assert.True(c.B > 200 && c.R < 60, $"gap at pixel {x}: {c.R},{c.G},{c.B}");
+            }
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Lower levels leave out more (farther, smaller, simpler), higher ones keep more: the cost follows the level.</summary>
     [SkippableFact]
     public void Each_quality_level_draws_no_more_than_the_one_above_and_the_ends_differ()

@@ -3,7 +3,7 @@ using Roamtown.Platform.Raylib;
 namespace Roamtown.Platform.Tests.Rendering;
 
 /// <summary>Runs a real window on its own thread with a time-out, as the window tests do, and puts the screen size back.</summary>
-internal static class WindowRun
+public static class WindowRun
 {
     /// <summary>False where raylib's native library cannot load (no build for the platform).</summary>
     public static bool RaylibLoads()

@@ -22,9 +22,12 @@ public static class CarMeshes
     private static readonly Color TailLamp = new(0.85f, 0.08f, 0.06f);
     private static readonly Color Underbody = new(0.1f, 0.1f, 0.11f);
 
+    // A spoked rim's mean colour (about a third of its segments dark), for rims too small to show spokes.
+    private static readonly Color Hub = Color.Lerp(Chrome, Bumper, 5f / 14f);
+
     /// <summary>The body of a silhouette, in the car's own frame (see <see cref="CarShape"/>).</summary>
     public static Mesh Body(CarModel model) =>
-        AssetRegistry.GetOrAdd("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BuildBody(model));
+        AssetRegistry.GetOrAdd("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BodyParts(model).ToMesh("vehicle/body-" + model.ToString().ToLowerInvariant()));
 
     /// <summary>A wheel centred on its hub, axle along X, <see cref="CarShape.WheelRadius"/> in radius.</summary>
     public static Mesh Wheel => AssetRegistry.GetOrAdd("vehicle/wheel", BuildWheel);
@@ -39,7 +42,8 @@ public static class CarMeshes
     /// <summary>The lit white material that shows trim, glass, lamps and tyres by their vertex colours.</summary>
     public static Material Trim => AssetRegistry.GetOrAdd("vehicle/trim", () => Material.Lit(Color.White, "vehicle/trim"));
 
-    private static Mesh BuildBody(CarModel model)
+    /// <summary>The body's triangles in a builder, for meshes that add to them (the traffic's copies).</summary>
+    public static MeshBuilder BodyParts(CarModel model)
     {
         var s = CarShape.For(model);
         var b = new MeshBuilder();
@@ -58,7 +62,7 @@ public static class CarMeshes
             TaxiDressing(b, s, hw, cw);
         }
 
-        return b.ToMesh("vehicle/body-" + model.ToString().ToLowerInvariant());
+        return b;
     }
 
     // Side windows as one pane per side split by a paint pillar, the windscreen and the rear window.
@@ -158,15 +162,39 @@ public static class CarMeshes
         }
     }
 
+    // Three levels: 14 facets with spoked rims near, then 8 and 6 facets with a plain hub once the wheel is
+    // under about 14 and 5 pixels tall (at 720 lines), where the facets and spokes no longer show.
     private static Mesh BuildWheel()
     {
-        const int sides = 14;
+        float diameter = 2f * CarShape.WheelRadius;
+        var near = WheelLevel(14, spokes: true, "vehicle/wheel");
+        var far = WheelLevel(8, spokes: false, "vehicle/wheel (far)");
+        near.SetSimpler(far, 0.02f, diameter);
+        far.SetSimpler(WheelLevel(6, spokes: false, "vehicle/wheel (distant)"), 0.007f, diameter);
+        return near;
+    }
+
+    /// <summary>
+    /// Far level <paramref name="level"/> (1 or 2) of the wheel with only its face on side <paramref name="side"/> of
+    /// the axle (the sign of X), for wheels merged into a car's own mesh, whose inner faces the car hides.
+    /// </summary>
+    public static Mesh FarWheel(int level, float side)
+    {
+        string name = $"vehicle/wheel-{(level <= 1 ? "far" : "distant")}-{(side < 0f ? "left" : "right")}";
+        return AssetRegistry.GetOrAdd(name, () => WheelLevel(level <= 1 ? 8 : 6, spokes: false, name, MathF.Sign(side)));
+    }
+
+    private static Mesh WheelLevel(int sides, bool spokes, string name, float onlySide = 0f)
+    {
         float r = CarShape.WheelRadius;
         float hw = CarShape.WheelWidth * 0.5f;
         var b = new MeshBuilder();
+        // A corner at the bottom, so every level's tyre touches the ground.
+        float step = MathF.Tau / sides;
+        float start = MathF.PI * 0.5f % step;
         for (int i = 0; i < sides; i++)
         {
-            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            float a0 = start + i * step, a1 = start + (i + 1) * step;
             var p0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
             var p1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r;
             var mid = (p0 + p1) * 0.5f;
@@ -174,18 +202,23 @@ public static class CarMeshes
                 new Vector3(0f, mid.Y, mid.X), Rubber);
             foreach (float sign in new[] { 1f, -1f })
             {
+                if (onlySide != 0f && sign != onlySide)
+                {
+                    continue;
+                }
+
                 var n = new Vector3(sign, 0f, 0f);
                 b.AddTriangleFacing(new Vector3(sign * hw, 0f, 0f), new Vector3(sign * hw, p0.Y, p0.X), new Vector3(sign * hw, p1.Y, p1.X), n, Rubber);
                 // The rim, with every other segment left dark so the spokes show the wheel turning.
                 var q0 = p0 * 0.62f;
                 var q1 = p1 * 0.62f;
                 float x = sign * (hw + 0.006f);
-                var rim = i % 3 == 0 ? Bumper : Chrome;
+                var rim = !spokes ? Hub : i % 3 == 0 ? Bumper : Chrome;
                 b.AddTriangleFacing(new Vector3(x, 0f, 0f), new Vector3(x, q0.Y, q0.X), new Vector3(x, q1.Y, q1.X), n, rim);
             }
         }
 
-        return b.ToMesh("vehicle/wheel");
+        return b.ToMesh(name);
     }
 
     // A convex (z, y) outline extruded across x in [-halfWidth, halfWidth].

@@ -9,7 +9,7 @@ namespace FlyingSystem;
 /// points at the cruise or boost speed, the visual pitches, yaws and rolls toward targets the controller's inputs
 /// grow, and the bank turns the body. On the ground it does nothing; the controller taxis.
 /// </summary>
-public sealed class AircraftFlyingSystem : Behaviour
+public sealed class AircraftFlyingSystem : PoweredFlightModel
 {
     public Rigidbody? aircraftRigidbody;
     public Transform? rootTransform;
@@ -29,32 +29,18 @@ public sealed class AircraftFlyingSystem : Behaviour
     public float meshRollTurningSpeed = 75f;
     public float meshRollTurningSmoothingFactor = 1.5f;
 
-    public bool calculatePowerConsumption = true;
-    public float currentPower = 1000f;
-    public float maximumPower = 1000f;
-    public float powerDecreaseSpeed = 0.1f;
-    public float powerDecreaseSpeedWhenBoosting = 0.25f;
-    public AnimationCurve? speedRemainingPowerRatioAnimationCurve;
-
-    public bool calculateCarryingWeight = true;
-    public float currentCarryingWeight = 0.5f;
-    public float maximumCarryingWeight = 2000f;
-    public AnimationCurve? speedCarryingWeightRatioAnimationCurve;
-
-    public bool enabledFlyingLogic = true;
-    public bool inAir;
     public float flyingSpeed;
     public Vector3 flyingVelocity;
-    public bool boosting;
     public float currentFlyingSpeed;
     public float targetMeshLocalRotationX;
     public float targetMeshLocalRotationY;
     public float targetMeshLocalRotationZ;
     public float totalTurningDegree;
-    public float powerPercentage = 1f;
-    public float powerFactor = 1f;
-    public float weightPercentage;
-    public float weightFactor = 1f;
+
+    public AircraftFlyingSystem()
+        : base(1000f, 1000f, 0.5f, 2000f)
+    {
+    }
 
     /// <summary>Leaves the ground above the take-off speed, at cruise speed; returns whether the aircraft is in the air.</summary>
     public bool TakeOff(float groundMovementSpeed)
@@ -81,19 +67,8 @@ public sealed class AircraftFlyingSystem : Behaviour
 
     public void AddRollInput(float value) => targetMeshLocalRotationZ -= meshRollTurningSpeed * value * Time.DeltaTime;
 
-    public void AddWeight(float increaseValue) =>
-        weightPercentage = FlightRules.AddWeight(ref currentCarryingWeight, maximumCarryingWeight, increaseValue);
-
-    protected override void Update()
-    {
-        if (enabledFlyingLogic)
-        {
-            Fly();
-        }
-    }
-
     /// <summary>One frame of flight (only in the air).</summary>
-    public void Fly()
+    public override void Fly()
     {
         if (!inAir || rollRootTransform == null || meshRootTransform == null || rootTransform == null)
         {
@@ -107,10 +82,8 @@ public sealed class AircraftFlyingSystem : Behaviour
         e = FlightRules.EulerNear(meshRootTransform.LocalRotation, targetMeshLocalRotationY);
         FlightRules.Blend(meshRootTransform, new Vector3(e.X, targetMeshLocalRotationY, e.Z), meshYawTurningSmoothingFactor, dt);
 
-        powerFactor = FlightRules.PowerStep(calculatePowerConsumption, boosting, ref currentPower, maximumPower, powerDecreaseSpeed,
-            powerDecreaseSpeedWhenBoosting, speedRemainingPowerRatioAnimationCurve, out powerPercentage, powerPercentage, dt);
-        weightFactor = FlightRules.WeightStep(calculateCarryingWeight, currentCarryingWeight, maximumCarryingWeight,
-            speedCarryingWeightRatioAnimationCurve, ref weightPercentage);
+        StepPower(boosting, dt);
+        StepWeight();
 
         if (boosting)
         {

@@ -9,7 +9,7 @@ namespace FlyingSystem;
 /// while it turns. It cruises, boosts, slows down, dives when its nose is pitched down far enough, tires and
 /// recovers (on the ground and in an updraft), and is lifted by airflow zones.
 /// </summary>
-public sealed class CreatureFlyingSystem : Behaviour
+public sealed class CreatureFlyingSystem : FlightModel
 {
     public Rigidbody? creatureRigidbody;
     public Transform? rootTransform;
@@ -41,13 +41,6 @@ public sealed class CreatureFlyingSystem : Behaviour
     public float staminaRecoverySpeed = 4f;
     public AnimationCurve? speedTirednessRatioAnimationCurve;
 
-    public bool calculateCarryingWeight = true;
-    public float currentCarryingWeight = 10f;
-    public float maximumCarryingWeight = 10f;
-    public AnimationCurve? speedCarryingWeightRatioAnimationCurve;
-
-    public bool enabledFlyingLogic = true;
-    public bool inAir;
     public bool inAirflow;
     public bool stopFlying;
     public Vector3 flyingDirection;
@@ -76,18 +69,13 @@ public sealed class CreatureFlyingSystem : Behaviour
     public float increaseAngle;
     public float staminaPercentage = 1f;
     public float staminaFactor = 1f;
-    public float weightPercentage;
-    public float weightFactor = 1f;
+
+    public CreatureFlyingSystem()
+        : base(10f, 10f)
+    {
+    }
 
     protected override void Start() => currentStamina = maximumStamina;
-
-    protected override void Update()
-    {
-        if (enabledFlyingLogic)
-        {
-            Fly();
-        }
-    }
 
     /// <summary>Leaves the ground along the visual's heading, climbing at <see cref="takeOffAngle"/>, at cruise speed.</summary>
     public void TakeOff()
@@ -168,9 +156,6 @@ public sealed class CreatureFlyingSystem : Behaviour
 
     public void EndAirflowForce() => inAirflow = false;
 
-    public void AddWeight(float increaseValue) =>
-        weightPercentage = FlightRules.AddWeight(ref currentCarryingWeight, maximumCarryingWeight, increaseValue);
-
     /// <summary>Moves <paramref name="angle"/> toward <paramref name="targetAngle"/> by the fraction alpha, across north the short way.</summary>
     public float RotationLerp(float angle, float targetAngle, float alpha)
     {
@@ -194,7 +179,7 @@ public sealed class CreatureFlyingSystem : Behaviour
     }
 
     /// <summary>One frame: recovery on the ground, or heading, bank, pitch and one of dive, held glide or normal flight.</summary>
-    public void Fly()
+    public override void Fly()
     {
         float dt = Time.DeltaTime;
         if (!inAir)
@@ -222,11 +207,10 @@ public sealed class CreatureFlyingSystem : Behaviour
         {
             staminaPercentage = maximumStamina > 0f ? currentStamina / maximumStamina : 0f;
             var curve = speedTirednessRatioAnimationCurve;
-            staminaFactor = curve is null || curve.length == 0 ? 1f : curve.Evaluate(1f - staminaPercentage);
+            staminaFactor = FlightRules.Evaluate(curve, 1f - staminaPercentage);
         }
 
-        weightFactor = FlightRules.WeightStep(calculateCarryingWeight, currentCarryingWeight, maximumCarryingWeight,
-            speedCarryingWeightRatioAnimationCurve, ref weightPercentage);
+        StepWeight();
 
         float p = meshRootTransform.LocalEulerAngles.X;
         if (!inAirflow && canDive && p > divingStartAngle && p < 89.995f)

@@ -83,6 +83,6 @@ public static class FlightRules
         return MathF.Abs(angle2 - angle1);
     }
 
-    // A flyer without a curve flies at full speed rather than not at all.
-    private static float Evaluate(AnimationCurve? curve, float at) => curve is null || curve.length == 0 ? 1f : curve.Evaluate(at);
+    /// <summary>A speed curve's value; a flyer without a curve flies at full speed rather than not at all.</summary>
+    public static float Evaluate(AnimationCurve? curve, float at) => curve is null || curve.length == 0 ? 1f : curve.Evaluate(at);
 }

@@ -8,7 +8,7 @@ namespace FlyingSystem;
 /// Moves the flying car: on the ground it drives like a car with gravity acting, in the air it flies along the
 /// visual's nose forward or backward, banks into turns, climbs or dives with the nose and levels it when hovering.
 /// </summary>
-public sealed class FlyingVehicleFlyingSystem : Behaviour
+public sealed class FlyingVehicleFlyingSystem : PoweredFlightModel
 {
     public Rigidbody? flyingVehicleRigidbody;
     public Transform? rootTransform;
@@ -36,23 +36,8 @@ public sealed class FlyingVehicleFlyingSystem : Behaviour
     public float meshRollTurningRecoverySmoothingFactor = 0.75f;
     public float meshTurningRecoveryDelay = 0.5f;
 
-    public bool calculatePowerConsumption = true;
-    public float currentPower = 100f;
-    public float maximumPower = 800f;
-    public float powerDecreaseSpeed = 0.1f;
-    public float powerDecreaseSpeedWhenBoosting = 0.25f;
-    public AnimationCurve? speedRemainingPowerRatioAnimationCurve;
-
-    public bool calculateCarryingWeight = true;
-    public float currentCarryingWeight = 0.5f;
-    public float maximumCarryingWeight = 200f;
-    public AnimationCurve? speedCarryingWeightRatioAnimationCurve;
-
-    public bool enabledFlyingLogic = true;
-    public bool inAir;
     public float flyingSpeed;
     public Vector3 targetVelocity;
-    public bool boosting;
     public float currentSpeed;
     public bool isMovingForward;
     public float forwardDirection = 1f;
@@ -61,10 +46,11 @@ public sealed class FlyingVehicleFlyingSystem : Behaviour
     public float targetMeshLocalRotationX;
     public float targetMeshLocalRotationY;
     public float targetMeshLocalRotationZ;
-    public float powerPercentage = 1f;
-    public float powerFactor = 1f;
-    public float weightPercentage;
-    public float weightFactor = 1f;
+
+    public FlyingVehicleFlyingSystem()
+        : base(100f, 800f, 0.5f, 200f)
+    {
+    }
 
     /// <summary>
     /// Lifts off carrying the pose on from the ground. The angles are taken as signed: a nose a hair below level
@@ -129,19 +115,8 @@ public sealed class FlyingVehicleFlyingSystem : Behaviour
 
     public void StopPitchInput() => isLookingUp = false;
 
-    public void AddWeight(float increaseValue) =>
-        weightPercentage = FlightRules.AddWeight(ref currentCarryingWeight, maximumCarryingWeight, increaseValue);
-
-    protected override void Update()
-    {
-        if (enabledFlyingLogic)
-        {
-            Fly();
-        }
-    }
-
     /// <summary>One frame of flying or driving.</summary>
-    public void Fly()
+    public override void Fly()
     {
         if (rootTransform == null || rollRootTransform == null || meshRootTransform == null || flyingVehicleRigidbody == null)
         {
@@ -202,10 +177,8 @@ public sealed class FlyingVehicleFlyingSystem : Behaviour
 
     private void Factors(bool drainAsBoosting, float dt)
     {
-        powerFactor = FlightRules.PowerStep(calculatePowerConsumption, drainAsBoosting, ref currentPower, maximumPower, powerDecreaseSpeed,
-            powerDecreaseSpeedWhenBoosting, speedRemainingPowerRatioAnimationCurve, out powerPercentage, powerPercentage, dt);
-        weightFactor = FlightRules.WeightStep(calculateCarryingWeight, currentCarryingWeight, maximumCarryingWeight,
-            speedCarryingWeightRatioAnimationCurve, ref weightPercentage);
+        StepPower(drainAsBoosting, dt);
+        StepWeight();
     }
 
     private float Step(float speed, float cruise, float maximum, float backward, float a, float slowDown, float dt)

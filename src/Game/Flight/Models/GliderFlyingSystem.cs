@@ -9,7 +9,7 @@ namespace FlyingSystem;
 /// visual's nose, sinks under gravity eased by drag, speeds up in a nose-down dive and slows again afterwards,
 /// turns by banking, and rises in airflow zones.
 /// </summary>
-public sealed class GliderFlyingSystem : Behaviour
+public sealed class GliderFlyingSystem : FlightModel
 {
     public const float PitchLimit = 89.995f;
 
@@ -35,13 +35,6 @@ public sealed class GliderFlyingSystem : Behaviour
     public float decelerationAfterDiving = 2f;
     public float g = 9.8f;
 
-    public bool calculateCarryingWeight = true;
-    public float currentCarryingWeight = 0.5f;
-    public float maximumCarryingWeight = 100f;
-    public AnimationCurve? speedCarryingWeightRatioAnimationCurve;
-
-    public bool enabledFlyingLogic = true;
-    public bool inAir;
     public bool inAirflow;
     public float originalFlyingSpeed;
     public float flyingSpeed;
@@ -58,8 +51,13 @@ public sealed class GliderFlyingSystem : Behaviour
     public float airflowIntensity;
     public float airflowAcceleration;
     public float airflowFadeOutAcceleration;
-    public float weightPercentage;
-    public float weightFactor = 1f;
+
+    public GliderFlyingSystem()
+        : base(0.5f, 100f)
+    {
+    }
+
+    protected override bool StepsOnTheGround => false;
 
     /// <summary>Starts a flight at the launch speed, which a dive also returns to.</summary>
     public void TakeOff(float takeOffSpeed)
@@ -96,19 +94,8 @@ public sealed class GliderFlyingSystem : Behaviour
 
     public void EndAirflowForce() => inAirflow = false;
 
-    public void AddWeight(float increaseValue) =>
-        weightPercentage = FlightRules.AddWeight(ref currentCarryingWeight, maximumCarryingWeight, increaseValue);
-
-    protected override void Update()
-    {
-        if (enabledFlyingLogic && inAir)
-        {
-            Fly();
-        }
-    }
-
     /// <summary>One frame of flight.</summary>
-    public void Fly()
+    public override void Fly()
     {
         if (rollRootTransform == null || meshRootTransform == null || rootTransform == null)
         {
@@ -128,8 +115,7 @@ public sealed class GliderFlyingSystem : Behaviour
             DiveOrRecover(p, dt);
         }
 
-        weightFactor = FlightRules.WeightStep(calculateCarryingWeight, currentCarryingWeight, maximumCarryingWeight,
-            speedCarryingWeightRatioAnimationCurve, ref weightPercentage);
+        StepWeight();
         flyingSpeed = currentFlyingSpeed * weightFactor;
         flyingVelocity = meshRootTransform.Forward * flyingSpeed;
         SetVelocity(flyingVelocity + Vector3.UnitY * Lift(p, dt));

@@ -9,7 +9,7 @@ namespace FlyingSystem;
 /// relative to the camera arm and vertically on up and down requests, holding its height when neither is asked;
 /// the visual leans into the motion and turns toward a yaw target. A tail-rotor curve slows flight away from the nose.
 /// </summary>
-public sealed class HelicopterFlyingSystem : Behaviour
+public sealed class HelicopterFlyingSystem : PoweredFlightModel
 {
     public Rigidbody? rootRigidbody;
     public Transform? rootTransform;
@@ -35,24 +35,9 @@ public sealed class HelicopterFlyingSystem : Behaviour
     public float maximumVerticalFlyingSpeed = 35f;
     public float verticalBoostAcceleration = 25f;
 
-    public bool calculatePowerConsumption = true;
-    public float currentPower = 100f;
-    public float maximumPower = 800f;
-    public float powerDecreaseSpeed = 0.1f;
-    public float powerDecreaseSpeedWhenBoosting = 0.25f;
-    public AnimationCurve? speedRemainingPowerRatioAnimationCurve;
-
-    public bool calculateCarryingWeight = true;
-    public float currentCarryingWeight = 0.5f;
-    public float maximumCarryingWeight = 600f;
-    public AnimationCurve? speedCarryingWeightRatioAnimationCurve;
-
-    public bool enabledFlyingLogic = true;
-    public bool inAir;
     public Vector3 flyingDirection;
     public float horizontalFlyingSpeed;
     public float verticalFlyingSpeed;
-    public bool boosting;
     public float currentHorizontalFlyingSpeed;
     public float targetMeshLocalRotationX;
     public float targetMeshLocalRotationY;
@@ -63,10 +48,13 @@ public sealed class HelicopterFlyingSystem : Behaviour
     public bool horizontalMoving;
     public float currentVerticalFlyingSpeed;
     public float angleFactor = 1f;
-    public float powerPercentage = 1f;
-    public float powerFactor = 1f;
-    public float weightPercentage;
-    public float weightFactor = 1f;
+
+    public HelicopterFlyingSystem()
+        : base(100f, 800f, 0.5f, 600f)
+    {
+    }
+
+    protected override bool StepsOnTheGround => false;
 
     public void TakeOff() => inAir = true;
 
@@ -117,19 +105,8 @@ public sealed class HelicopterFlyingSystem : Behaviour
 
     public float DeltaAngle(float angle1, float angle2) => FlightRules.DeltaAngle(angle1, angle2);
 
-    public void AddWeight(float increaseValue) =>
-        weightPercentage = FlightRules.AddWeight(ref currentCarryingWeight, maximumCarryingWeight, increaseValue);
-
-    protected override void Update()
-    {
-        if (enabledFlyingLogic && inAir)
-        {
-            Fly();
-        }
-    }
-
     /// <summary>One frame of hovering flight.</summary>
-    public void Fly()
+    public override void Fly()
     {
         if (rootTransform == null || rollRootTransform == null || meshRootTransform == null)
         {
@@ -140,12 +117,10 @@ public sealed class HelicopterFlyingSystem : Behaviour
         FlightRules.LevelRoot(rootTransform, dt);
         var r = rollRootTransform.LocalEulerAngles;
         FlightRules.Blend(rollRootTransform, new Vector3(0f, targetMeshLocalRotationY, r.Z), meshYawTurningSmoothingFactor, dt);
-        angleFactor = Evaluate(speedTailRotorAngleRatioAnimationCurve, TailAngle(flyingDirection, meshRootTransform.Forward) / 180f);
+        angleFactor = FlightRules.Evaluate(speedTailRotorAngleRatioAnimationCurve, TailAngle(flyingDirection, meshRootTransform.Forward) / 180f);
 
-        powerFactor = FlightRules.PowerStep(calculatePowerConsumption, boosting, ref currentPower, maximumPower, powerDecreaseSpeed,
-            powerDecreaseSpeedWhenBoosting, speedRemainingPowerRatioAnimationCurve, out powerPercentage, powerPercentage, dt);
-        weightFactor = FlightRules.WeightStep(calculateCarryingWeight, currentCarryingWeight, maximumCarryingWeight,
-            speedCarryingWeightRatioAnimationCurve, ref weightPercentage);
+        StepPower(boosting, dt);
+        StepWeight();
         float factors = angleFactor * powerFactor * weightFactor;
 
         Horizontal(dt);
@@ -241,6 +216,4 @@ public sealed class HelicopterFlyingSystem : Behaviour
         currentVerticalFlyingSpeed = v;
         return true;
     }
-
-    private static float Evaluate(AnimationCurve? curve, float at) => curve is null || curve.length == 0 ? 1f : curve.Evaluate(at);
 }

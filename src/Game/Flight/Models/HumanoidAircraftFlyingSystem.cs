@@ -9,7 +9,7 @@ namespace FlyingSystem;
 /// body flies along it at cruise or boost speed leaning into it, and coasts to rest along the last one. In hover
 /// mode it also follows the camera's pitch up and down; otherwise gravity and the jetpack's pushes own the height.
 /// </summary>
-public sealed class HumanoidAircraftFlyingSystem : Behaviour
+public sealed class HumanoidAircraftFlyingSystem : PoweredFlightModel
 {
     public Rigidbody? humanoidAircraftRigidbody;
     public Transform? rootTransform;
@@ -31,33 +31,19 @@ public sealed class HumanoidAircraftFlyingSystem : Behaviour
     public float meshRollTurningSmoothingFactor = 2f;
     public float meshRollTurningRecoverySmoothingFactor = 0.5f;
 
-    public bool calculatePowerConsumption = true;
-    public float currentPower = 100f;
-    public float maximumPower = 800f;
-    public float powerDecreaseSpeed = 0.1f;
-    public float powerDecreaseSpeedWhenBoosting = 0.25f;
-    public AnimationCurve? speedRemainingPowerRatioAnimationCurve;
-
-    public bool calculateCarryingWeight = true;
-    public float currentCarryingWeight = 0.5f;
-    public float maximumCarryingWeight = 50f;
-    public AnimationCurve? speedCarryingWeightRatioAnimationCurve;
-
-    public bool enabledFlyingLogic = true;
-    public bool inAir;
     public Vector3 flyingDirection;
     public float flyingSpeed;
     public Vector3 flyingVelocity;
-    public bool boosting;
     public float currentFlyingSpeed;
     public Vector3 backupFlyingDirection;
     public float targetMeshLocalRotationX;
     public float targetMeshLocalRotationY;
     public float targetMeshLocalRotationZ;
-    public float powerPercentage = 1f;
-    public float powerFactor = 1f;
-    public float weightPercentage;
-    public float weightFactor = 1f;
+
+    public HumanoidAircraftFlyingSystem()
+        : base(100f, 800f, 0.5f, 50f)
+    {
+    }
 
     /// <summary>Sideways input (right positive) for this frame.</summary>
     public void AddYawInput(float value) => flyingDirection.X += value;
@@ -71,19 +57,8 @@ public sealed class HumanoidAircraftFlyingSystem : Behaviour
 
     public float DeltaAngle(float angle1, float angle2) => FlightRules.DeltaAngle(angle1, angle2);
 
-    public void AddWeight(float increaseValue) =>
-        weightPercentage = FlightRules.AddWeight(ref currentCarryingWeight, maximumCarryingWeight, increaseValue);
-
-    protected override void Update()
-    {
-        if (enabledFlyingLogic)
-        {
-            Fly();
-        }
-    }
-
     /// <summary>One frame of flight, consuming the frame's input.</summary>
-    public void Fly()
+    public override void Fly()
     {
         if (rootTransform == null || rollRootTransform == null || meshRootTransform == null || springArmTransform == null
             || springArmLocalReferenceTransform == null || humanoidAircraftRigidbody == null)
@@ -96,12 +71,10 @@ public sealed class HumanoidAircraftFlyingSystem : Behaviour
         FlightRules.LevelRoot(rootTransform, dt);
         if (inAir)
         {
-            powerFactor = FlightRules.PowerStep(calculatePowerConsumption, boosting, ref currentPower, maximumPower, powerDecreaseSpeed,
-                powerDecreaseSpeedWhenBoosting, speedRemainingPowerRatioAnimationCurve, out powerPercentage, powerPercentage, dt);
+            StepPower(boosting, dt);
         }
 
-        weightFactor = FlightRules.WeightStep(calculateCarryingWeight, currentCarryingWeight, maximumCarryingWeight,
-            speedCarryingWeightRatioAnimationCurve, ref weightPercentage);
+        StepWeight();
 
         Vector3 travel;
         if (MathF.Abs(flyingDirection.X) > 0.01f || MathF.Abs(flyingDirection.Y) > 0.01f)

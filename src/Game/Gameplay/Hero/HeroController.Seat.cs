@@ -17,7 +17,10 @@ public sealed partial class HeroController
     // The vehicle the hero sits in, or none on foot.
     private Transform? seat;
 
-    /// <summary>Whether the hero sits in a vehicle (between <see cref="GetOnVehicle"/> and <see cref="GetOutVehicle"/>).</summary>
+    /// <summary>The vehicle the hero sits in (between <see cref="GetOnVehicle"/> and <see cref="GetOutVehicle"/>), or null.</summary>
+    public Transform? Seat => seat;
+
+    /// <summary>Whether the hero sits in a vehicle.</summary>
     public bool IsSeated => seat != null;
 
     /// <summary>Seats the hero in <paramref name="vehicle"/>; <paramref name="isMotor"/> only for the motorbike.</summary>

@@ -114,6 +114,16 @@ internal static class CharacterEditorPanel
         var actions = UiKit.Panel(root, "Actions", UiKit.BottomRight, new Vector2(-40f, 40f), new Vector2(900f, 120f)).Transform;
         var randomize = UiKit.Button(actions, "RandomizeButton", "Randomise", UiKit.Left, new Vector2(20f, 0f), ButtonStyle.Primary, new Vector2(250f, 80f));
         m.allRandomizationButton = randomize;
+        if (randomize.Transform.Find("Label") is RectTransform randomizeCaption && randomizeCaption != null)
+        {
+            randomizeCaption.Stretch(0f, 0f, 46f, 0f);
+        }
+
+        var twinkle = UiKit.Element(randomize.Transform, "Twinkle", UiKit.Right, new Vector2(-12f, 0f), new Vector2(40f, 40f));
+        var twinkleImage = twinkle.GameObject.AddComponent<Image>();
+        twinkleImage.Color = UiTheme.AccentText;
+        twinkleImage.RaycastTarget = false;
+        twinkle.GameObject.AddComponent<PlayAnim>().frames = ItemIcons.Twinkle(8);
         var status = UiKit.Label(root, "Status", "", UiTheme.Caption, UiKit.BottomRight, new Vector2(-40f, 170f), new Vector2(900f, 40f), TextAnchor.MiddleRight, UiTheme.TextMuted);
         UiKit.Button(actions, "SaveButton", "Save", UiKit.Left, new Vector2(290f, 0f), ButtonStyle.Secondary, new Vector2(170f, 80f)).OnClick.AddListener(() =>
         {

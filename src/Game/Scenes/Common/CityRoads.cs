@@ -44,9 +44,19 @@ public static class CityRoads
         var spawner = root.AddComponent<TrafficSpawner>();
         spawner.m_SpawnProbability = spawnProbability;
         spawner.m_SpawnDistance = spawnDistance;
+        // Cars draw as themselves only where their wheels show spokes; the spokes are what shows them turning.
+        var far = root.AddComponent<FarCars>();
+        far.m_DetailSize = CarMeshes.Wheel.DetailSize;
+        far.m_Below = CarMeshes.Wheel.SimplerBelow;
+        far.m_Reach = 0f;
         foreach (CarModel model in Enum.GetValues<CarModel>())
         {
-            spawner.m_CarPrefabs.Add(CarTemplate(model));
+            var template = CarTemplate(model);
+            spawner.m_CarPrefabs.Add(template);
+            var shape = CarShape.For(model);
+            var body = template.Transform.Find("Body")!.GetComponent<MeshRenderer>()!;
+            far.m_Looks.Add((CarFarDetail.WithWheels(model, shape), CarMeshes.Body(model), body.SharedMaterials));
+            far.m_Reach = MathF.Max(far.m_Reach, CarMeshes.Body(model).Bounds.Extents.Length());
         }
 
         var manager = root.AddComponent<TrafficManager>();

@@ -9,9 +9,9 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// The HUD's car controls: on the driving canvas the four touch controls (left and right bottom-left, brake and
-/// accelerator bottom-right) feeding <see cref="MobileCarInput"/>, or a key strip on the keyboard scheme, and a
-/// get-out button; on the on-foot canvas a get-in button shown at a car's door. The door control sits on the HUD's
-/// root so it runs on both canvases.
+/// accelerator bottom-right) feeding <see cref="MobileCarInput"/>, or a strip with the seated vehicle's keys on the
+/// keyboard scheme, and a get-out button; on the on-foot canvas a get-in button shown at a car's door. The door
+/// control sits on the HUD's root so it runs on both canvases.
 /// </summary>
 public static class DrivingControls
 {
@@ -106,8 +106,9 @@ public static class DrivingControls
     {
         var strip = HudWidgets.Centered(driving, KeyStrip, HudWidgets.Bottom, new Vector2(0f, 70f), new Vector2(1040f, 64f));
         HudWidgets.Panel(strip, radius: 32f);
-        HudWidgets.FillLabel(strip, "Keys", "W / S  drive     A / D  steer     SPACE  brake     H  horn     E  get out",
-            HudWidgets.Caption, TextAnchor.MiddleCenter, HudWidgets.TextColor);
+        var keys = HudWidgets.FillLabel(strip, "Keys", DrivingKeyHints.RoadKeys, HudWidgets.Caption, TextAnchor.MiddleCenter,
+            HudWidgets.TextColor);
+        strip.GameObject.AddComponent<DrivingKeyHints>().keys = keys;
     }
 
     private static void Place(Button button, Vector2 anchor, Vector2 position)

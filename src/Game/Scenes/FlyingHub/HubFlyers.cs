@@ -16,6 +16,9 @@ namespace Roamtown.Game.Scenes;
 /// </summary>
 public static class HubFlyers
 {
+    // A full hold slows a flyer to six tenths of its speed.
+    private static AnimationCurve LightLoad => AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+
     public static AircraftController Aircraft(string name, Mesh mesh, Vector3 at, float yaw, Vector3 colliderSize, Vector3 cameraOffset,
         AudioClip engine, float normalSpeed, float maximumSpeed)
     {
@@ -27,11 +30,7 @@ public static class HubFlyers
         box.Friction = 0f;
         var body = Body(root, 4000f);
 
-        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
-        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
-        var visual = Node(meshRoot, "Model", Vector3.Zero);
-        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
-        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (roll, meshRoot, _) = Chain(root.Transform, mesh, 0f);
 
         var (rig, camera) = Rig(root.Transform, cameraOffset, 3000f);
         var source = Loop(root, engine, 0.55f);
@@ -44,9 +43,7 @@ public static class HubFlyers
         model.normalFlyingSpeed = normalSpeed;
         model.minimumTakeOffSpeed = normalSpeed - 0.5f;
         model.maximumFlyingSpeed = maximumSpeed;
-        // Nearly full speed until the tanks run low; a full hold costs little.
-        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
-        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+        Engine(model, fullTank: false);
 
         var rider = root.AddComponent<AircraftController>();
         rider.aircraftRigidbody = body;
@@ -72,10 +69,8 @@ public static class HubFlyers
 
         var meshRoot = Node(root.Transform, "MeshRoot", Vector3.Zero);
         meshRoot.LocalRotation = Quat.Euler(0f, yaw, 0f);
-        var visual = Node(meshRoot, "Model", Vector3.Zero);
+        var visual = Shown(meshRoot, "Model", Vector3.Zero, CreatureModels.Body(kind));
         visual.LocalScale = new Vector3(scale);
-        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = CreatureModels.Body(kind);
-        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
         var shoulder = CreatureModels.Shoulder(kind);
         var right = Wing(visual, WingAnimations.RightWing, shoulder, CreatureModels.RightWing(kind));
         var left = Wing(visual, WingAnimations.LeftWing, shoulder with { X = -shoulder.X }, CreatureModels.LeftWing(kind));
@@ -132,11 +127,7 @@ public static class HubFlyers
         ball.Radius = 1f;
         var body = Body(root, 60f);
 
-        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
-        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
-        var visual = Node(meshRoot, "Model", Vector3.Zero);
-        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = GliderModels.Body(kind);
-        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (roll, meshRoot, visual) = Chain(root.Transform, GliderModels.Body(kind), 0f);
         var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
         rig.LocalRotation = Quaternion.Identity;
 
@@ -145,15 +136,13 @@ public static class HubFlyers
         model.rootTransform = root.Transform;
         model.rollRootTransform = roll;
         model.meshRootTransform = meshRoot;
-        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+        model.speedCarryingWeightRatioAnimationCurve = LightLoad;
 
         GliderRider rider;
         if (kind == GliderKind.AerialScrew)
         {
-            var sail = Node(visual, "Sail", new Vector3(0f, -0.7f, 0f));
+            var sail = Shown(visual, "Sail", new Vector3(0f, -0.7f, 0f), GliderModels.ScrewSail);
             sail.LocalRotation = Quat.Euler(-90f, 0f, 0f);
-            sail.GameObject.AddComponent<MeshFilter>().SharedMesh = GliderModels.ScrewSail;
-            sail.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
             Loop(root, FlyerSounds.ScrewRotor, 0.4f);
             var screw = root.AddComponent<ViteAereaController>();
             screw.rollRootTransform = roll;
@@ -181,12 +170,7 @@ public static class HubFlyers
         box.Center = new Vector3(0f, box.Size.Y * 0.5f, drone ? 0f : 0.3f);
         var body = Body(root, drone ? 6f : 1500f);
 
-        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
-        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
-        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
-        var visual = Node(meshRoot, "Model", Vector3.Zero);
-        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = drone ? RotorcraftModels.Drone : RotorcraftModels.Helicopter;
-        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (roll, meshRoot, visual) = Chain(root.Transform, drone ? RotorcraftModels.Drone : RotorcraftModels.Helicopter, yaw);
 
         var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
         rig.LocalRotation = Quat.Euler(0f, yaw, 0f);
@@ -202,11 +186,9 @@ public static class HubFlyers
         model.rollRootTransform = roll;
         model.meshRootTransform = meshRoot;
         model.targetMeshLocalRotationY = yaw;
-        // A full tank; flying sideways or backwards costs a third of the speed.
-        model.currentPower = model.maximumPower;
+        Engine(model, fullTank: true);
+        // Flying sideways or backwards costs a third of the speed.
         model.speedTailRotorAngleRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.65f);
-        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
-        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
 
         RotorRider rider;
         if (drone)
@@ -253,12 +235,7 @@ public static class HubFlyers
         box.Friction = 0f;
         var body = Body(root, 1200f);
 
-        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
-        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
-        var meshRoot = Node(roll, "MeshRoot", Vector3.Zero);
-        var visual = Node(meshRoot, "Model", Vector3.Zero);
-        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = FlyingCarModels.Car;
-        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (roll, meshRoot, _) = Chain(root.Transform, FlyingCarModels.Car, yaw);
         var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
         rig.LocalRotation = Quat.Euler(0f, yaw, 0f);
         camera.Transform.LocalRotation = Quat.Euler(10f, 0f, 0f);
@@ -270,9 +247,7 @@ public static class HubFlyers
         model.rollRootTransform = roll;
         model.meshRootTransform = meshRoot;
         model.targetMeshLocalRotationY = yaw;
-        model.currentPower = model.maximumPower;
-        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
-        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+        Engine(model, fullTank: true);
 
         var rider = root.AddComponent<FlyingCarController>();
         rider.springArmTransform = rig;
@@ -293,13 +268,8 @@ public static class HubFlyers
         capsule.Friction = 0f;
         var body = Body(root, 80f);
 
-        var roll = Node(root.Transform, "RollRoot", Vector3.Zero);
-        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
         // The lean pivots at the hips, not the feet.
-        var meshRoot = Node(roll, "MeshRoot", new Vector3(0f, 0.9f, 0f));
-        var visual = Node(meshRoot, "Model", new Vector3(0f, -0.9f, 0f));
-        visual.GameObject.AddComponent<MeshFilter>().SharedMesh = JetpackModels.Pilot;
-        visual.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        var (roll, meshRoot, visual) = Chain(root.Transform, JetpackModels.Pilot, yaw, 0.9f);
         var flame = JetFlame(visual);
 
         var (rig, camera) = Rig(root.Transform, cameraOffset, 2500f);
@@ -316,9 +286,7 @@ public static class HubFlyers
         model.springArmLocalReferenceTransform = reference;
         model.rollRootTransform = roll;
         model.meshRootTransform = meshRoot;
-        model.currentPower = model.maximumPower;
-        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
-        model.speedCarryingWeightRatioAnimationCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+        Engine(model, fullTank: true);
 
         var rider = root.AddComponent<HumanoidAircraftController>();
         rider.springArmTransform = rig;
@@ -328,6 +296,35 @@ public static class HubFlyers
         // Enough to climb at about 7 m/s² against gravity with the pilot's 80 kg.
         rider.verticalBoostThrust = 80f * 17f;
         return rider;
+    }
+
+    // Nearly full speed until the tank runs low; a full hold costs little.
+    private static void Engine(PoweredFlightModel model, bool fullTank)
+    {
+        if (fullTank)
+        {
+            model.currentPower = model.maximumPower;
+        }
+
+        model.speedRemainingPowerRatioAnimationCurve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 0.95f), new Keyframe(1f, 0.4f));
+        model.speedCarryingWeightRatioAnimationCurve = LightLoad;
+    }
+
+    // The visual chain the models turn: the roll root (yawed), the mesh root (its pivot raised by pivot), the model.
+    private static (Transform Roll, Transform MeshRoot, Transform Visual) Chain(Transform root, Mesh mesh, float yaw, float pivot = 0f)
+    {
+        var roll = Node(root, "RollRoot", Vector3.Zero);
+        roll.LocalRotation = Quat.Euler(0f, yaw, 0f);
+        var meshRoot = Node(roll, "MeshRoot", new Vector3(0f, pivot, 0f));
+        return (roll, meshRoot, Shown(meshRoot, "Model", new Vector3(0f, -pivot, 0f), mesh));
+    }
+
+    private static Transform Shown(Transform parent, string name, Vector3 local, Mesh mesh)
+    {
+        var t = Node(parent, name, local);
+        t.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
+        t.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
+        return t;
     }
 
     private static ParticleSystem JetFlame(Transform pilot)
@@ -350,10 +347,8 @@ public static class HubFlyers
 
     private static Transform Rotor(Transform body, Vector3 hub, float pitch, float yaw, Mesh mesh)
     {
-        var rotor = Node(body, "Rotor", hub);
+        var rotor = Shown(body, "Rotor", hub, mesh);
         rotor.LocalRotation = Quat.Euler(pitch, yaw, 0f);
-        rotor.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
-        rotor.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
         return rotor;
     }
 
@@ -380,13 +375,7 @@ public static class HubFlyers
         return (rig, camera);
     }
 
-    private static Transform Wing(Transform body, string name, Vector3 shoulder, Mesh mesh)
-    {
-        var wing = Node(body, name, shoulder);
-        wing.GameObject.AddComponent<MeshFilter>().SharedMesh = mesh;
-        wing.GameObject.AddComponent<MeshRenderer>().SharedMaterial = AircraftModels.Paint;
-        return wing;
-    }
+    private static Transform Wing(Transform body, string name, Vector3 shoulder, Mesh mesh) => Shown(body, name, shoulder, mesh);
 
     private static TrailRenderer Trail(Transform wing, Vector3 tip)
     {

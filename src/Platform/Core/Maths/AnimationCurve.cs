@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Roamtown.Platform;
 
 /// <summary>
@@ -110,31 +112,33 @@ public sealed class AnimationCurve
     /// <summary>The curve's value at a time.</summary>
     public float Evaluate(float time)
     {
-        int count = keys.Count;
+        // Keys read in place, not copied out of the list: every animator evaluates dozens of curves a frame.
+        ReadOnlySpan<Keyframe> k = CollectionsMarshal.AsSpan(keys);
+        int count = k.Length;
         if (count == 0)
         {
             return 0f;
         }
 
-        if (count == 1 || !(time > keys[0].time))
+        if (count == 1 || !(time > k[0].time))
         {
-            return keys[0].value;
+            return k[0].value;
         }
 
-        if (time >= keys[count - 1].time)
+        if (time >= k[count - 1].time)
         {
-            return keys[count - 1].value;
+            return k[count - 1].value;
         }
 
         // First key at or after `time`; unless it sits exactly there, the segment is [right - 1, right].
-        int right = FindInsertIndex(time);
-        if (right < count && keys[right].time == time)
+        int right = FindInsertIndex(k, time);
+        if (right < count && k[right].time == time)
         {
-            return keys[right].value;
+            return k[right].value;
         }
 
-        var a = keys[right - 1];
-        var b = keys[right];
+        ref readonly var a = ref k[right - 1];
+        ref readonly var b = ref k[right];
         float span = b.time - a.time;
         if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent))
         {
@@ -151,11 +155,13 @@ public sealed class AnimationCurve
         return h00 * a.value + h10 * span * a.outTangent + h01 * b.value + h11 * span * b.inTangent;
     }
 
+    private int FindInsertIndex(float time) => FindInsertIndex(CollectionsMarshal.AsSpan(keys), time);
+
     /// <summary>Index of the first key whose time is not below <paramref name="time"/>.</summary>
-    private int FindInsertIndex(float time)
+    private static int FindInsertIndex(ReadOnlySpan<Keyframe> keys, float time)
     {
         int lo = 0;
-        int hi = keys.Count;
+        int hi = keys.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
