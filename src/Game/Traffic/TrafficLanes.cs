@@ -13,7 +13,7 @@ public sealed class TrafficLanes
     private readonly int[] start = new int[SplineConnector.MaxCurves + 1];
     private readonly int[] cursor = new int[SplineConnector.MaxCurves];
     private int stamp = -1;
-    private int building;
+    private int claimed = -1;
     private int broken = -1;
     private CarTransport[] cars = Array.Empty<CarTransport>();
     private CrossState[] crosses = Array.Empty<CrossState>();
@@ -47,7 +47,10 @@ public sealed class TrafficLanes
         int dispatch = c.DispatchIndex;
         if (Volatile.Read(ref stamp) != dispatch)
         {
-            if (Interlocked.CompareExchange(ref building, dispatch, 0) == 0)
+            // Claimed per dispatch, not held like a lock: a thread held up before the claim must not take the picture
+            // again once the others have begun writing this dispatch's results.
+            int last = Volatile.Read(ref claimed);
+            if (last != dispatch && Interlocked.CompareExchange(ref claimed, dispatch, last) == last)
             {
                 try
                 {
@@ -62,7 +65,6 @@ public sealed class TrafficLanes
                 finally
                 {
                     Volatile.Write(ref stamp, dispatch);
-                    Volatile.Write(ref building, 0);
                 }
             }
             else
