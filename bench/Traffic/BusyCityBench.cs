@@ -11,9 +11,11 @@ namespace Roamtown.Bench.Traffic;
 /// the waypoint cars and 100 pedestrians) with the same city empty (no traffic, no people): mean frame time of each
 /// and their ratio, with where each one's frame goes: the engine's stages, the renderer's walk, instance upload and
 /// submission, and the rest (rasterising, UI, swap). With <c>city busy sync</c> the GL is waited for before and after
-/// the UI pass, so the 3D stage carries its own rasterising. Needs a display (Xvfb).
+/// the UI pass, so the 3D stage carries its own rasterising. The main thread's processor time is given too: with
+/// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so it is the whole work and holds steady under load.
+/// Needs a display (Xvfb).
 /// </summary>
-internal static class BusyCityBench
+internal static unsafe class BusyCityBench
 {
     private const int Warmup = 90;
     private const int Phase = 240;
@@ -37,6 +39,8 @@ internal static class BusyCityBench
         int span = Warmup + Phase;
         int total = span * 2 * Rounds;
         var time = new double[2];
+        var cpu = new double[2];
+        double lastCpu = ThreadCpuMs();
         var frames = new int[2];
         var cars = new int[2];
         var people = new int[2];
@@ -47,11 +51,13 @@ internal static class BusyCityBench
         host.AfterFrame = f =>
         {
             long now = Stopwatch.GetTimestamp();
+            double nowCpu = ThreadCpuMs();
             int phase = f / span % 2;
             int inPhase = f % span;
             if (inPhase >= Warmup)
             {
                 time[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
+                cpu[phase] += nowCpu - lastCpu;
                 frames[phase]++;
                 split[phase].Add(host.Renderer!, marks);
             }
@@ -77,6 +83,7 @@ internal static class BusyCityBench
             }
 
             last = Stopwatch.GetTimestamp();
+            lastCpu = ThreadCpuMs();
         };
         host.Run();
         Busy(true);
@@ -88,6 +95,9 @@ internal static class BusyCityBench
         Console.WriteLine($"busy city ({cars[0]} spline cars, {people[0]} pedestrians): {busy:0.00} ms a frame");
         Console.WriteLine($"empty city ({cars[1]} spline cars, {people[1]} pedestrians): {empty:0.00} ms a frame");
         Console.WriteLine($"busy / empty: {busy / Math.Max(1e-6, empty):0.00}x");
+        double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
+        Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
+                          (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (rasterising included)" : ""));
         Console.WriteLine("where a frame goes, busy / empty / difference (ms):");
         split[0].Print(split[1], frames[0], frames[1], busy, empty);
         if (drawn != null)
@@ -101,6 +111,22 @@ internal static class BusyCityBench
             }
         }
         return 0;
+    }
+
+    private struct Timespec
+    {
+        public long Sec;
+        public long Nsec;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGettime(int clock, Timespec* time);
+
+    // This thread's processor time (CLOCK_THREAD_CPUTIME_ID).
+    private static double ThreadCpuMs()
+    {
+        Timespec t;
+        return ClockGettime(3, &t) == 0 ? t.Sec * 1000.0 + t.Nsec / 1e6 : 0.0;
     }
 
     private struct Split

@@ -45,7 +45,11 @@ public sealed class DisplayLabel : Behaviour
     {
         int width = Cells * (GlyphWidth + 1) + 1;
         int height = GlyphHeight + 2;
-        texture ??= new Texture2D(width, height, "display-label") { FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Clamp };
+        if (texture == null)
+        {
+            texture = new Texture2D(width, height, "display-label") { FilterMode = FilterMode.Point, WrapMode = TextureWrapMode.Clamp };
+        }
+
         var background = new Color(0.02f, 0.04f, 0.06f, 1f);
         for (int y = 0; y < height; y++)
         {

@@ -22,10 +22,11 @@ public static class AdsDemoScene
         _ = scene;
         MenuBackdrop.Build(seed: 5, cameraPosition: new Vector3(-8f, 3f, -10f), lookAt: new Vector3(4f, 6f, 30f));
         var canvas = UiKit.Screen("AdsDemoCanvas");
-        UiKit.Label(canvas.Transform, "Title", "Ad test panel", UiTheme.Heading, UiKit.TopLeft, new Vector2(300f, -60f), new Vector2(900f, 70f),
+        var header = UiKit.Panel(canvas.Transform, "Header", UiKit.TopLeft, new Vector2(270f, -30f), new Vector2(1480f, 150f)).Transform;
+        UiKit.Label(header, "Title", "Ad test panel", UiTheme.Heading, UiKit.TopLeft, new Vector2(30f, -16f), new Vector2(900f, 70f),
             TextAnchor.MiddleLeft);
-        UiKit.Label(canvas.Transform, "Hint", "Developer scene: the buttons do nothing; the network watch shows its panel while offline.",
-            UiTheme.Caption, UiKit.TopLeft, new Vector2(300f, -130f), new Vector2(1400f, 44f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        UiKit.Label(header, "Hint", "Developer scene: the buttons do nothing; the network watch shows its panel while offline.",
+            UiTheme.Caption, UiKit.TopLeft, new Vector2(30f, -90f), new Vector2(1420f, 44f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
         new GameObject("DemoUi").AddComponent<DemoUi>();
         new GameObject("NetCheck").AddComponent<NetCheck>().noInternetPanelPrefab = NoInternetTemplate();
     }
@@ -36,10 +37,10 @@ public static class AdsDemoScene
         {
             var canvas = UiKit.Screen(PanelName, sortOrder: 800);
             var opener = canvas.GameObject.AddComponent<OpenWifiSettings>();
-            var card = UiKit.Panel(canvas.Transform, "Card", UiKit.BottomRight, new Vector2(-40f, 40f), new Vector2(720f, 240f)).Transform;
-            UiKit.Label(card, "Title", "No internet", UiTheme.Heading, UiKit.Top, new Vector2(0f, -40f), new Vector2(660f, 64f));
-            UiKit.Label(card, "Body", "Ads need a network. Play goes on meanwhile.", UiTheme.Body, UiKit.Top, new Vector2(0f, -104f),
-                new Vector2(660f, 50f), color: UiTheme.TextMuted);
+            var card = UiKit.Panel(canvas.Transform, "Card", UiKit.BottomRight, new Vector2(-40f, 40f), new Vector2(760f, 280f)).Transform;
+            UiKit.Label(card, "Title", "No internet", UiTheme.Heading, UiKit.Top, new Vector2(0f, -30f), new Vector2(700f, 64f));
+            UiKit.Label(card, "Body", "Ads need a network. Play goes on.", UiTheme.Body, UiKit.Top, new Vector2(0f, -100f),
+                new Vector2(700f, 56f), color: UiTheme.TextMuted);
             var settings = UiKit.Button(card, "WiFiSettingsButton", "Network settings", UiKit.Bottom, new Vector2(0f, 30f), ButtonStyle.Primary,
                 new Vector2(380f, 76f));
             settings.OnClick.AddPersistentListener(opener, nameof(OpenWifiSettings.OpenWiFiSettings));

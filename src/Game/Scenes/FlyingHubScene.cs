@@ -68,6 +68,7 @@ public static class FlyingHubScene
         hub.paperAirPlaneGliderController = (GliderController)HubFlyers.Glider(GliderKind.PaperAirplane, "PaperAirplane",
             HubPads.Centre(FlyerIds.PaperAirplane), 0f, new Vector3(0f, 2.5f, -10f));
         HubHud.Build(hub);
+        AdPlacements.FlyingHub(scene);
         var fly = HubHud.FlyButton(hub, hub.eagleController);
         hub.eagleController.FlyBtn = fly;
         foreach (var rider in new IFlyerController[] { hub.duckBirdController, hub.eagleController, hub.dragonBirdController,

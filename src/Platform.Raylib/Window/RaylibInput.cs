@@ -58,11 +58,29 @@ public sealed class RaylibInput : IInputSource
         {
             settlePolls--;
         }
+
+        if (Cursor.lockState == CursorLockMode.Locked)
+        {
+            KeepCentred();
+        }
+
         frame.ScrollDelta = RL.Raylib.GetMouseWheelMoveV();
         int touches = RL.Raylib.GetTouchPointCount();
         for (int i = 0; i < touches; i++)
         {
             frame.AddTouch(RL.Raylib.GetTouchPointId(i), RL.Raylib.GetTouchPosition(i));
+        }
+    }
+
+    // The next read measures from the middle; the window system does not report the move back as one.
+    private static void KeepCentred()
+    {
+        int cx = RL.Raylib.GetScreenWidth() / 2;
+        int cy = RL.Raylib.GetScreenHeight() / 2;
+        var at = RL.Raylib.GetMousePosition();
+        if ((int)at.X != cx || (int)at.Y != cy)
+        {
+            RL.Raylib.SetMousePosition(cx, cy);
         }
     }
 

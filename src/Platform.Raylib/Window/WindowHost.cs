@@ -228,21 +228,17 @@ public sealed class WindowHost
         {
             cursorVisibleApplied = Cursor.visible;
             cursorLockApplied = Cursor.lockState;
-            if (cursorLockApplied == CursorLockMode.Locked)
+            // A locked pointer is a hidden one that the input poll puts back in the middle after each read
+            // (RaylibInput): the window system's own lock holds it only while it grants the window the focus and
+            // reads synthetic moves not at all, and without it turning stopped at the screen edge.
+            RL.Raylib.EnableCursor();
+            if (cursorLockApplied == CursorLockMode.Locked || !cursorVisibleApplied)
             {
-                RL.Raylib.DisableCursor();
+                RL.Raylib.HideCursor();
             }
             else
             {
-                RL.Raylib.EnableCursor();
-                if (cursorVisibleApplied)
-                {
-                    RL.Raylib.ShowCursor();
-                }
-                else
-                {
-                    RL.Raylib.HideCursor();
-                }
+                RL.Raylib.ShowCursor();
             }
         }
     }

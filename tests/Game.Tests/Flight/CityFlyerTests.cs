@@ -134,8 +134,9 @@ public sealed class CityFlyerTests : GamePlayTest
         Host.RunSeconds(0.5f);
         Assert.True(Locomotion.Grounded, "the hero should stand beside the flyer");
 
-        // Back on board by the key, inside the zone again.
-        Teleport(Pad(flyer) + new Vector3(-1.5f, 0.3f, -2.5f));
+        // Back on board by the key, inside the zone again, which stands where the flyer came down.
+        var f = city.flyer!.Transform.Position;
+        Teleport(new Vector3(f.X - 1.5f, 0.3f, f.Z - 2.5f));
         Host.RunFrames(3);
         Keys.Press(KeyCode.E);
         Host.RunFrames(2);
@@ -177,5 +178,27 @@ public sealed class CityFlyerTests : GamePlayTest
         Keys.Press(KeyCode.E);
         Host.RunFrames(3);
         AssertOnFoot(city);
+    }
+
+    [Fact]
+    public void A_flyer_left_away_from_its_pad_is_boarded_again_where_it_stands()
+    {
+        var city = WalkIn(FlyerZones.JetpackName);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        var pilot = city.flyer!;
+        var away = Pad(FlyerZones.JetpackName) + new Vector3(0f, 0.3f, -14f);
+        pilot.Transform.Position = away;
+        Assert.True(Host.RunUntil(city.IsDown, 300));
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+
+        Host.RunFrames(3);
+        Assert.True(city.zone!.playerInTrigger, "the zone should have come along with its flyer");
+        Assert.True(city.zone.enterFlyBtn!.ActiveSelf);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        AssertAboard(city);
     }
 }

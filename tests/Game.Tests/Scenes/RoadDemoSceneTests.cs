@@ -31,4 +31,32 @@ public class RoadDemoSceneTests : EngineTest
         Assert.True(manager.m_IsValid && manager.Steps > 10 && manager.m_Spawner!.m_Cars.Count > 50);
         Assert.Empty(Logged.Exceptions);
     }
+
+    [Fact]
+    public void A_minute_and_a_half_of_town_traffic_keeps_moving_and_keeps_its_gaps_along_the_lanes()
+    {
+        Host.FrameTime = 0.1f;
+        GameScenes.RegisterAll();
+        SceneManager.LoadImmediately(RoadDemoScene.BuildIndex);
+        var manager = GameObject.Find(CityRoads.RootName)!.GetComponent<TrafficManager>()!;
+        var cars = manager.m_Spawner!.m_Cars;
+        Host.RunSeconds(70f);
+        var before = cars.Select(c => c.Transform.Position).ToArray();
+
+        Host.RunSeconds(20f);
+
+        int moved = cars.Where((c, i) => Vector3.Distance(before[i], c.Transform.Position) > 5f).Count();
+        float gap = TrafficKernel.CarLength + manager.m_CarSpacing;
+        var curves = GameObject.Find(CityRoads.RootName)!.GetComponent<SplineConnector>()!.m_Splines;
+        int close = 0;
+        foreach (var lane in cars.GroupBy(c => c.m_Index))
+        {
+            var along = lane.Select(c => c.m_Progress * curves[lane.Key].length).OrderBy(d => d).ToArray();
+            // Two cars turning into one lane at once may overlap at its mouth until the one behind has stopped.
+            close += along.Zip(along.Skip(1), (a, b) => (Rear: a, Gap: b - a)).Count(p => p.Rear > gap && p.Gap < gap - 0.05f);
+        }
+
+        Assert.True(moved > cars.Count / 2, $"only {moved} of {cars.Count} cars moved in 20 s");
+        Assert.Equal(0, close);
+    }
 }

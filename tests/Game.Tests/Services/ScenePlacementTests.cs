@@ -2,6 +2,7 @@ using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Device;
 using Roamtown.Platform.UI;
+using Roamtown.Services;
 
 namespace Roamtown.Game.Tests.Services;
 
@@ -128,5 +129,23 @@ public class ScenePlacementTests : ServicesTest
 
         Assert.Equal(300, Prefs.GetInt("Coin", 0));
         Assert.Equal("300", Quindle.GameCanvas_Controller.instance!.Text_Coin!.Value);
+    }
+
+    [Fact]
+    public void The_flying_hubs_ad_timer_waits_behind_the_start_screen_then_shows_its_notice_and_one_ad()
+    {
+        Open(FlyingHubScene.Name, new[] { "GamePlayAdTime=10" });
+
+        Host.RunSeconds(10.5f);
+        Assert.True(UiDriver.IsVisible(Roamtown.Flight.Manager.StartingCanvasName));
+        Assert.False(UiDriver.IsVisible(AdPlacements.AdNoticeName));
+        ui.ClickAt(new System.Numerics.Vector2(640f, 360f));
+        Host.RunFrames(2);
+        Assert.Null(UiDriver.TryFind(Roamtown.Flight.Manager.StartingCanvasName));
+
+        Assert.True(Host.RunUntil(() => UiDriver.IsVisible(AdPlacements.AdNoticeName), 60 * 11));
+        Assert.Empty(AdSurfaces.FullScreen);
+        Host.RunSeconds(adCheck.NoticeSeconds + 0.2f);
+        Assert.Single(AdSurfaces.FullScreen);
     }
 }

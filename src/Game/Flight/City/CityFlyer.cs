@@ -34,6 +34,8 @@ public sealed class CityFlyer : Behaviour
 
     private Vector3 home;
     private Quaternion homeRotation;
+    private Vector3 zoneHome;
+    private float groundY;
 
     private readonly List<RaycastHit> below = new();
     private int enteredFrame = -1;
@@ -47,6 +49,11 @@ public sealed class CityFlyer : Behaviour
         {
             home = flyer.Transform.Position;
             homeRotation = flyer.Transform.Rotation;
+        }
+
+        if (zone != null)
+        {
+            zoneHome = zone.Transform.Position;
         }
 
         if (Rider == null || zone == null || getOutPoint == null)
@@ -150,6 +157,12 @@ public sealed class CityFlyer : Behaviour
 
         MainView(GameManager.Instance, true);
         Presence.SetActive(flyerHud, false);
+        // The zone goes with its flyer, so it can be boarded again wherever it was left.
+        if (zone != null)
+        {
+            zone.Transform.Position = new Vector3(flyer.Transform.Position.X, groundY, flyer.Transform.Position.Z);
+        }
+
         flying = false;
     }
 
@@ -202,6 +215,11 @@ public sealed class CityFlyer : Behaviour
 
         flyer.Transform.Position = home;
         flyer.Transform.Rotation = homeRotation;
+        if (zone != null)
+        {
+            zone.Transform.Position = zoneHome;
+        }
+
         var body = flyer.GetComponent<Rigidbody>();
         if (body != null)
         {
@@ -239,6 +257,7 @@ public sealed class CityFlyer : Behaviour
         {
             if (hit.Collider != null && !hit.Collider.IsTrigger && hit.Collider.Transform.Root != root.Root)
             {
+                groundY = hit.Point.Y;
                 return true;
             }
         }

@@ -20,6 +20,7 @@ public static class AdPlacements
     public const int CharacterCode = 17;
     public const int TwoThousandCode = 18;
     public const string DoubleCoinsButton = "Button_DoubleCoins";
+    public const string AdNoticeName = "AdNotice";
 
     /// <summary>The reward dispatcher and catalogue of a scene that offers rewards.</summary>
     public static RewardedLoadingAds Rewards()
@@ -111,21 +112,29 @@ public static class AdPlacements
         AdBreak(root);
     }
 
-    /// <summary>
-    /// A car mode: interstitials on its end panels (the lost one also opens as its pause panel) and the simple ad
-    /// timer, which waits while an end panel or the loading screen is up.
-    /// </summary>
+    /// <summary>A car mode: interstitials on its end panels (the lost one also opens as its pause panel).</summary>
     public static void CarMode(ModeHud.Screens screens)
     {
         Interstitial(screens.Fail)?.IsLevelFailAds = true;
         Interstitial(screens.Complete)?.IsLevelCompleteAds = true;
-        var notice = UiKit.Panel(screens.Canvas.Transform, "AdNotice", UiKit.Top, new Vector2(0f, -220f), new Vector2(620f, 84f));
+    }
+
+    /// <summary>
+    /// The flying hub, free flight without a time limit: the simple ad timer, held back while the start screen is up.
+    /// Built after the hub's screens, whose start screen it finds among <paramref name="scene"/>'s roots.
+    /// </summary>
+    public static void FlyingHub(Scene scene)
+    {
+        var start = scene.GetRootGameObjects().FirstOrDefault(g => g.Name == Roamtown.Flight.Manager.StartingCanvasName);
+        var canvas = UiKit.Screen("AdTimerCanvas", 15);
+        var notice = UiKit.Panel(canvas.Transform, AdNoticeName, UiKit.Top, new Vector2(0f, -40f), new Vector2(620f, 84f));
         notice.RaycastTarget = false;
         UiKit.FillLabel(notice.Transform, "Label", "Short ad coming up", UiTheme.Body);
         notice.GameObject.SetActive(false);
+        BannerClearance.Keep(canvas.Transform, AdNoticeName);
         var timer = new GameObject("AdTimer").AddComponent<adCheck>();
         timer.panel = notice.GameObject;
-        timer.checkPanel = new[] { screens.Complete, screens.Fail, screens.Loading };
+        timer.checkPanel = start != null ? new[] { start } : Array.Empty<GameObject>();
     }
 
     // The doubling reward's control, under the coin counter it doubles. The city has no wallet of its own, so one is

@@ -39,12 +39,25 @@ public static class CarFarDetail
         return whole;
     });
 
+    // A wheel that does not turn shows only what hangs below the hull; the rest is inside the body.
     private static MeshBuilder Wheels(MeshBuilder b, CarShape shape, int level)
     {
+        float hull = shape.Hull.Min(p => p.Y);
         for (int i = 0; i < 4; i++)
         {
             var at = CarBuilder.WheelCentre(shape, i);
-            b.AddMesh(CarMeshes.FarWheel(level, at.X), Matrix4x4.CreateTranslation(at), Color.White, CarMeshes.TrimSubmesh);
+            var wheel = CarMeshes.FarWheel(level, at.X);
+            var v = wheel.Vertices;
+            var c = wheel.Colors;
+            var t = wheel.Triangles;
+            for (int k = 0; k + 2 < t.Length; k += 3)
+            {
+                Vector3 p0 = v[t[k]] + at, p1 = v[t[k + 1]] + at, p2 = v[t[k + 2]] + at;
+                if (MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y)) < hull)
+                {
+                    b.AddTriangle(p0, p1, p2, c.Length == v.Length ? c[t[k]] : Color.White, CarMeshes.TrimSubmesh);
+                }
+            }
         }
 
         return b;
