@@ -46,6 +46,7 @@ internal static unsafe class BusyCityBench
         var people = new int[2];
         var split = new Split[2];
         List<(Roamtown.Platform.Rendering.Mesh Mesh, System.Numerics.Matrix4x4 World)>? drawn = null;
+        long allTriangles = 0, busyAll = 0, emptyAll = 0, emptyMain = 0;
         long last = Stopwatch.GetTimestamp();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Busy city bench", MaxFrames = total });
         host.AfterFrame = f =>
@@ -63,14 +64,25 @@ internal static unsafe class BusyCityBench
             }
 
             // One frame of the first busy phase is recorded: what the main camera draws, by mesh.
-            if (f == span - 3)
+            if (f == span - 3 || f == 2 * span - 3)
             {
                 host.Renderer!.DrawnRecord = new List<(Roamtown.Platform.Rendering.Mesh, System.Numerics.Matrix4x4)>();
+                allTriangles = host.Renderer.TrianglesDrawn;
             }
-            else if (f == span - 2)
+            else if (f == span - 2 || f == 2 * span - 2)
             {
-                drawn = host.Renderer!.DrawnRecord;
+                var record = host.Renderer!.DrawnRecord!;
                 host.Renderer.DrawnRecord = null;
+                if (f == span - 2)
+                {
+                    drawn = record;
+                    busyAll = allTriangles;
+                }
+                else
+                {
+                    emptyMain = record.Sum(d => (long)d.Mesh.IndexCount / 3);
+                    emptyAll = allTriangles;
+                }
             }
 
             if (inPhase == span - 1)
@@ -103,6 +115,7 @@ internal static unsafe class BusyCityBench
         if (drawn != null)
         {
             long all = drawn.Sum(d => (long)d.Mesh.IndexCount / 3);
+            Console.WriteLine($"one frame's triangles, main camera / every camera: busy {all / 1000} k / {busyAll / 1000} k, empty {emptyMain / 1000} k / {emptyAll / 1000} k");
             Console.WriteLine($"the busy city's main camera, one frame: {drawn.Count} meshes, {all / 1000} k triangles; the most triangles by mesh:");
             foreach (var g in drawn.GroupBy(d => d.Mesh.Name).Select(g => (Name: g.Key, Count: g.Count(), Triangles: g.Sum(d => (long)d.Mesh.IndexCount / 3)))
                 .OrderByDescending(g => g.Triangles).Take(14))
