@@ -23,7 +23,7 @@ internal static unsafe class UiPassBench
 
     private static readonly string[] Ways =
     {
-        "as shipped", "everything live", "no UI", "screen quad, default shader", "screen quad, opaque", "screen quad, flat shader",
+        "as shipped", "every command laid out", "no UI", "without text", "without flat panels", "without textured panels", "screen quad, default shader", "screen quad, opaque", "screen quad, flat shader",
         "screen image, nearest", "screen image, linear",
     };
 
@@ -44,7 +44,7 @@ internal static unsafe class UiPassBench
         UiScreenPass.Install();
         var before = new Mark(finish, 99);
         var after = new Mark(finish, 101);
-        var probes = new IScreenPass?[] { null, null, null, new FullScreenQuad(0), new FullScreenQuad(1), new FullScreenQuad(2), new FullScreenQuad(3), new FullScreenQuad(4) };
+        var probes = new IScreenPass?[] { null, null, null, null, null, null, new FullScreenQuad(0), new FullScreenQuad(1), new FullScreenQuad(2), new FullScreenQuad(3), new FullScreenQuad(4) };
         ScreenPasses.Register(before);
         ScreenPasses.Register(after);
         SceneManager.LoadImmediately(GamePlayScene.Name);
@@ -76,7 +76,7 @@ internal static unsafe class UiPassBench
                 sums[way] += Ms(after.At - before.At);
                 frames[way]++;
                 cpu[way] += (after.Cpu - before.Cpu) / 1e6;
-                if (way < 2)
+                if (way < 2 || (way >= 3 && way <= 5))
                 {
                     build[way] += Ms(UiScreenPass.Instance.BuildTicks);
                     submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
@@ -87,7 +87,14 @@ internal static unsafe class UiPassBench
             {
                 way = (phase + 1) % Ways.Length;
                 UiScreenPass.Instance.UseCache = way != 1;
-                if (way >= 2)
+                UiScreenPass.Instance.Drawn = way switch
+                {
+                    3 => UiRunKinds.All & ~UiRunKinds.Text,
+                    4 => UiRunKinds.All & ~UiRunKinds.Flat,
+                    5 => UiRunKinds.All & ~UiRunKinds.Textured,
+                    _ => UiRunKinds.All,
+                };
+                if (way == 2 || way > 5)
                 {
                     ScreenPasses.Unregister(UiScreenPass.Instance);
                 }
@@ -116,7 +123,7 @@ internal static unsafe class UiPassBench
         for (int i = 0; i < Ways.Length; i++)
         {
             double n = Math.Max(1, frames[i]);
-            string split = i < 2 ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
+            string split = i < 2 || (i >= 3 && i <= 5) ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
             Console.WriteLine($"UI pass, {Ways[i],-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms{split}");
         }
 
@@ -167,7 +174,8 @@ internal static unsafe class UiPassBench
         }
 
         Console.WriteLine($"city HUD: {panels} panels ({rounded} rounded, {textured} textured from {textures.Count} textures, {triangles} triangles, " +
-                          $"covering {area / (1280.0 * 720.0):0.00} screens), {texts} texts ({glyphs} glyphs), {clipped} clipped commands");
+                          $"covering {area / (1280.0 * 720.0):0.00} screens), {texts} texts ({glyphs} glyphs), {clipped} clipped commands; " +
+                          $"drawn as {UiScreenPass.Instance.Submitted.Vertices} vertices in {UiScreenPass.Instance.Submitted.DrawCalls} draw calls");
     }
 
     private struct Timespec

@@ -11,9 +11,11 @@ namespace Roamtown.Bench.Traffic;
 /// the waypoint cars and 100 pedestrians) with the same city empty (no traffic, no people): mean frame time of each
 /// and their ratio, with where each one's frame goes: the engine's stages, the renderer's walk, instance upload and
 /// submission, and the rest (rasterising, UI, swap). With <c>city busy sync</c> the GL is waited for before and after
-/// the UI pass, so the 3D stage carries its own rasterising. Needs a display (Xvfb).
+/// the UI pass, so the 3D stage carries its own rasterising. The main thread's processor time is given too: with
+/// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so it is the whole work and holds steady under load.
+/// Needs a display (Xvfb).
 /// </summary>
-internal static class BusyCityBench
+internal static unsafe class BusyCityBench
 {
     private const int Warmup = 90;
     private const int Phase = 240;
@@ -37,34 +39,50 @@ internal static class BusyCityBench
         int span = Warmup + Phase;
         int total = span * 2 * Rounds;
         var time = new double[2];
+        var cpu = new double[2];
+        double lastCpu = ThreadCpuMs();
         var frames = new int[2];
         var cars = new int[2];
         var people = new int[2];
         var split = new Split[2];
         List<(Roamtown.Platform.Rendering.Mesh Mesh, System.Numerics.Matrix4x4 World)>? drawn = null;
+        long allTriangles = 0, busyAll = 0, emptyAll = 0, emptyMain = 0;
         long last = Stopwatch.GetTimestamp();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Busy city bench", MaxFrames = total });
         host.AfterFrame = f =>
         {
             long now = Stopwatch.GetTimestamp();
+            double nowCpu = ThreadCpuMs();
             int phase = f / span % 2;
             int inPhase = f % span;
             if (inPhase >= Warmup)
             {
                 time[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
+                cpu[phase] += nowCpu - lastCpu;
                 frames[phase]++;
                 split[phase].Add(host.Renderer!, marks);
             }
 
             // One frame of the first busy phase is recorded: what the main camera draws, by mesh.
-            if (f == span - 3)
+            if (f == span - 3 || f == 2 * span - 3)
             {
                 host.Renderer!.DrawnRecord = new List<(Roamtown.Platform.Rendering.Mesh, System.Numerics.Matrix4x4)>();
+                allTriangles = host.Renderer.TrianglesDrawn;
             }
-            else if (f == span - 2)
+            else if (f == span - 2 || f == 2 * span - 2)
             {
-                drawn = host.Renderer!.DrawnRecord;
+                var record = host.Renderer!.DrawnRecord!;
                 host.Renderer.DrawnRecord = null;
+                if (f == span - 2)
+                {
+                    drawn = record;
+                    busyAll = allTriangles;
+                }
+                else
+                {
+                    emptyMain = record.Sum(d => (long)d.Mesh.IndexCount / 3);
+                    emptyAll = allTriangles;
+                }
             }
 
             if (inPhase == span - 1)
@@ -77,6 +95,7 @@ internal static class BusyCityBench
             }
 
             last = Stopwatch.GetTimestamp();
+            lastCpu = ThreadCpuMs();
         };
         host.Run();
         Busy(true);
@@ -88,11 +107,15 @@ internal static class BusyCityBench
         Console.WriteLine($"busy city ({cars[0]} spline cars, {people[0]} pedestrians): {busy:0.00} ms a frame");
         Console.WriteLine($"empty city ({cars[1]} spline cars, {people[1]} pedestrians): {empty:0.00} ms a frame");
         Console.WriteLine($"busy / empty: {busy / Math.Max(1e-6, empty):0.00}x");
+        double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
+        Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
+                          (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (rasterising included)" : ""));
         Console.WriteLine("where a frame goes, busy / empty / difference (ms):");
         split[0].Print(split[1], frames[0], frames[1], busy, empty);
         if (drawn != null)
         {
             long all = drawn.Sum(d => (long)d.Mesh.IndexCount / 3);
+            Console.WriteLine($"one frame's triangles, main camera / every camera: busy {all / 1000} k / {busyAll / 1000} k, empty {emptyMain / 1000} k / {emptyAll / 1000} k");
             Console.WriteLine($"the busy city's main camera, one frame: {drawn.Count} meshes, {all / 1000} k triangles; the most triangles by mesh:");
             foreach (var g in drawn.GroupBy(d => d.Mesh.Name).Select(g => (Name: g.Key, Count: g.Count(), Triangles: g.Sum(d => (long)d.Mesh.IndexCount / 3)))
                 .OrderByDescending(g => g.Triangles).Take(14))
@@ -101,6 +124,22 @@ internal static class BusyCityBench
             }
         }
         return 0;
+    }
+
+    private struct Timespec
+    {
+        public long Sec;
+        public long Nsec;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGettime(int clock, Timespec* time);
+
+    // This thread's processor time (CLOCK_THREAD_CPUTIME_ID).
+    private static double ThreadCpuMs()
+    {
+        Timespec t;
+        return ClockGettime(3, &t) == 0 ? t.Sec * 1000.0 + t.Nsec / 1e6 : 0.0;
     }
 
     private struct Split

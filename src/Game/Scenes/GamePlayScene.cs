@@ -69,8 +69,9 @@ public static class GamePlayScene
         HubGate.PlaceInCity(Layout.HeroStart + new Vector3(-3.5f, 0f, 9f), 0f);
         FlyerZones.Place(Layout, canvas.Transform, Controls);
         MissionZones.Place(Layout, canvas.Transform);
-        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         AdPlacements.GamePlay(canvas.GameObject.GetComponent<GameCanvas_Controller>()!, missions);
+        // After the ad widgets, so the panels' backdrops dim the coin doubling and the ad timer too.
+        GameHud.RaisePanels(canvas.GameObject.GetComponent<GameCanvas_Controller>()!);
         // The top-centre stack steps down as one under a banner.
         BannerClearance.Keep(canvas.Transform, DayNightSetup.ClockName, "AdTimer", "AdBreakNotice", "Panel_Objective_Warning", "Panel_Warning");
         // Last, so every static collider of the city is in it.

@@ -44,17 +44,13 @@ public static class TrafficKernel
     {
         var lanes = new TrafficLanes();
         var shader = new ComputeShader("Traffic");
-        shader.AddThreadKernel(Name, (c, x, _, _) => Run(c, lanes, x), GroupSize);
+        int k = shader.AddThreadKernel(Name, (_, x, _, _) => Run(lanes, x), GroupSize);
+        shader.SetPrologue(k, lanes.Prepare);
         return shader;
     }
 
-    private static void Run(ComputeContext c, TrafficLanes lanes, int id)
+    private static void Run(TrafficLanes lanes, int id)
     {
-        if (!lanes.Prepare(c))
-        {
-            return;
-        }
-
         int cars = lanes.CarCount;
         if (id < cars)
         {

@@ -5,16 +5,13 @@ namespace Vantoro;
 
 /// <summary>
 /// The traffic as it stood before a dispatch: a copy of every car's transport and every crossroad's state, and the
-/// cars of each curve in order of progress. Built once per dispatch by whichever thread comes first, then only
-/// read, so every car sees the same picture of the others however the threads are spread over the cores.
+/// cars of each curve in order of progress. Built once per dispatch before the threads run, then only read, so
+/// every car sees the same picture of the others however the threads are spread over the cores.
 /// </summary>
 public sealed class TrafficLanes
 {
     private readonly int[] start = new int[SplineConnector.MaxCurves + 1];
     private readonly int[] cursor = new int[SplineConnector.MaxCurves];
-    private int stamp = -1;
-    private int building;
-    private int broken = -1;
     private CarTransport[] cars = Array.Empty<CarTransport>();
     private CrossState[] crosses = Array.Empty<CrossState>();
     private int[] order = Array.Empty<int>();
@@ -37,45 +34,11 @@ public sealed class TrafficLanes
 
     public ReadOnlySpan<CrossState> Crosses => crosses;
 
-    /// <summary>
-    /// Takes the picture for this dispatch unless a thread already has; the others spin the few microseconds it
-    /// takes (a blocking lock would put them to sleep and cost far more in wake-ups). When the picture could not
-    /// be taken (a buffer not bound) the thread that tried throws and the others get false and do nothing.
-    /// </summary>
-    public bool Prepare(ComputeContext c)
+    /// <summary>Takes the picture for a dispatch: run once before its threads, which then only read it.</summary>
+    public void Prepare(ComputeContext c)
     {
-        int dispatch = c.DispatchIndex;
-        if (Volatile.Read(ref stamp) != dispatch)
-        {
-            if (Interlocked.CompareExchange(ref building, dispatch, 0) == 0)
-            {
-                try
-                {
-                    Bind(c);
-                    Build(Transports.AsSpan<CarTransport>(), States.AsSpan<CrossState>());
-                }
-                catch
-                {
-                    Volatile.Write(ref broken, dispatch);
-                    throw;
-                }
-                finally
-                {
-                    Volatile.Write(ref stamp, dispatch);
-                    Volatile.Write(ref building, 0);
-                }
-            }
-            else
-            {
-                var spin = new SpinWait();
-                while (Volatile.Read(ref stamp) != dispatch)
-                {
-                    spin.SpinOnce(-1);
-                }
-            }
-        }
-
-        return Volatile.Read(ref broken) != dispatch;
+        Bind(c);
+        Build(Transports.AsSpan<CarTransport>(), States.AsSpan<CrossState>());
     }
 
     /// <summary>The car just ahead of <paramref name="car"/> on its own curve, or -1.</summary>

@@ -31,7 +31,7 @@ void main()
 in vec2 vertexPosition;
 in vec4 vertexColor;
 uniform vec2 screenSize;
-out vec4 fragColor;
+flat out vec4 fragColor;
 void main()
 {
     fragColor = vertexColor;
@@ -51,7 +51,7 @@ void main()
 ";
 
     private const string FlatFragment = @"#version 330
-in vec4 fragColor;
+flat in vec4 fragColor;
 out vec4 finalColor;
 void main()
 {
@@ -67,6 +67,9 @@ void main()
 
     /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The kinds of run drawn (all but for the bench).</summary>
+    public UiRunKinds Drawn { get; set; } = UiRunKinds.All;
 
     /// <summary>Sends the frame's vertices, growing the buffer when they do not fit.</summary>
     public void Upload(ReadOnlySpan<UiVertex> vertices)
@@ -118,6 +121,11 @@ void main()
         Rect clip = default;
         foreach (var run in runs)
         {
+            if ((run.Kind & Drawn) == 0)
+            {
+                continue;
+            }
+
             var p = run.Texture == 0 ? flat : textured;
             if (p.Id != program)
             {

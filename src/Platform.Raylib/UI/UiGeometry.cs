@@ -8,7 +8,8 @@ namespace Roamtown.Platform.Raylib;
 /// Turns a frame's UI draw commands into one vertex array and the runs that draw it, in command order. Each command
 /// keeps the vertices it made; a command equal to last frame's command at its place (same widget, rectangle,
 /// colours, text, texture, clip) reuses them, so unchanged text is not laid out again and unchanged panels are not
-/// cut into triangles again. Consecutive pieces with the same texture and clip share one run.
+/// cut into triangles again. Pieces with the same texture and clip share one run (one draw call) when nothing
+/// drawn between them overlaps, so the pixels are those of drawing command by command.
 /// </summary>
 internal sealed unsafe class UiGeometry
 {
@@ -16,6 +17,10 @@ internal sealed unsafe class UiGeometry
     private int slotCount;
     private UiVertex[] vertices = new UiVertex[4096];
     private readonly List<UiRun> runs = new();
+    private readonly List<UiRun> lastRuns = new();
+    private readonly List<List<Rect>> members = new();
+    private readonly List<(UiVertex[] Piece, int Count, int Run)> pieces = new();
+    private readonly List<int> fill = new();
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
 
@@ -47,8 +52,13 @@ internal sealed unsafe class UiGeometry
 
         bool changed = commands.Length != slotCount;
         int reused = 0;
-        VertexCount = 0;
         runs.Clear();
+        pieces.Clear();
+        foreach (var m in members)
+        {
+            m.Clear();
+        }
+
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -64,8 +74,9 @@ internal sealed unsafe class UiGeometry
                 changed = true;
             }
 
-            Append(slot.Body, slot.BodyCount, BodyTexture(c), c);
-            Append(slot.Outline, slot.OutlineCount, 0, c);
+            var kind = c.Kind == UiDrawKind.Text ? UiRunKinds.Text : c.Texture == null ? UiRunKinds.Flat : UiRunKinds.Textured;
+            Place(slot.Body, slot.BodyCount, slot.BodyBounds, BodyTexture(c), kind, c);
+            Place(slot.Outline, slot.OutlineCount, slot.OutlineBounds, 0, UiRunKinds.Flat, c);
         }
 
         for (int i = commands.Length; i < slotCount; i++)
@@ -73,6 +84,7 @@ internal sealed unsafe class UiGeometry
             slots[i].Command = default;
         }
 
+        changed |= Lay();
         slotCount = commands.Length;
         VerticesChanged = changed;
         Reused = reused;
@@ -90,6 +102,7 @@ internal sealed unsafe class UiGeometry
         slotCount = 0;
         VertexCount = 0;
         runs.Clear();
+        lastRuns.Clear();
     }
 
     private static uint BodyTexture(in UiDrawCommand c)
@@ -102,32 +115,128 @@ internal sealed unsafe class UiGeometry
         return c.Texture == null ? 0u : GpuTextures.Get(c.Texture).Id;
     }
 
-    private void Append(UiVertex[]? piece, int count, uint texture, in UiDrawCommand c)
+    // Puts a piece in the latest run with its texture and clip that nothing drawn after that run overlaps, so it
+    // can be drawn earlier without changing a pixel; else it opens a new run at the end.
+    private void Place(UiVertex[]? piece, int count, Rect bounds, uint texture, UiRunKinds kind, in UiDrawCommand c)
     {
         if (count == 0)
         {
             return;
         }
 
-        if (VertexCount + count > vertices.Length)
+        if (c.HasClip)
         {
-            Array.Resize(ref vertices, Math.Max(VertexCount + count, vertices.Length * 2));
+            bounds = Intersect(bounds, c.Clip);
         }
 
-        Array.Copy(piece!, 0, vertices, VertexCount, count);
-        int last = runs.Count - 1;
-        if (last >= 0 && runs[last].Texture == texture && runs[last].HasClip == c.HasClip && (!c.HasClip || runs[last].Clip == c.Clip))
+        int into = -1;
+        for (int r = runs.Count - 1; r >= 0; r--)
         {
-            var run = runs[last];
-            run.Count += count;
-            runs[last] = run;
-        }
-        else
-        {
-            runs.Add(new UiRun { First = VertexCount, Count = count, Texture = texture, HasClip = c.HasClip, Clip = c.Clip });
+            var run = runs[r];
+            if (run.Texture == texture && run.Kind == kind && run.HasClip == c.HasClip && (!c.HasClip || run.Clip == c.Clip))
+            {
+                into = r;
+                break;
+            }
+
+            if (Overlaps(members[r], bounds))
+            {
+                break;
+            }
         }
 
-        VertexCount += count;
+        if (into < 0)
+        {
+            into = runs.Count;
+            runs.Add(new UiRun { Kind = kind, Texture = texture, HasClip = c.HasClip, Clip = c.Clip });
+            if (members.Count < runs.Count)
+            {
+                members.Add(new List<Rect>());
+            }
+        }
+
+        var target = runs[into];
+        target.Count += count;
+        runs[into] = target;
+        members[into].Add(bounds);
+        pieces.Add((piece!, count, into));
+    }
+
+    // Lays the pieces out run after run; true when the runs differ from last frame's.
+    private bool Lay()
+    {
+        bool changed = runs.Count != lastRuns.Count;
+        int total = 0;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            run.First = total;
+            total += run.Count;
+            runs[r] = run;
+            changed |= r >= lastRuns.Count || lastRuns[r].Texture != run.Texture || lastRuns[r].Count != run.Count;
+        }
+
+        if (vertices.Length < total)
+        {
+            Array.Resize(ref vertices, Math.Max(total, vertices.Length * 2));
+        }
+
+        fill.Clear();
+        foreach (var run in runs)
+        {
+            fill.Add(run.First);
+        }
+
+        foreach (var (piece, count, run) in pieces)
+        {
+            Array.Copy(piece, 0, vertices, fill[run], count);
+            fill[run] += count;
+        }
+
+        VertexCount = total;
+        lastRuns.Clear();
+        lastRuns.AddRange(runs);
+        return changed;
+    }
+
+    private static bool Overlaps(List<Rect> placed, Rect r)
+    {
+        // A pixel of margin: pieces that only touch stay in order too.
+        foreach (var p in placed)
+        {
+            if (p.X < r.X + r.Width + 1f && r.X < p.X + p.Width + 1f && p.Y < r.Y + r.Height + 1f && r.Y < p.Y + p.Height + 1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static Rect Bounds(UiVertex[]? v, int count)
+    {
+        if (count == 0)
+        {
+            return default;
+        }
+
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < count; i++)
+        {
+            x0 = MathF.Min(x0, v![i].X);
+            y0 = MathF.Min(y0, v[i].Y);
+            x1 = MathF.Max(x1, v[i].X);
+            y1 = MathF.Max(y1, v[i].Y);
+        }
+
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void Make(ref Slot slot)
@@ -138,6 +247,7 @@ internal sealed unsafe class UiGeometry
         if (c.Kind == UiDrawKind.Text)
         {
             MakeText(ref slot);
+            slot.BodyBounds = Bounds(slot.Body, slot.BodyCount);
             return;
         }
 
@@ -156,6 +266,9 @@ internal sealed unsafe class UiGeometry
             PanelGeometry.Outline(c, positions, uvs);
             slot.OutlineCount = Fill(ref slot.Outline, Pack(c.OutlineColor));
         }
+
+        slot.BodyBounds = Bounds(slot.Body, slot.BodyCount);
+        slot.OutlineBounds = Bounds(slot.Outline, slot.OutlineCount);
     }
 
     private int Fill(ref UiVertex[]? into, uint rgba)
@@ -174,8 +287,8 @@ internal sealed unsafe class UiGeometry
         return n;
     }
 
-    // Glyph quads placed by the UI font's advances; each glyph is the atlas rectangle with its padding, scaled
-    // from the atlas size, offset by the glyph's bearing. Bold doubles every glyph a little to the right.
+    // Glyph quads placed by the UI font's advances; each glyph is its atlas rectangle scaled from the atlas size,
+    // offset by the glyph's bearing. Bold doubles every glyph a little to the right.
     private static void MakeText(ref Slot slot)
     {
         ref readonly var c = ref slot.Command;
@@ -187,7 +300,9 @@ internal sealed unsafe class UiGeometry
         float drawSize = c.FontSize * UiFontAtlas.HeightPerEm;
         var font = UiFontAtlas.For(drawSize);
         float scale = drawSize / font.BaseSize;
-        float pad = font.GlyphPadding;
+        // The atlas keeps empty padding round each glyph; a texel of it is all a filtered read can reach, so the
+        // quad stops there (the pixels left out were drawn with zero alpha).
+        float pad = MathF.Min(font.GlyphPadding, 1f);
         float tw = font.Texture.Width;
         float th = font.Texture.Height;
         uint rgba = Pack(c.Color);
@@ -255,5 +370,7 @@ internal sealed unsafe class UiGeometry
         public int BodyCount;
         public UiVertex[]? Outline;
         public int OutlineCount;
+        public Rect BodyBounds;
+        public Rect OutlineBounds;
     }
 }

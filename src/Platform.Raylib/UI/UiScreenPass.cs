@@ -33,6 +33,13 @@ public sealed class UiScreenPass : IScreenPass
     /// <summary>Vertices and draw calls of the last frame.</summary>
     public (int Vertices, int DrawCalls) Submitted => (geometry.VertexCount, batch.DrawCalls);
 
+    /// <summary>The kinds of vertex run drawn: the bench leaves some out to see what each costs.</summary>
+    internal UiRunKinds Drawn
+    {
+        get => batch.Drawn;
+        set => batch.Drawn = value;
+    }
+
     /// <summary>The one pass.</summary>
     public static UiScreenPass Instance { get; } = new();
 

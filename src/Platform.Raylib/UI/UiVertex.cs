@@ -22,9 +22,20 @@ internal struct UiVertex
     }
 }
 
+/// <summary>What a run of UI vertices draws (the bench leaves kinds out to see what each costs).</summary>
+[Flags]
+internal enum UiRunKinds
+{
+    Flat = 1,
+    Textured = 2,
+    Text = 4,
+    All = Flat | Textured | Text,
+}
+
 /// <summary>Consecutive vertices drawn with one texture (0: a flat colour) and one clip.</summary>
 internal struct UiRun
 {
+    public UiRunKinds Kind;
     public int First;
     public int Count;
     public uint Texture;

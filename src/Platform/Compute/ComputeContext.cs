@@ -23,12 +23,6 @@ public sealed class ComputeContext
     /// <summary>Groups in this dispatch (x, y, z).</summary>
     public (int X, int Y, int Z) GroupCount { get; internal set; }
 
-    /// <summary>
-    /// Counts this kernel's dispatches (the running one included): a kernel that prepares shared read-only data
-    /// once per dispatch keys it on this.
-    /// </summary>
-    public int DispatchIndex { get; internal set; }
-
     /// <summary>Name of the running kernel.</summary>
     public string KernelName => kernel.Name;
 

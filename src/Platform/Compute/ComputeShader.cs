@@ -36,6 +36,21 @@ public sealed class ComputeShader
     public int AddThreadKernel(string name, ComputeThreadKernel kernel, int threadsX = 64, int threadsY = 1, int threadsZ = 1) =>
         Add(new Kernel(name, null, kernel, threadsX, threadsY, threadsZ));
 
+    /// <summary>
+    /// Gives a kernel a pass run once per dispatch on the dispatching thread before any of its groups: it prepares
+    /// what the threads then only read (a snapshot, a sort). A prologue that throws stops the dispatch.
+    /// </summary>
+    public void SetPrologue(int kernel, Action<ComputeContext>? prologue)
+    {
+        if ((uint)kernel >= (uint)kernels.Count)
+        {
+            Log.Error($"Compute shader '{Name}': SetPrologue on kernel index {kernel}, which does not exist.");
+            return;
+        }
+
+        kernels[kernel].Prologue = prologue;
+    }
+
     /// <summary>The index of the kernel named <paramref name="name"/>; -1 (and a log line) when there is none.</summary>
     public int FindKernel(string name)
     {
@@ -106,9 +121,9 @@ public sealed class ComputeShader
         }
 
         k.Context.GroupCount = (groupsX, groupsY, groupsZ);
-        k.Context.DispatchIndex++;
         try
         {
+            k.Prologue?.Invoke(k.Context);
             if (Parallel && total > 1)
             {
                 System.Threading.Tasks.Parallel.For(0L, total, g => RunGroup(k, g, groupsX, groupsY));
@@ -219,6 +234,8 @@ public sealed class ComputeShader
         public int SizeZ { get; }
 
         public Dictionary<string, ComputeBuffer> Buffers { get; } = new();
+
+        public Action<ComputeContext>? Prologue { get; set; }
 
         public ComputeContext Context { get; private set; } = null!;
 

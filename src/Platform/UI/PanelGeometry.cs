@@ -97,15 +97,14 @@ public static class PanelGeometry
         for (int i = 0; i < outer.Count; i++)
         {
             int j = (i + 1) % outer.Count;
-            Emit(c, outer[i], outer[j], inner[j], positions, uvs);
-            Emit(c, outer[i], inner[j], inner[i], positions, uvs);
+            Quad(c, outer[i], outer[j], inner[j], inner[i], positions, uvs);
         }
     }
 
-    // A whole, upright rounded rectangle as a tall middle rectangle, two side bands and, in each corner, thin
-    // horizontal strips out to the arc. Software rasterisers shade whole blocks of pixels per triangle: big
-    // rectangles cover their blocks once, where a fan's slivers meeting at the centre shade the same blocks many
-    // times. The outline is the same as the fan's, so the pixels covered are the same.
+    // A whole, upright rounded rectangle as a tall middle rectangle, two side bands and a small fan in each corner
+    // round the corner's centre. Software rasterisers pay per triangle and shade whole blocks of pixels per
+    // triangle: a fan from the panel's centre sends long slivers across the whole panel, shading the blocks near the
+    // centre many times. The outline is the same as the centre fan's, so the pixels covered are the same.
     private static void Banded(in UiDrawCommand c, List<Vector2> shape, float hx, float hy, List<Vector2> positions, List<Vector2> uvs)
     {
         int per = shape.Count / 4;
@@ -121,12 +120,14 @@ public static class PanelGeometry
         Quad(c, First(3), centres[3], centres[2], Last(2), positions, uvs);
         for (int k = 0; k < 4; k++)
         {
-            float x = centres[k].X;
             for (int s = 0; s + 1 < per; s++)
             {
                 var a = shape[k * per + s];
                 var b = shape[k * per + s + 1];
-                Quad(c, a, b, new Vector2(x, b.Y), new Vector2(x, a.Y), positions, uvs);
+                if (Area(centres[k], a, b) > 1e-4f)
+                {
+                    Emit(c, centres[k], a, b, positions, uvs);
+                }
             }
         }
     }

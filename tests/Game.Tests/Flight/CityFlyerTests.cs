@@ -201,4 +201,27 @@ public sealed class CityFlyerTests : GamePlayTest
         Host.RunFrames(2);
         AssertAboard(city);
     }
+
+    [Fact]
+    public void An_eagle_come_to_rest_in_the_grass_lets_the_hero_off_and_stays_there()
+    {
+        var city = WalkIn(FlyerZones.EagleName);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(2);
+        var eagle = (EagleController)city.flyer!;
+        var model = eagle.creatureFlyingSystem!;
+        Assert.True(Host.RunUntil(() => model.inAir, 60));
+        // Nose down into the grass short of the pad: the grass is no pad, so by its own rules it never lands.
+        eagle.Transform.Position = Pad(FlyerZones.EagleName) + new Vector3(0f, 2.5f, -16f);
+        model.flyingDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.05f));
+        Assert.True(Host.RunUntil(city.IsDown, 300), "pressed into the grass it comes to rest");
+        Assert.True(model.inAir);
+        Keys.Press(KeyCode.E);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+        Assert.False(model.inAir);
+        var at = eagle.Transform.Position;
+        Host.RunSeconds(1f);
+        Assert.InRange(Vector3.Distance(at, eagle.Transform.Position), 0f, 0.3f);
+    }
 }

@@ -509,6 +509,10 @@ public sealed class WeaponTests : GamePlayTest
             Tap(key);
         }
 
+        // The quick-draw button stays on the HUD while seated, and the inventory can be opened.
+        GameCanvas_Controller.instance!.Click_Button_WeaponOn();
+        InventoryManager.Instance!.Use(1);
+
         Keys.HoldMouse(0);
         Host.RunSeconds(0.3f);
         Keys.ReleaseMouse(0);

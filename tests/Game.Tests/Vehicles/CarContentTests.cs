@@ -62,8 +62,9 @@ public sealed class CarContentTests : EngineTest
         {
             float h = ViewDetail.ViewHeightAt(d, 60f, false, 0f);
             int b = Level(body, h), w = Level(CarMeshes.Wheel, h), c = Level(whole, h);
+            bool gone = ViewDetail.IsTooSmall(CarMeshes.Wheel.Bounds.Size.Length(), h, 720, 2f);
             Assert.True(w >= 1, $"at {d:0} m the wheels still show spokes");
-            Assert.True((b == 0 ? 0 : w == 1 ? 1 : 2) == c, $"at {d:0} m: body level {b}, wheel level {w}, one-mesh car level {c}");
+            Assert.True((b == 0 ? 0 : w == 1 ? 1 : gone ? 3 : 2) == c, $"at {d:0} m: body level {b}, wheel level {w}, wheels left out {gone}, one-mesh car level {c}");
         }
     }
 

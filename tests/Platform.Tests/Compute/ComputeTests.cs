@@ -117,6 +117,44 @@ public class ComputeTests : EngineTest
         Assert.Equal((1, 2, 0), seen[^1]);
     }
 
+    // The prologue runs once per dispatch before any group, so every thread reads what it left, serial or parallel;
+    // one that fails stops the dispatch before a thread runs.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_prologue_runs_once_before_the_groups_and_a_failing_one_stops_the_dispatch(bool parallel)
+    {
+        var shader = new ComputeShader("prologue") { Parallel = parallel };
+        int prepared = 0, stale = 0;
+        bool fail = false;
+        int k = shader.AddThreadKernel("k_Read", (_, x, _, _) =>
+        {
+            if (Volatile.Read(ref prepared) != 1)
+            {
+                Interlocked.Increment(ref stale);
+            }
+        }, 16);
+        shader.SetPrologue(k, _ =>
+        {
+            if (fail)
+            {
+                throw new InvalidOperationException("not ready");
+            }
+
+            prepared++;
+        });
+
+        shader.Dispatch(k, 8, 1, 1);
+        Assert.Equal((1, 0), (prepared, stale));
+
+        fail = true;
+        prepared = 0;
+        shader.Dispatch(k, 8, 1, 1);
+        Assert.Equal((0, 0), (prepared, stale));
+        Assert.Single(Logged.Exceptions);
+        Logged.Clear();
+    }
+
     [Fact]
     public void Unknown_names_and_bad_dispatches_are_logged_not_thrown()
     {

@@ -69,6 +69,13 @@ public class TransformTests : EngineTest
         // moving the parent moves the child
         other.Position = new Vector3(0, 6, 0);
         Near(new Vector3(12, 1, 0), child.Position);
+
+        // a world pose set at once under a turned, scaled parent reads back as given
+        child.SetParent(parent, true);
+        var turn = Quat.Euler(10, 30, 0);
+        child.SetPositionAndRotation(new Vector3(3, 4, 5), turn);
+        Near(new Vector3(3, 4, 5), child.Position);
+        Near(Vector3.Transform(Vector3.UnitZ, turn), child.Forward);
     }
 
     [Fact]

@@ -149,7 +149,7 @@ public sealed class ImmediateGuiTests : UiTest
         PanelGeometry.Body(c, p, new List<Vector2>());
 
         float rad = -rotation * MathF.PI / 180f;
-        for (float y = -52.3f; y < 52f; y += 1.7f)
+        for (float y = -52.37f; y < 52f; y += 1.7f)
         {
             for (float x = -103.1f; x < 103f; x += 1.9f)
             {

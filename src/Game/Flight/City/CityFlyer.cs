@@ -19,6 +19,9 @@ public sealed class CityFlyer : Behaviour
     public const float StandingClearance = 0.6f;
     public const float StandingSpeed = 1.5f;
 
+    /// <summary>How long it must have rested so, in seconds.</summary>
+    public const float SettleTime = 0.25f;
+
     public Behaviour? flyer;
     public FlyerTrigger? zone;
     public Transform? getOutPoint;
@@ -36,6 +39,8 @@ public sealed class CityFlyer : Behaviour
     private Quaternion homeRotation;
     private Vector3 zoneHome;
     private float groundY;
+    private Vector3 lastPosition;
+    private float settledSeconds;
 
     private readonly List<RaycastHit> below = new();
     private int enteredFrame = -1;
@@ -126,6 +131,8 @@ public sealed class CityFlyer : Behaviour
         Presence.SetActive(flyerHud, true);
         flying = true;
         enteredFrame = Time.FrameCount;
+        lastPosition = flyer.Transform.Position;
+        settledSeconds = 0f;
     }
 
     /// <summary>The get-off button: once the flyer is down, the hero steps off beside it.</summary>
@@ -138,15 +145,10 @@ public sealed class CityFlyer : Behaviour
         }
 
         rider.Deactivate();
-        switch (flyer)
+        PutDown();
+        if (flyer is EagleController eagle)
         {
-            case EagleController eagle:
-                eagle.Enabled = false;
-                break;
-            case HumanoidAircraftController pilot when pilot.hoverMode:
-                // Left hovering, the next pilot would find gravity off.
-                pilot.SwitchHoverModeOnOrOff();
-                break;
+            eagle.Enabled = false;
         }
 
         var hero = HeroController.instance;
@@ -190,27 +192,11 @@ public sealed class CityFlyer : Behaviour
         }
 
         Log.Info($"{flyer.GameObject.Name} left the map; it is back on its pad.");
-        switch (flyer)
+        PutDown();
+        if (flyer is RotorRider { helicopterFlyingSystem: { } model })
         {
-            case RotorRider rotor when rotor.helicopterFlyingSystem != null:
-                var model = rotor.helicopterFlyingSystem;
-                model.StopYawInput();
-                model.VerticalSlowDown();
-                model.currentHorizontalFlyingSpeed = 0f;
-                model.currentVerticalFlyingSpeed = 0f;
-                if (model.inAir)
-                {
-                    rotor.TakeOffOrLand();
-                }
-
-                break;
-            case CreatureRider creature when creature.creatureFlyingSystem != null:
-                creature.creatureFlyingSystem.Land();
-                creature.takeOff = false;
-                break;
-            case HumanoidAircraftController pilot when pilot.hoverMode:
-                pilot.SwitchHoverModeOnOrOff();
-                break;
+            model.currentHorizontalFlyingSpeed = 0f;
+            model.currentVerticalFlyingSpeed = 0f;
         }
 
         flyer.Transform.Position = home;
@@ -228,22 +214,55 @@ public sealed class CityFlyer : Behaviour
         }
     }
 
-    /// <summary>Whether the flyer has come down: landed by its own rules, resting on something, and nearly still.</summary>
-    public bool IsDown()
+    /// <summary>
+    /// Ends the flight by the flyer's own rules, with no steering left over: the rotorcraft lands (gravity back), the
+    /// creature counts as landed where it rests, and the jetpack leaves hover mode (else the next pilot would find
+    /// gravity off).
+    /// </summary>
+    private void PutDown()
     {
-        if (flyer == null)
+        switch (flyer)
         {
-            return false;
+            case RotorRider rotor when rotor.helicopterFlyingSystem != null:
+                var model = rotor.helicopterFlyingSystem;
+                model.StopYawInput();
+                model.VerticalSlowDown();
+                if (model.inAir)
+                {
+                    rotor.TakeOffOrLand();
+                }
+
+                break;
+            case CreatureRider creature when creature.creatureFlyingSystem != null:
+                creature.creatureFlyingSystem.Land();
+                creature.takeOff = false;
+                break;
+            case HumanoidAircraftController pilot when pilot.hoverMode:
+                pilot.SwitchHoverModeOnOrOff();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whether the flyer has come down: resting on something and nearly still, whether or not its own rules count
+    /// that as landed (the eagle lands only on a pad, but one that came to rest in the grass lets its rider off too).
+    /// </summary>
+    public bool IsDown() => flyer != null && settledSeconds >= SettleTime;
+
+    // Measured per physics step from where the flyer went, not from its body's velocity, which the models set every
+    // frame even while the flyer is pressed against the ground.
+    protected override void FixedUpdate()
+    {
+        if (!flying || flyer == null)
+        {
+            return;
         }
 
-        bool landed = flyer switch
-        {
-            CreatureRider creature => creature.creatureFlyingSystem == null || !creature.creatureFlyingSystem.inAir,
-            RotorRider rotor => rotor.helicopterFlyingSystem == null || !rotor.helicopterFlyingSystem.inAir,
-            _ => true,
-        };
-        var body = flyer.GetComponent<Rigidbody>();
-        return landed && (body == null || (body.Velocity.Length() < StandingSpeed && Resting(flyer.Transform)));
+        var p = flyer.Transform.Position;
+        float dt = Time.DeltaTime;
+        bool still = dt > 0f && Vector3.Distance(p, lastPosition) / dt < StandingSpeed;
+        lastPosition = p;
+        settledSeconds = still && Resting(flyer.Transform) ? settledSeconds + dt : 0f;
     }
 
     // Something solid just under the flyer's lowest point.

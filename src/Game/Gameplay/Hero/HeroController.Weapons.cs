@@ -12,10 +12,10 @@ public sealed partial class HeroController
     public const int ShootingLayer = 2;
     public const int ComboLength = 3;
 
-    /// <summary>Draws the first owned weapon, or holsters the drawn one; refused while swimming or owning none.</summary>
+    /// <summary>Draws the first owned weapon, or holsters the drawn one; refused while swimming, seated or owning none.</summary>
     public void GetActionOnWeapon()
     {
-        if (IsSwimming() || !HasAnyWeapon())
+        if (IsSwimming() || IsSeated || !HasAnyWeapon())
         {
             return;
         }
@@ -144,9 +144,15 @@ public sealed partial class HeroController
         }
     }
 
-    /// <summary>Draws a weapon: its model in hand (none for fists); any other value draws nothing.</summary>
+    /// <summary>Draws a weapon: its model in hand (none for fists); any other value, or a seated hero, draws nothing.</summary>
     public void HoldTheWeapon(int type)
     {
+        // Seated, the weapons stay put away whichever button or panel asks (the HUD keeps the quick-draw button up).
+        if (IsSeated)
+        {
+            return;
+        }
+
         SetOn(Weapon_Pistol, false);
         SetOn(Weapon_Uzi, false);
         SetOn(Weapon_BaseballBat, false);

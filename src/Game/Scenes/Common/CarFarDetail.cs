@@ -15,6 +15,9 @@ public static class CarFarDetail
     /// <summary>Fraction of the view height below which a car body draws its far level.</summary>
     public const float Below = 0.05f;
 
+    /// <summary>Fraction of a 720-line view below which the one-mesh car leaves its wheels out (2 pixels).</summary>
+    public const float WheelsGoneBelow = 2f / ViewDetail.ReferencePixels;
+
     public static Mesh Give(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/far-" + model, () =>
     {
         var far = Body(shape).ToMesh("vehicle/far-" + model);
@@ -24,8 +27,8 @@ public static class CarFarDetail
 
     /// <summary>
     /// The whole car as one mesh for where its wheels no longer show their spokes: the body with the wheels'
-    /// first far level, then the far body with them once the body is small, then with the wheels' last level;
-    /// each step where the body and wheels drawn as objects take theirs.
+    /// first far level, then the far body with them once the body is small, then with the wheels' last level,
+    /// then the far body alone; each step where the body and wheels drawn as objects take theirs (or are left out).
     /// </summary>
     public static Mesh WithWheels(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/wheeled-" + model, () =>
     {
@@ -35,16 +38,32 @@ public static class CarFarDetail
         var whole = Wheels(CarMeshes.BodyParts(model), shape, 1).ToMesh("vehicle/wheeled-" + model);
         var far = Wheels(Body(shape), shape, 1).ToMesh("vehicle/wheeled-far-" + model);
         whole.SetSimpler(far, Below, body.Bounds.Size.Length());
-        far.SetSimpler(Wheels(Body(shape), shape, 2).ToMesh("vehicle/wheeled-distant-" + model), wheel.SimplerBelow, wheel.DetailSize);
+        var distant = Wheels(Body(shape), shape, 2).ToMesh("vehicle/wheeled-distant-" + model);
+        far.SetSimpler(distant, wheel.SimplerBelow, wheel.DetailSize);
+        // Wheels under two pixels are left out, as the renderer leaves out a wheel drawn as an object.
+        distant.SetSimpler(Give(model, shape), WheelsGoneBelow, CarMeshes.Wheel.Bounds.Size.Length());
         return whole;
     });
 
+    // A wheel that does not turn shows only what hangs below the hull; the rest is inside the body.
     private static MeshBuilder Wheels(MeshBuilder b, CarShape shape, int level)
     {
+        float hull = shape.Hull.Min(p => p.Y);
         for (int i = 0; i < 4; i++)
         {
             var at = CarBuilder.WheelCentre(shape, i);
-            b.AddMesh(CarMeshes.FarWheel(level, at.X), Matrix4x4.CreateTranslation(at), Color.White, CarMeshes.TrimSubmesh);
+            var wheel = CarMeshes.FarWheel(level, at.X);
+            var v = wheel.Vertices;
+            var c = wheel.Colors;
+            var t = wheel.Triangles;
+            for (int k = 0; k + 2 < t.Length; k += 3)
+            {
+                Vector3 p0 = v[t[k]] + at, p1 = v[t[k + 1]] + at, p2 = v[t[k + 2]] + at;
+                if (MathF.Min(p0.Y, MathF.Min(p1.Y, p2.Y)) < hull)
+                {
+                    b.AddTriangle(p0, p1, p2, c.Length == v.Length ? c[t[k]] : Color.White, CarMeshes.TrimSubmesh);
+                }
+            }
         }
 
         return b;

@@ -194,8 +194,19 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // Both from the parent's pose as it stands, with one change notice (posing thousands of cars a frame).
+        if (parentTransform is null)
+        {
+            localPosition = position;
+            localRotation = Quat.Normalized(rotation);
+        }
+        else
+        {
+            localPosition = parentTransform.InverseTransformPoint(position);
+            localRotation = Quat.Normalized(Quaternion.Inverse(parentTransform.Rotation) * rotation);
+        }
+
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Roamtown.Platform.Raylib;
+using Roamtown.Platform.Rendering;
+using Roamtown.Platform.UI;
+using RL = Raylib_cs;
+
+namespace Roamtown.Platform.Tests.Rendering;
+
+/// <summary>
+/// The UI pass (one buffer, pieces moved into shared draw calls, glyph quads of its own) must give the pixels of
+/// raylib drawing the same commands one by one: its own glyph placement, triangles and scissor rectangles.
+/// </summary>
+public sealed class UiBatchWindowTests : EngineTest
+{
+    [SkippableFact]
+    public void The_pass_draws_the_pixels_of_drawing_command_by_command()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
+        var batched = Shoot(UiScreenPass.Instance, "batched");
+        var reference = Shoot(new CommandByCommand(), "reference");
+        try
+        {
+            int worst = 0, wx = 0, wy = 0;
+            for (int y = 0; y < 270; y++)
+            {
+                for (int x = 0; x < 480; x++)
+                {
+                    var a = RL.Raylib.GetImageColor(batched, x, y);
+                    var b = RL.Raylib.GetImageColor(reference, x, y);
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    if (d > worst)
+                    {
+                        (worst, wx, wy) = (d, x, y);
+                    }
+                }
+            }
+
+            Assert.True(worst <= 2, $"pixels differ by up to {worst} levels, at ({wx}, {wy})");
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(batched);
+            RL.Raylib.UnloadImage(reference);
+        }
+    }
+
+    private RL.Image Shoot(IScreenPass pass, string name)
+    {
+        Engine.Reset();
+        string shot = Path.Combine(DataDirectory, $"ui-{name}.png");
+        LoadScene(BuildScene);
+        ScreenPasses.Unregister(UiScreenPass.Instance);
+        ScreenPasses.Register(pass);
+        try
+        {
+            WindowRun.Run(new WindowOptions { Width = 480, Height = 270, MaxFrames = 5, ScreenshotPath = shot, Msaa = false, Title = "UI batch test" });
+        }
+        finally
+        {
+            ScreenPasses.Unregister(pass);
+            UiScreenPass.Install();
+        }
+
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        return RL.Raylib.LoadImage(shot);
+    }
+
+    // Overlapping translucent panels, two alike panels with an icon between them, outlines, a texture, text plain,
+    // bold and sized, a masked child reaching out of its mask, and a panel over text drawn before it.
+    private static void BuildScene(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cam.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.3f, 0.5f, 0.4f);
+        var canvas = Canvas.Create("Hud");
+        var icon = new Texture2D(8, 8, "icon");
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                icon.SetPixel(x, y, (x + y) % 2 == 0 ? new Color(1f, 1f, 1f, 0.9f) : new Color(0.9f, 0.2f, 0.1f, 0.4f));
+            }
+        }
+
+        Panel(canvas.Transform, "Back", new Vector2(-300f, 100f), new Vector2(900f, 600f), new Color(0.1f, 0.1f, 0.2f, 0.7f), 60f, 4f);
+        var left = Panel(canvas.Transform, "Left", new Vector2(-500f, -200f), new Vector2(400f, 300f), new Color(0.8f, 0.3f, 0.2f, 0.6f), 150f, 0f);
+        var iconRt = RectTransform.Create("Icon", left.RectTransform);
+        iconRt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
+        iconRt.GameObject.AddComponent<Image>().Sprite = Sprite.Create(icon);
+        Panel(canvas.Transform, "Right", new Vector2(500f, -200f), new Vector2(400f, 300f), new Color(0.8f, 0.3f, 0.2f, 0.6f), 150f, 0f);
+        var mask = Panel(canvas.Transform, "Mask", new Vector2(500f, 250f), new Vector2(500f, 300f), new Color(0.2f, 0.6f, 0.9f, 0.5f), 30f, 6f);
+        mask.GameObject.AddComponent<RectMask>();
+        Panel(mask.RectTransform, "Spill", new Vector2(200f, 100f), new Vector2(400f, 300f), new Color(1f, 1f, 0.2f, 0.8f), 20f, 0f);
+        Label(canvas.Transform, "Title", new Vector2(-300f, 250f), "Plain <b>bold</b> <size=140>big</size>", 96);
+        Label(canvas.Transform, "Small", new Vector2(-300f, 50f), "small text, 12:34", 64);
+        Label(mask.RectTransform, "Clipped", new Vector2(150f, -100f), "clipped words run out", 80);
+        Panel(canvas.Transform, "Cover", new Vector2(-380f, 50f), new Vector2(300f, 90f), new Color(0.9f, 0.9f, 0.1f, 0.6f), 20f, 0f);
+    }
+
+    private static Image Panel(Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius, float outline)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), size);
+        rt.AnchoredPosition = at;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.OutlineWidth = outline;
+        image.OutlineColor = new Color(1f, 1f, 1f, 0.8f);
+        return image;
+    }
+
+    private static void Label(Transform parent, string name, Vector2 at, string value, int size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(800f, 120f));
+        rt.AnchoredPosition = at;
+        var text = rt.GameObject.AddComponent<Text>();
+        text.RichText = true;
+        text.FontSize = size;
+        text.Value = value;
+    }
+
+    /// <summary>Every command drawn on its own with raylib: triangles through rlgl, glyphs with raylib's text call.</summary>
+    private sealed class CommandByCommand : IScreenPass
+    {
+        private readonly UiDrawList list = new();
+        private readonly List<Vector2> positions = new();
+        private readonly List<Vector2> uvs = new();
+
+        public int Order => 100;
+
+        public void Draw(int width, int height)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.DisableBackfaceCulling();
+            RL.Rlgl.DisableDepthTest();
+            UiSystem.BuildDrawList(list, UiLayer.Game);
+            foreach (ref readonly var c in list.Commands)
+            {
+                if (c.HasClip)
+                {
+                    RL.Raylib.BeginScissorMode((int)MathF.Floor(c.Clip.X), (int)MathF.Floor(c.Clip.Y), (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
+                }
+
+                if (c.Kind == UiDrawKind.Text)
+                {
+                    float drawSize = c.FontSize * UiFontAtlas.HeightPerEm;
+                    var font = UiFontAtlas.For(drawSize);
+                    var color = Bytes(c.Color);
+                    float x = c.TextOrigin.X;
+                    foreach (char ch in c.Text!)
+                    {
+                        if (ch != ' ')
+                        {
+                            int cp = UiFont.Covers(ch) ? ch : '?';
+                            RL.Raylib.DrawTextCodepoint(font, cp, new Vector2(x, c.TextOrigin.Y), drawSize, color);
+                            if (c.Bold)
+                            {
+                                RL.Raylib.DrawTextCodepoint(font, cp, new Vector2(x + MathF.Max(1f, c.FontSize / 24f), c.TextOrigin.Y), drawSize, color);
+                            }
+                        }
+
+                        x += UiFont.Advance(ch) * c.FontSize;
+                    }
+                }
+                else
+                {
+                    positions.Clear();
+                    uvs.Clear();
+                    PanelGeometry.Body(c, positions, uvs);
+                    Triangles(GpuTextures.Get(c.Texture).Id, c.Color);
+                    positions.Clear();
+                    uvs.Clear();
+                    PanelGeometry.Outline(c, positions, uvs);
+                    Triangles(GpuTextures.White.Id, c.OutlineColor);
+                }
+
+                if (c.HasClip)
+                {
+                    RL.Raylib.EndScissorMode();
+                }
+            }
+
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableBackfaceCulling();
+        }
+
+        private void Triangles(uint texture, Color color)
+        {
+            var rc = Bytes(color);
+            for (int i = 0; i < positions.Count; i += 3)
+            {
+                RL.Rlgl.CheckRenderBatchLimit(3);
+                RL.Rlgl.SetTexture(texture);
+                RL.Rlgl.Begin(RL.DrawMode.Triangles);
+                RL.Rlgl.SetTexture(texture);
+                RL.Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                for (int k = i; k < i + 3; k++)
+                {
+                    RL.Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+                    RL.Rlgl.Vertex2f(positions[k].X, positions[k].Y);
+                }
+
+                RL.Rlgl.End();
+            }
+
+            RL.Rlgl.SetTexture(0);
+        }
+
+        private static RL.Color Bytes(Color c) => new(
+            (byte)(Mathf.Clamp01(c.R) * 255f + 0.5f),
+            (byte)(Mathf.Clamp01(c.G) * 255f + 0.5f),
+            (byte)(Mathf.Clamp01(c.B) * 255f + 0.5f),
+            (byte)(Mathf.Clamp01(c.A) * 255f + 0.5f));
+    }
+}
