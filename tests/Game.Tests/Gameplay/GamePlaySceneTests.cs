@@ -102,6 +102,7 @@ public sealed class GamePlaySceneTests : GamePlayTest
             Assert.Equal(first, Prefs.GetString(HeroController.LastLocationKey));
             Host.RunSeconds(0.2f);
             Assert.NotEqual(first, Prefs.GetString(HeroController.LastLocationKey));
+            Assert.True(Prefs.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
             Assert.Contains("\"LastLocation\"", File.ReadAllText(Path.Combine(DataDirectory, Prefs.FileName)));
         }
         finally

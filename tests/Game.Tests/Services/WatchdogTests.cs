@@ -13,15 +13,22 @@ public class WatchdogTests : ServicesTest
     }
 
     // The monitor thread checks every few milliseconds of real time; the main thread is "stalled" by not running frames
-    // while the manual clock moves on.
+    // while the manual clock moves on. Two more finished checks mean one began after the clock moved, however long a
+    // loaded machine keeps the monitor thread waiting.
     private void Stall(double seconds)
     {
         Host.Clock.Advance(seconds);
-        var until = DateTime.UtcNow.AddMilliseconds(200);
-        while (DateTime.UtcNow < until)
-        {
-            Thread.Sleep(5);
-        }
+        long after = MainThreadDispatcher.ChecksDone + 2;
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.ChecksDone >= after, TimeSpan.FromSeconds(60)), "the monitor made no check");
+    }
+
+    // With the monitor stopped there is no check to wait for. One under way at the stop may still end; a live monitor
+    // would make many in the window.
+    private void StallWithoutMonitor(double seconds)
+    {
+        Host.Clock.Advance(seconds);
+        long before = MainThreadDispatcher.ChecksDone;
+        Assert.False(SpinWait.SpinUntil(() => MainThreadDispatcher.ChecksDone > before + 1, TimeSpan.FromMilliseconds(200)), "the monitor still checks");
     }
 
     [Theory]
@@ -71,7 +78,7 @@ public class WatchdogTests : ServicesTest
         Assert.True(Logged.Contains("Error executing main thread action: System.InvalidOperationException: boom"));
         EngineObject.Destroy(Manager.GameObject);
         Host.Step();
-        Stall(10);
+        StallWithoutMonitor(10);
         Host.Step();
         Assert.Equal(0, AppProcess.RecordedRelaunches);
     }

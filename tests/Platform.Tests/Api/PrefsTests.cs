@@ -419,6 +419,56 @@ public sealed class PrefsTests : IDisposable
         Assert.Null(Prefs.SaveProblem);
     }
 
+    [Fact]
+    public void A_background_save_writes_the_newest_values_and_a_direct_save_is_never_overwritten_by_an_older_one()
+    {
+        Prefs.Open(dir);
+        Prefs.SetString("LastLocation", "1_0_1");
+        Prefs.SaveSoon();
+        Assert.True(Prefs.IsDirty, "until the background write is done the change counts as unsaved");
+        Assert.True(Prefs.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+        Assert.False(Prefs.IsDirty);
+        Assert.Contains("1_0_1", File.ReadAllText(FilePath));
+
+        // An older snapshot queued for the background must not land after a direct save of newer values.
+        Prefs.SetString("LastLocation", "2_0_2");
+        Prefs.SaveSoon();
+        Prefs.SetString("LastLocation", "3_0_3");
+        Assert.True(Prefs.Save());
+        Assert.True(Prefs.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+        Assert.Contains("3_0_3", File.ReadAllText(FilePath));
+        Reopen();
+        Assert.Equal("3_0_3", Prefs.GetString("LastLocation"));
+    }
+
+    [Fact]
+    public void A_failed_background_save_keeps_the_changes_for_the_next_save()
+    {
+        Prefs.Open(dir);
+        Directory.CreateDirectory(FilePath + ".tmp");     // the temporary file cannot be made
+        Prefs.SetInt("Coin", 5);
+        Prefs.SaveSoon();
+        Assert.True(Prefs.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+        Assert.True(Prefs.IsDirty);
+        Assert.Contains("could not save", Prefs.SaveProblem);
+        Directory.Delete(FilePath + ".tmp");
+        Assert.True(Prefs.Save());
+        Reopen();
+        Assert.Equal(5, Prefs.GetInt("Coin"));
+    }
+
+    [Fact]
+    public void Closing_the_store_writes_a_snapshot_still_waiting_for_the_background()
+    {
+        Prefs.Open(dir);
+        Prefs.SetInt("Coin", 8);
+        Prefs.SaveSoon();
+        Prefs.Close();
+        Assert.True(Prefs.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+        Prefs.Open(dir);
+        Assert.Equal(8, Prefs.GetInt("Coin"));
+    }
+
     public static TheoryData<float, float> RangedFloats => new()
     {
         { 0.5f, 0.5f },

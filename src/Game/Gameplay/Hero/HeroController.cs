@@ -391,7 +391,8 @@ public sealed partial class HeroController : Behaviour, ITriggerEnterHandler, IT
     public void SaveTheLocation()
     {
         Prefs.SetString(LastLocationKey, HeroSaveData.FormatLocation(Transform.Position));
-        Prefs.Save();
+        // Every few seconds: the file is written off the frame, which a synced disk write would otherwise stall.
+        Prefs.SaveSoon();
     }
 
     /// <summary>Puts the hero at the stored "LastLocation"; a malformed value is ignored with a log line.</summary>

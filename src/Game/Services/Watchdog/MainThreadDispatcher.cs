@@ -19,6 +19,7 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
     private static long lastUpdateBits;
     private static long workSeenAtStamp;
     private static volatile bool isPaused;
+    private static long checksDone;
 
     private BackgroundThread? monitor;
 
@@ -35,6 +36,9 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
     }
 
     public static bool IsPaused => isPaused;
+
+    /// <summary>Checks the monitor threads have finished so far, so a caller can wait for one rather than for the clock.</summary>
+    public static long ChecksDone => Interlocked.Read(ref checksDone);
 
     /// <summary>Actions waiting for the main thread.</summary>
     public static int Pending
@@ -111,26 +115,32 @@ public class MainThreadDispatcher : Behaviour, IApplicationPauseHandler, IApplic
     {
         while (thread.Wait(CheckMilliseconds))
         {
-            if (isPaused || Debugger.IsAttached || BusyOnPurpose)
-            {
-                continue;
-            }
+            Check();
+            Interlocked.Increment(ref checksDone);
+        }
+    }
 
-            bool frozen;
-            try
-            {
-                frozen = Now - lastUpdate > FreezeSeconds;
-            }
-            catch (Exception)
-            {
-                frozen = true;
-            }
+    private static void Check()
+    {
+        if (isPaused || Debugger.IsAttached || BusyOnPurpose)
+        {
+            return;
+        }
 
-            if (frozen)
-            {
-                Log.Error("Detected main thread freeze! Enqueueing recovery action...");
-                Enqueue(RestartApp);
-            }
+        bool frozen;
+        try
+        {
+            frozen = Now - lastUpdate > FreezeSeconds;
+        }
+        catch (Exception)
+        {
+            frozen = true;
+        }
+
+        if (frozen)
+        {
+            Log.Error("Detected main thread freeze! Enqueueing recovery action...");
+            Enqueue(RestartApp);
         }
     }
 

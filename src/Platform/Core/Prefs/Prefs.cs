@@ -19,6 +19,13 @@ public static class Prefs
     public const string FileName = "prefs.json";
 
     private static readonly object Gate = new();
+
+    // Held across a file write, taken before Gate: a background write and a direct save never overlap, and a
+    // direct save, always of the newest values, lands after any older snapshot still being written.
+    private static readonly object WriteGate = new();
+    private static Dictionary<string, PrefValue>? pending;
+    private static string? pendingDirectory;
+    private static bool writerQueued;
     private static Dictionary<string, PrefValue> entries = new(StringComparer.Ordinal);
     private static string? directory;
     private static bool dirty;
@@ -49,10 +56,10 @@ public static class Prefs
         get { lock (Gate) { return readOnlyReason == null; } }
     }
 
-    /// <summary>Whether values changed since the last load or save.</summary>
+    /// <summary>Whether values changed since the last load or save (a background save not yet on disk counts).</summary>
     public static bool IsDirty
     {
-        get { lock (Gate) { return dirty; } }
+        get { lock (Gate) { return dirty || pending != null || writerQueued; } }
     }
 
     /// <summary>
@@ -62,9 +69,10 @@ public static class Prefs
     public static void Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        lock (WriteGate)
         lock (Gate)
         {
-            if (directory != null && dirty)
+            if (directory != null && TakePending())
             {
                 SaveLocked();
             }
@@ -76,9 +84,10 @@ public static class Prefs
     /// <summary>Saves pending changes and detaches from the folder; the next access opens <see cref="DataDir.Current"/>.</summary>
     public static void Close()
     {
+        lock (WriteGate)
         lock (Gate)
         {
-            if (directory != null && dirty)
+            if (directory != null && TakePending())
             {
                 SaveLocked();
             }
@@ -90,8 +99,10 @@ public static class Prefs
     /// <summary>Drops everything in memory without saving and detaches from the folder.</summary>
     internal static void ResetForTests()
     {
+        lock (WriteGate)
         lock (Gate)
         {
+            pending = null;
             Detach();
         }
     }
@@ -233,11 +244,109 @@ public static class Prefs
     /// </summary>
     public static bool Save()
     {
+        lock (WriteGate)
         lock (Gate)
         {
             EnsureOpen();
-            return !dirty || SaveLocked();
+            return !TakePending() || SaveLocked();
         }
+    }
+
+    /// <summary>
+    /// Saves like <see cref="Save"/>, but the file is written on a pool thread, so a save made often (the hero's
+    /// place every few seconds) costs the frame only a copy of the values. Saves made close together are written
+    /// once, with the newest values; a failed write leaves the changes pending for the next save.
+    /// </summary>
+    public static void SaveSoon()
+    {
+        lock (Gate)
+        {
+            EnsureOpen();
+            if (!dirty)
+            {
+                return;
+            }
+
+            if (readOnlyReason != null)
+            {
+                SaveLocked();
+                return;
+            }
+
+            pending = new Dictionary<string, PrefValue>(entries, StringComparer.Ordinal);
+            pendingDirectory = directory;
+            dirty = false;
+            if (writerQueued)
+            {
+                return;
+            }
+
+            writerQueued = true;
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(_ => WritePending(), null);
+    }
+
+    /// <summary>Waits until no background save is queued or being written; false when <paramref name="timeout"/> ran out.</summary>
+    public static bool WaitForBackgroundSave(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (Gate)
+        {
+            while (writerQueued)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(Gate, left))
+                {
+                    return !writerQueued;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    private static void WritePending()
+    {
+        lock (WriteGate)
+        {
+            while (true)
+            {
+                Dictionary<string, PrefValue>? snapshot;
+                string? into;
+                lock (Gate)
+                {
+                    snapshot = pending;
+                    into = pendingDirectory;
+                    pending = null;
+                    if (snapshot == null || into == null)
+                    {
+                        writerQueued = false;
+                        Monitor.PulseAll(Gate);
+                        return;
+                    }
+                }
+
+                bool written = PrefsStorage.Write(into, snapshot, out string error);
+                lock (Gate)
+                {
+                    if (into == directory)
+                    {
+                        lastSaveError = written ? null : error;
+                        dirty |= !written;
+                    }
+                }
+            }
+        }
+    }
+
+    // True when something is unsaved, a snapshot waiting for the background writer included (the caller writes
+    // the newest values instead, so the snapshot is dropped). Called with both gates held.
+    private static bool TakePending()
+    {
+        bool unsaved = dirty || pending != null;
+        pending = null;
+        return unsaved;
     }
 
     private static bool SaveLocked()
