@@ -9,7 +9,7 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// The model-plane demo ("PlaneDemo"): a plane with moving flaps flying over a field of pylons, sparks where it
-/// scrapes, and a drone on a tall stand off to the west; holding the view on that drone opens "_Drone_VR".
+/// scrapes, and a drone on a tall stand ahead to the north-west; holding the view on that drone opens "_Drone_VR".
 /// </summary>
 public static class PlaneDemoScene
 {
@@ -24,8 +24,8 @@ public static class PlaneDemoScene
 
     public static readonly Vector3 PlaneStart = new(0f, 30f, 0f);
 
-    /// <summary>The marked drone's stand: off the plane's left, so it has to turn to look at it.</summary>
-    public static readonly Vector3 MarkerAt = new(-240f, 0f, 60f);
+    /// <summary>The marked drone's stand: ahead and a little to the left, so the plane turns a touch to look at it.</summary>
+    public static readonly Vector3 MarkerAt = new(-45f, 0f, 260f);
 
     public static void Build(Scene scene)
     {

@@ -67,8 +67,8 @@ public sealed class DemoSceneTests : EngineTest
         // Hold the plane still, pointing at the drone high on its stand: the view through it must reach the drone.
         plane.GetComponent<EdgePlaneControl>()!.propRunning = false;
         var marker = GameObject.Find(PlaneDemoScene.MarkerName)!.Transform.Position;
-        plane.Transform.Position = marker + new Vector3(60f, 2f, 0f);
-        plane.Transform.Rotation = Quat.Euler(0f, -90f, 0f);
+        plane.Transform.Position = marker + new Vector3(0f, 2f, -60f);
+        plane.Transform.Rotation = Quaternion.Identity;
         Host.RunSeconds(1f);
         var gaze = Roamtown.Platform.Rendering.Camera.Main!.GetComponent<VRSelectScript>()!;
         Assert.True(gaze.buttonFill > 0.2f, $"the view should rest on the drone, fill {gaze.buttonFill:F2}");

@@ -64,6 +64,8 @@ public class RemoteConfigurationTests : ServicesTest
     [Fact]
     public void The_analytics_start_switches_collection_on_and_writes_the_held_events()
     {
+        // Events go to one file per UTC day: a run across midnight would split them.
+        WallClock.Current = new FixedWallClock(new DateTime(2026, 5, 4, 12, 0, 0), TimeSpan.Zero);
         Analytics.LogEvent("Game_Start");
         Boot(Switches());
 

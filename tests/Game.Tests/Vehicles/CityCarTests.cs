@@ -106,6 +106,26 @@ public sealed class CityCarTests : GamePlayTest
         Assert.True(UiDriver.IsVisible(DrivingControls.GetInName));
     }
 
+    [Fact]
+    public void A_traffic_car_boarded_in_the_street_drives_for_the_hero()
+    {
+        LoadAndSettle();
+        Host.RunSeconds(2f);
+        var car = EngineObject.FindObjectsByType<CarController>().Where(c => c.GetComponent<CarAI>() != null).OrderBy(c => c.GameObject.Name).First();
+        Teleport(car.playerGetOutPoint!.Position + Vector3.UnitY * 0.05f);
+        Host.RunFrames(5);
+        Tap(KeyCode.E);
+        Host.RunSeconds(0.5f);
+        Assert.True(car.isPlayerDriving);
+
+        var from = car.Transform.Position;
+        Keys.Hold(KeyCode.W);
+        Host.RunSeconds(3f);
+        Keys.Release(KeyCode.W);
+        Assert.True(Vector3.Distance(from, car.Transform.Position) > 4f, $"the car moved {Vector3.Distance(from, car.Transform.Position)} m");
+        Assert.False(car.GetComponent<CarAI>()!.Enabled, "its waypoint driver lets go");
+    }
+
     private static float GroundAt(Vector3 p)
     {
         Assert.True(Physics.Raycast(p + Vector3.UnitY * 2f, -Vector3.UnitY, out var hit, 4f, Physics.AllLayers, QueryTriggerInteraction.Ignore));

@@ -16,6 +16,8 @@ public class AnalyticsTests : EngineTest
     [InlineData(DependencyStatus.UnavailableMissing, false)]
     public async Task Events_sent_before_start_up_are_held_then_written_or_dropped(DependencyStatus status, bool written)
     {
+        // Events go to one file per UTC day: a run across midnight would split them and the file order is not theirs.
+        WallClock.Current = new FixedWallClock(new DateTime(2026, 5, 4, 12, 0, 0), TimeSpan.Zero);
         Analytics.ConfiguredStatus = status;
         Analytics.LogEvent("Game_Start");
         var check = Analytics.CheckAndFixDependenciesAsync();

@@ -37,13 +37,11 @@ public static class FlyerZones
 
     public static Vector3 EaglePad(CityLayout l) => HelicopterPad(l) + new Vector3(0f, 0f, 58f);
 
-    // Where flying makes sense: over the town, its grass and the lake, with a little room past the hedges.
-    private static (Vector2 Min, Vector2 Max) Area;
-
     public static CityFlyer[] Place(CityLayout layout, Transform hud, ControllerType controls)
     {
+        // Where flying makes sense: over the town, its grass and the lake, with a little room past the hedges.
         float edge = layout.Margin + 30f;
-        Area = (new Vector2(layout.Min - edge, layout.LakeSouthZ - 20f), new Vector2(layout.Max + edge, layout.Max + edge));
+        var area = (new Vector2(layout.Min - edge, layout.LakeSouthZ - 20f), new Vector2(layout.Max + edge, layout.Max + edge));
         bool keys = controls == ControllerType.KeyboardMouse;
         var root = new GameObject("CityFlyers");
 
@@ -62,17 +60,17 @@ public static class FlyerZones
 
         return new[]
         {
-            Zone<HeliTrigger>(root.Transform, hud, heli, heliAt, "Heli", 10f, new Vector3(-3.5f, -0.05f, 0f), new Color(1f, 0.6f, 0.2f),
+            Zone<HeliTrigger>(root.Transform, hud, area, heli, heliAt, "Heli", 10f, new Vector3(-3.5f, -0.05f, 0f), new Color(1f, 0.6f, 0.2f),
                 "Fly the helicopter", keys ? "Space  take off / land     W / S  forward and up / back and down     A / D  sideways     drag the mouse  fly     click  stop     Shift  boost" : "Stick  fly"),
-            Zone<FlyTrigger>(root.Transform, hud, jetpack, jetAt, "Fly", 6f, new Vector3(-1.6f, 0.05f, 0f), new Color(0.3f, 0.8f, 1f),
+            Zone<FlyTrigger>(root.Transform, hud, area, jetpack, jetAt, "Fly", 6f, new Vector3(-1.6f, 0.05f, 0f), new Color(0.3f, 0.8f, 1f),
                 "Put on the jetpack", keys ? "Space (hold)  thrust     W A S D  fly     C  hover     Shift  boost" : "Stick  fly"),
-            Zone<EagleTrigger>(root.Transform, hud, eagle, eagleAt, "Eagle", 12f, new Vector3(-3f, -0.85f, 0f), new Color(1f, 0.85f, 0.3f),
-                "Fly the eagle", keys ? "W  fly on     S  slow down     mouse  steer     Shift  boost     land on a pad to get off" : "Stick  fly"),
+            Zone<EagleTrigger>(root.Transform, hud, area, eagle, eagleAt, "Eagle", 12f, new Vector3(-3f, -0.85f, 0f), new Color(1f, 0.85f, 0.3f),
+                "Fly the eagle", keys ? "W  fly on     S  slow down     mouse  steer     Shift  boost     come down on a pad to land" : "Stick  fly"),
         };
     }
 
-    private static CityFlyer Zone<T>(Transform parent, Transform hud, Behaviour flyer, Vector3 pad, string tag, float size, Vector3 exit,
-        Color beam, string enter, string help)
+    private static CityFlyer Zone<T>(Transform parent, Transform hud, (Vector2 Min, Vector2 Max) area, Behaviour flyer, Vector3 pad,
+        string tag, float size, Vector3 exit, Color beam, string enter, string help)
         where T : FlyerTrigger, new()
     {
         var go = new GameObject(flyer.GameObject.Name + "Zone") { Tag = tag };
@@ -96,8 +94,8 @@ public static class FlyerZones
         city.zone = zone;
         city.getOutPoint = point;
         button.OnClick.AddListener(city.Enter);
-        city.areaMin = Area.Min;
-        city.areaMax = Area.Max;
+        city.areaMin = area.Min;
+        city.areaMax = area.Max;
         Hud(hud, city, flyer.GameObject.Name, help);
         return city;
     }

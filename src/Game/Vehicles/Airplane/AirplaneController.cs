@@ -25,6 +25,9 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
     /// <summary>Impact speed above which a hit in the air explodes the plane.</summary>
     public const float CrashSpeed = 20f;
 
+    /// <summary>Seconds off every ground contact before the plane counts as airborne.</summary>
+    public const float LiftOffTime = 0.25f;
+
     /// <summary>How fast the keyboard moves the engine slider, per second.</summary>
     public const float ThrottleRate = 50f;
 
@@ -51,6 +54,9 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
     public float last_rpm;
 
     private bool exploded;
+    private int groundContacts;
+    private bool groundLeft;
+    private float offGroundFor;
 
     public override bool InUse { get => isInUse; protected set => isInUse = value; }
 
@@ -185,6 +191,16 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
 
     protected override void FixedUpdate()
     {
+        if (groundLeft)
+        {
+            offGroundFor += Time.FixedDeltaTime;
+            if (offGroundFor >= LiftOffTime)
+            {
+                groundLeft = false;
+                IsOnGround = groundContacts > 0;
+            }
+        }
+
         if (isInUse && Speed > SinkSpeed && Rigidbody != null)
         {
             Rigidbody.AddForce(new Vector3(0f, -9.81f, 0f), ForceMode.Acceleration);
@@ -201,11 +217,29 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
 
         if (tag == GroundTag)
         {
+            groundContacts++;
+            groundLeft = false;
             IsOnGround = true;
         }
     }
 
-    public void OnCollisionExit(Collision collision) => IsOnGround = false;
+    // Only the end of the last ground contact lifts the plane off, and only once it has stayed off for a moment: a
+    // brush with anything else while it rolls on its runway (the pavement under the slab, a kerb, the hero), or a
+    // bounce of a few centimetres at take-off speed, would otherwise make the next runway touch a crash.
+    public void OnCollisionExit(Collision collision)
+    {
+        if (collision.Collider.Tag != GroundTag)
+        {
+            return;
+        }
+
+        groundContacts = Math.Max(0, groundContacts - 1);
+        if (groundContacts == 0 && IsOnGround)
+        {
+            offGroundFor = 0f;
+            groundLeft = true;
+        }
+    }
 
     private void ReadInput(float dt)
     {
