@@ -9,23 +9,19 @@ namespace Roamtown.Bench.Rendering;
 
 /// <summary>
 /// The UI pass of the city HUD in a 1280x720 window, timed from the GPU finishing the 3D view to the GPU finishing
-/// the UI (glFinish on both sides). Phases alternate so a load change on the machine hits every way alike: the pass
-/// as shipped, the pass drawing every command live, no UI at all (what the two waits cost), and one full-screen
-/// translucent quad (the fill-rate yardstick). It also prints what the HUD is made of: commands, panel triangles,
-/// glyphs, the screen area panels cover.
-/// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds]</c>.
+/// the UI (glFinish on both sides), with the main thread's processor time beside it: under
+/// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so that figure is all the work and holds steady on
+/// a loaded machine. Phases alternate so a load change hits every way alike: the pass as shipped, every command laid
+/// out again, no UI (what the two waits cost), the pass without its text, flat panels or textured panels (what each
+/// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
+/// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
+/// panels). Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
 {
     private const int Warmup = 240;
     private const int Phase = 60;
     private const int Settle = 10;
-
-    private static readonly string[] Ways =
-    {
-        "as shipped", "every command laid out", "no UI", "without text", "without flat panels", "without textured panels", "screen quad, default shader", "screen quad, opaque", "screen quad, flat shader",
-        "screen image, nearest", "screen image, linear",
-    };
 
     public static int Run(string[] args)
     {
@@ -44,17 +40,31 @@ internal static unsafe class UiPassBench
         UiScreenPass.Install();
         var before = new Mark(finish, 99);
         var after = new Mark(finish, 101);
-        var probes = new IScreenPass?[] { null, null, null, null, null, null, new FullScreenQuad(0), new FullScreenQuad(1), new FullScreenQuad(2), new FullScreenQuad(3), new FullScreenQuad(4) };
         ScreenPasses.Register(before);
         ScreenPasses.Register(after);
         SceneManager.LoadImmediately(GamePlayScene.Name);
 
-        int total = Warmup + rounds * Ways.Length * Phase;
-        var sums = new double[Ways.Length];
-        var frames = new int[Ways.Length];
-        var cpu = new double[Ways.Length];
-        var build = new double[Ways.Length];
-        var submit = new double[Ways.Length];
+        var all = UiRunKinds.All;
+        var ways = new Way[]
+        {
+            new("as shipped", true, true, all, null),
+            new("every command laid out", true, false, all, null),
+            new("no UI", false, true, all, null),
+            new("without text", true, true, all & ~UiRunKinds.Text, null),
+            new("without flat panels", true, true, all & ~UiRunKinds.Flat, null),
+            new("without textured panels", true, true, all & ~UiRunKinds.Textured, null),
+            new("screen quad, default shader", false, true, all, new FullScreenQuad(0)),
+            new("screen quad, opaque", false, true, all, new FullScreenQuad(1)),
+            new("screen quad, flat shader", false, true, all, new FullScreenQuad(2)),
+            new("screen image, nearest", false, true, all, new FullScreenQuad(3)),
+            new("screen image, linear", false, true, all, new FullScreenQuad(4)),
+        };
+        int total = Warmup + rounds * ways.Length * Phase;
+        var sums = new double[ways.Length];
+        var frames = new int[ways.Length];
+        var cpu = new double[ways.Length];
+        var build = new double[ways.Length];
+        var submit = new double[ways.Length];
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "UI pass bench", MaxFrames = total });
         int way = 0;
         host.AfterFrame = f =>
@@ -76,59 +86,47 @@ internal static unsafe class UiPassBench
                 sums[way] += Ms(after.At - before.At);
                 frames[way]++;
                 cpu[way] += (after.Cpu - before.Cpu) / 1e6;
-                if (way < 2 || (way >= 3 && way <= 5))
-                {
-                    build[way] += Ms(UiScreenPass.Instance.BuildTicks);
-                    submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
-                }
+                build[way] += Ms(UiScreenPass.Instance.BuildTicks);
+                submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
             }
 
             if (inPhase == Phase - 1)
             {
-                way = (phase + 1) % Ways.Length;
-                UiScreenPass.Instance.UseCache = way != 1;
-                UiScreenPass.Instance.Drawn = way switch
-                {
-                    3 => UiRunKinds.All & ~UiRunKinds.Text,
-                    4 => UiRunKinds.All & ~UiRunKinds.Flat,
-                    5 => UiRunKinds.All & ~UiRunKinds.Textured,
-                    _ => UiRunKinds.All,
-                };
-                if (way == 2 || way > 5)
-                {
-                    ScreenPasses.Unregister(UiScreenPass.Instance);
-                }
-                else
+                ways[way].Probe?.Leave();
+                way = (phase + 1) % ways.Length;
+                var next = ways[way];
+                UiScreenPass.Instance.UseCache = next.Reuse;
+                UiScreenPass.Instance.Drawn = next.Drawn;
+                if (next.Ui)
                 {
                     UiScreenPass.Install();
                 }
-
-                foreach (var p in probes)
+                else
                 {
-                    if (p != null)
-                    {
-                        ScreenPasses.Unregister(p);
-                    }
+                    ScreenPasses.Unregister(UiScreenPass.Instance);
                 }
 
-                if (probes[way] is { } probe)
+                if (next.Probe != null)
                 {
-                    ScreenPasses.Register(probe);
+                    ScreenPasses.Register(next.Probe);
                 }
             }
         };
 
         int code = host.Run();
         Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
-        for (int i = 0; i < Ways.Length; i++)
+        for (int i = 0; i < ways.Length; i++)
         {
             double n = Math.Max(1, frames[i]);
-            string split = i < 2 || (i >= 3 && i <= 5) ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
-            Console.WriteLine($"UI pass, {Ways[i],-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms{split}");
+            string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
+            Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms{split}");
         }
 
         return code;
     }
+
+    /// <summary>One way of drawing the phase: the UI pass on or off, reusing kept vertices, what it draws, a yardstick pass.</summary>
+    private sealed record Way(string Name, bool Ui, bool Reuse, UiRunKinds Drawn, FullScreenQuad? Probe);
 
     // What the HUD is made of this frame.
     private static void Describe()
@@ -226,6 +224,8 @@ internal static unsafe class UiPassBench
     /// <summary>One quad over the whole screen: translucent with raylib's default shader, opaque, translucent with a shader that samples no texture, or a screen-sized image laid with nearest or linear filtering.</summary>
     private sealed class FullScreenQuad(int kind) : IScreenPass
     {
+        public void Leave() => ScreenPasses.Unregister(this);
+
         private const string Flat = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
         private Raylib_cs.Shader flat;
         private Raylib_cs.RenderTexture2D image;

@@ -109,34 +109,14 @@ public static class PlaneDemoScene
     {
         var go = HubFlyers.Node(plane, "Smoke", new Vector3(0f, 0.15f, -2.7f)).GameObject;
         go.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 70f;
-        ps.StartLifetime = 2.5f;
-        ps.StartSpeed = 1.5f;
-        ps.StartSize = 0.9f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.8f);
-        ps.EndColor = new Color(1f, 1f, 1f, 0f);
-        ps.ConeAngle = 6f;
-        ps.ShapeRadius = 0.2f;
-        ps.PlayOnAwake = true;
+        HubFlyers.Stream(go, 70f, 2.5f, 1.5f, 0.9f, new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0f), 6f, 0.2f);
         return go;
     }
 
     private static GameObject Sparks()
     {
         var go = new GameObject(SparksName);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 160f;
-        ps.StartLifetime = 0.3f;
-        ps.StartSpeed = 9f;
-        ps.StartSize = 0.12f;
-        ps.StartColor = new Color(1f, 0.9f, 0.45f, 1f);
-        ps.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
-        ps.ConeAngle = 35f;
-        ps.ShapeRadius = 0.2f;
-        ps.PlayOnAwake = true;
+        HubFlyers.Stream(go, 160f, 0.3f, 9f, 0.12f, new Color(1f, 0.9f, 0.45f, 1f), new Color(1f, 0.4f, 0.1f, 0f), 35f, 0.2f);
         go.AddComponent<DestroyAfterTime>();
         go.SetActive(false);
         return go;

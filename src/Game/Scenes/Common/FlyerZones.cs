@@ -143,18 +143,8 @@ public static class FlyerZones
     {
         var go = HubFlyers.Node(zone, "Beam", new Vector3(0f, 0.2f, 0f)).GameObject;
         go.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 45f;
-        ps.StartLifetime = 3f;
-        ps.StartSpeed = 6f;
-        ps.StartSize = 0.45f;
-        ps.StartColor = colour;
-        ps.EndColor = new Color(colour.R, colour.G, colour.B, 0f);
-        ps.ConeAngle = 2f;
-        ps.ShapeRadius = radius;
+        var ps = HubFlyers.Stream(go, 45f, 3f, 6f, 0.45f, colour, new Color(colour.R, colour.G, colour.B, 0f), 2f, radius);
         ps.Seed = 9;
-        ps.PlayOnAwake = true;
         return go;
     }
 }

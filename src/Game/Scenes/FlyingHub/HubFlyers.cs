@@ -327,21 +327,30 @@ public static class HubFlyers
         return t;
     }
 
+    /// <summary>A looping particle stream on <paramref name="go"/>, fading from its start colour to its end colour.</summary>
+    internal static ParticleSystem Stream(GameObject go, float rate, float lifetime, float speed, float size, Color start, Color end,
+        float cone, float radius, bool playOnAwake = true)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.EmissionRate = rate;
+        ps.StartLifetime = lifetime;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartColor = start;
+        ps.EndColor = end;
+        ps.ConeAngle = cone;
+        ps.ShapeRadius = radius;
+        ps.PlayOnAwake = playOnAwake;
+        return ps;
+    }
+
     private static ParticleSystem JetFlame(Transform pilot)
     {
         var go = Node(pilot, "JetFlame", JetpackModels.Nozzle).GameObject;
         go.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 90f;
-        ps.StartLifetime = 0.35f;
-        ps.StartSpeed = 7f;
-        ps.StartSize = 0.22f;
-        ps.StartColor = new Color(1f, 0.8f, 0.3f, 0.95f);
-        ps.EndColor = new Color(1f, 0.25f, 0.05f, 0f);
-        ps.ConeAngle = 10f;
-        ps.ShapeRadius = 0.12f;
-        ps.PlayOnAwake = false;
+        var ps = Stream(go, 90f, 0.35f, 7f, 0.22f, new Color(1f, 0.8f, 0.3f, 0.95f), new Color(1f, 0.25f, 0.05f, 0f), 10f, 0.12f,
+            playOnAwake: false);
         return ps;
     }
 
@@ -395,17 +404,7 @@ public static class HubFlyers
     {
         var go = Node(camera, "SpeedLines", new Vector3(0f, 0f, 30f)).GameObject;
         go.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 60f;
-        ps.StartLifetime = 0.5f;
-        ps.StartSpeed = 60f;
-        ps.StartSize = 0.08f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.6f);
-        ps.EndColor = new Color(1f, 1f, 1f, 0f);
-        ps.ConeAngle = 8f;
-        ps.ShapeRadius = 6f;
-        ps.PlayOnAwake = true;
+        var ps = Stream(go, 60f, 0.5f, 60f, 0.08f, new Color(1f, 1f, 1f, 0.6f), new Color(1f, 1f, 1f, 0f), 8f, 6f);
         ps.Enabled = false;
         return ps;
     }

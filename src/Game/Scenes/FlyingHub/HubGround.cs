@@ -103,18 +103,8 @@ public static class HubGround
         Decor(go.Transform, "Rings", b.ToMesh("hub/updraft-rings"), Transparent);
         var swirl = HubFlyers.Node(go.Transform, "Swirl", new Vector3(0f, -height * 0.5f, 0f)).GameObject;
         swirl.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
-        var ps = swirl.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.EmissionRate = 40f;
-        ps.StartLifetime = 6f;
-        ps.StartSpeed = 14f;
-        ps.StartSize = 0.7f;
-        ps.StartColor = new Color(1f, 1f, 1f, 0.55f);
-        ps.EndColor = new Color(1f, 1f, 1f, 0f);
-        ps.ConeAngle = 4f;
-        ps.ShapeRadius = 10f;
+        var ps = HubFlyers.Stream(swirl, 40f, 6f, 14f, 0.7f, new Color(1f, 1f, 1f, 0.55f), new Color(1f, 1f, 1f, 0f), 4f, 10f);
         ps.Seed = 5;
-        ps.PlayOnAwake = true;
     }
 
     private static void WeightOnPole(int index, Vector3 foot, float height)

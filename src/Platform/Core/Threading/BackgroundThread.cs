@@ -2,10 +2,12 @@ namespace Roamtown.Platform;
 
 /// <summary>
 /// A named background thread owned by a component: it does not keep the process alive, waits on its own stop signal
-/// instead of sleeping, and is stopped by <see cref="Stop"/> or by the engine reset (which stops every live one).
+/// instead of sleeping, and is stopped by <see cref="Stop"/> or by the engine reset (which stops every live one and
+/// waits for it to end).
 /// </summary>
 public sealed class BackgroundThread
 {
+    private static readonly TimeSpan EndTimeout = TimeSpan.FromSeconds(10);
     private static readonly List<BackgroundThread> Live = new();
     private readonly ManualResetEventSlim stop = new();
     private readonly Thread thread;
@@ -80,6 +82,15 @@ public sealed class BackgroundThread
         foreach (var t in all)
         {
             t.Stop();
+        }
+
+        // One still running after the reset would act on the next session's state (the next test's, in a test run).
+        foreach (var t in all)
+        {
+            if (t.thread != Thread.CurrentThread && !t.thread.Join(EndTimeout))
+            {
+                Log.Warning($"Background thread '{t.Name}' did not end within {EndTimeout.TotalSeconds:0} s of the engine reset.");
+            }
         }
     }
 }
