@@ -457,7 +457,7 @@ public sealed unsafe class SceneRenderer
             OrthographicSize = cam.OrthographicSize,
             Near = near,
             Pixels = viewPixels,
-            MinPixels = MinObjectPixels * quality.SmallObjectScale,
+            MinPixels = (MinObjectPixels > 0f ? MathF.Max(MinObjectPixels, cam.MinObjectPixels) : 0f) * quality.SmallObjectScale,
         };
         float detailScale = quality.DetailScale;
         var renderers = visit;

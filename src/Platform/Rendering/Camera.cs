@@ -43,6 +43,9 @@ public sealed partial class Camera : Behaviour
     [SceneField]
     private RenderTexture? targetTexture;
 
+    [SceneField]
+    private float minObjectPixels;
+
     internal int sceneSlot = -1;
     private int enableOrder;
     private static int enableCounter;
@@ -116,6 +119,17 @@ public sealed partial class Camera : Behaviour
     {
         get => cullingMask;
         set => cullingMask = value;
+    }
+
+    /// <summary>
+    /// Objects whose bounds cover fewer pixels of this camera's view height than this are left out of its view, when
+    /// above the renderer's own floor (which the quality level's small-object scale multiplies alike): a small view
+    /// such as a radar drops parts too small to tell apart. 0 keeps the renderer's floor.
+    /// </summary>
+    public float MinObjectPixels
+    {
+        get => minObjectPixels;
+        set => minObjectPixels = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
     }
 
     /// <summary>Where the camera draws; null draws to the screen.</summary>

@@ -125,6 +125,40 @@ public sealed class WindowRenderTests : EngineTest
         Assert.True(triangles[3] < triangles[levels - 1], "the highest level keeps no more detail than the default");
     }
 
+    // A radar-like view 60 m above the ground, 200 px square: 0.6 m boxes cover about 3 pixels, 3 m ones about 15.
+    [SkippableTheory]
+    [InlineData(0f, 6)]
+    [InlineData(1f, 6)]
+    [InlineData(4f, 2)]
+    [InlineData(20f, 0)]
+    public void A_cameras_own_pixel_floor_leaves_out_what_is_smaller_in_its_view(float minPixels, int drawn)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
+
+        LoadScene(_ =>
+        {
+            var go = new GameObject("Overhead");
+            go.Transform.Position = new Vector3(0f, 60f, 0f);
+            go.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
+            var cam = go.AddComponent<Camera>();
+            cam.FarClipPlane = 180f;
+            cam.TargetTexture = new RenderTexture(200, 200, 24, "overhead");
+            cam.MinObjectPixels = minPixels;
+            var material = Material.Lit(new Color(0.8f, 0.3f, 0.2f));
+            for (int i = 0; i < 6; i++)
+            {
+                var box = Primitives.CreateObject(PrimitiveType.Cube, "Box" + i, material);
+                box.Transform.Position = new Vector3((i % 3 - 1) * 8f, 0f, (i / 3) * 8f - 4f);
+                box.Transform.LocalScale = new Vector3(i < 4 ? 0.6f : 3f);
+            }
+        });
+        int seen = -1;
+        WindowRun.Run(new WindowOptions { Width = 320, Height = 240, MaxFrames = 2, Msaa = false, Title = "Pixel floor test" },
+            host => host.AfterFrame = _ => seen = host.Renderer!.ObjectsDrawn);
+        Assert.Equal(drawn, seen);
+    }
+
     // Rows of small round things (with a one-box far level) from a few metres to 500 m away.
     private static void BuildCrowdedView(Scene scene)
     {

@@ -19,6 +19,7 @@ public static class HudRadar
 
     private const float RadarSize = RadarSystem.RadarPixels;
     private const int MapTexture = 1024;
+    private const float RadarMinPixels = 4f;
 
     /// <summary>Blip kinds the scene uses.</summary>
     public static readonly RadarTargetType Car = new() { Name = "Car", Sprite = HudRadarIcons.Dot(new Color(0.35f, 0.7f, 1f), "blip-car") };
@@ -102,6 +103,8 @@ public static class HudRadar
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.2f, 0.24f, 0.3f);
         cam.Depth = -10f;
+        // Seen from overhead, a car's wheels are about 3 pixels and mostly under its body: left out, cars kept.
+        cam.MinObjectPixels = RadarMinPixels;
 
         var radar = new GameObject("RadarSystem").AddComponent<RadarSystem>();
         radar.RadarCamera = cam;
