@@ -2,6 +2,7 @@ using System.Numerics;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Animation;
+using Roamtown.Platform.Physics;
 using Roamtown.Rides;
 
 namespace Roamtown.Game.Tests.Gameplay;
@@ -102,6 +103,25 @@ public sealed class FairgroundTests : GamePlayTest
         var to = rider.Position - ride.Position;
         Assert.True(Vector3.Distance(from, to) > 1f, "the rider stays put");
         Assert.InRange(new Vector2(to.X, to.Z).Length(), 1f, 4.2f);
+    }
+
+    [Theory]
+    [InlineData(Fairground.RideName)]
+    [InlineData(Fairground.TornadoName)]
+    [InlineData(Fairground.CoasterName)]
+    public void Each_ride_stands_on_the_west_grass_clear_of_the_road_the_hedge_and_the_flyer_pads(string ride)
+    {
+        LoadCity();
+        Host.Step();
+        var layout = GamePlayScene.Layout;
+        var fence = GameObject.Find(ride)!.GetComponent<Collider>()!.Bounds;
+        Assert.InRange(fence.Min.X, layout.Min - layout.Margin + 1.5f, layout.Max);
+        Assert.InRange(fence.Max.X, layout.Min - layout.Margin, layout.Min - 0.5f);
+        foreach (var pad in new[] { FlyerZones.HelicopterPad(layout), FlyerZones.JetpackPad(layout), FlyerZones.EaglePad(layout) })
+        {
+            // The largest pad reaches 9 m from its centre.
+            Assert.True(pad.Z + 9f < fence.Min.Z || pad.Z - 9f > fence.Max.Z, $"{ride} stands on the pad at z {pad.Z}");
+        }
     }
 
     private static float Angle(Quaternion q) => Quat.Angle(Quaternion.Identity, q);
