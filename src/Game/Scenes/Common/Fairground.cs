@@ -9,8 +9,8 @@ using Roamtown.Rides;
 namespace Roamtown.Game.Scenes;
 
 /// <summary>
-/// A small fairground on the grass west of the park, between the helicopter's and the eagle's pads: an airplane ride
-/// whose arms turn round a pole, a tornado ride south of it and a roller coaster north of it, each with a figure of
+/// A small fairground on the grass west of the park, round the helicopter's and the eagle's pads: an airplane ride
+/// whose arms turn round a pole, a tornado ride south of it and a roller coaster past the eagle's pad, each with a figure of
 /// the chosen character riding.
 /// </summary>
 public static partial class Fairground
@@ -23,7 +23,8 @@ public static partial class Fairground
     {
         var airplane = Airplane(Centre(layout));
         Tornado(Centre(layout) + new Vector3(0f, 0f, -TornadoOffset));
-        Coaster(Centre(layout) + new Vector3(0f, 0f, CoasterOffset));
+        // North of the eagle's pad: the grass between it and the airplane ride is where a flyer comes down short of the pad.
+        Coaster(Centre(layout) with { Z = FlyerZones.EaglePad(layout).Z + CoasterOffset });
         return airplane;
     }
 

@@ -10,7 +10,8 @@ public static partial class Fairground
 {
     public const string CoasterName = "RollerCoaster";
     public const string CoasterCarName = "CoasterCar";
-    public const float CoasterOffset = 13.5f;
+    /// <summary>How far north of the eagle's pad the coaster stands.</summary>
+    public const float CoasterOffset = 16f;
 
     /// <summary>Half the coaster's footprint along x and z; its fence stands a little outside.</summary>
     public static readonly Vector2 CoasterHalf = new(7f, 4.3f);
