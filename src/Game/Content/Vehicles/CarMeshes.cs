@@ -21,6 +21,7 @@ public static class CarMeshes
     private static readonly Color HeadLamp = new(1f, 0.97f, 0.82f);
     private static readonly Color TailLamp = new(0.85f, 0.08f, 0.06f);
     private static readonly Color Underbody = new(0.1f, 0.1f, 0.11f);
+    private static readonly Color BandShade = new(0.54f, 0.54f, 0.54f);
 
     // A spoked rim's mean colour (about a third of its segments dark), for rims too small to show spokes.
     private static readonly Color Hub = Color.Lerp(Chrome, Bumper, 5f / 14f);
@@ -42,8 +43,12 @@ public static class CarMeshes
     /// <summary>The lit white material that shows trim, glass, lamps and tyres by their vertex colours.</summary>
     public static Material Trim => AssetRegistry.GetOrAdd("vehicle/trim", () => Material.Lit(Color.White, "vehicle/trim"));
 
-    /// <summary>The body's triangles in a builder, for meshes that add to them (the traffic's copies).</summary>
-    public static MeshBuilder BodyParts(CarModel model)
+    /// <summary>
+    /// The body's triangles in a builder, for meshes that add to them (the traffic's copies); with
+    /// <paramref name="plainBand"/> the taxi's chequered band is one strip of its mean shade, for cars far enough
+    /// that its squares are a few pixels.
+    /// </summary>
+    public static MeshBuilder BodyParts(CarModel model, bool plainBand = false)
     {
         var s = CarShape.For(model);
         var b = new MeshBuilder();
@@ -59,7 +64,7 @@ public static class CarMeshes
         Lamps(b, s, hw);
         if (model == CarModel.Taxi)
         {
-            TaxiDressing(b, s, hw, cw);
+            TaxiDressing(b, s, hw, plainBand);
         }
 
         return b;
@@ -132,15 +137,33 @@ public static class CarMeshes
     }
 
     // The roof sign and a chequered band along both sides.
-    private static void TaxiDressing(MeshBuilder b, CarShape s, float hw, float cw)
+    private static void TaxiDressing(MeshBuilder b, CarShape s, float hw, bool plainBand)
     {
         float roof = s.Cabin.Max(p => p.Y);
         float roofZ = (s.Cabin[2].X + s.Cabin[3].X) * 0.5f;
         b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.72f, 0.2f, 0.3f), new Color(1f, 0.95f, 0.7f), submesh: TrimSubmesh);
         b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.5f, 0.1f, 0.32f), new Color(0.1f, 0.1f, 0.1f), submesh: TrimSubmesh);
-        _ = cw;
         const float cell = 0.16f;
         float y0 = s.Hull[2].Y - 0.06f;
+        if (plainBand)
+        {
+            float z0 = -s.Length * 0.42f, z1 = z0;
+            while (z1 + cell <= s.Length * 0.42f)
+            {
+                z1 += cell;
+            }
+
+            // Half the squares dark over the paint: the paint at about half its brightness.
+            foreach (float sign in new[] { 1f, -1f })
+            {
+                float x = sign * (hw + 0.006f);
+                b.AddQuad(new Vector3(x, y0, z0), new Vector3(x, y0 - 2f * cell, z0), new Vector3(x, y0 - 2f * cell, z1), new Vector3(x, y0, z1),
+                    new Vector3(sign, 0f, 0f), BandShade, PaintSubmesh);
+            }
+
+            return;
+        }
+
         for (int row = 0; row < 2; row++)
         {
             int k = 0;

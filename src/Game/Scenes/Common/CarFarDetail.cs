@@ -26,8 +26,8 @@ public static class CarFarDetail
     });
 
     /// <summary>
-    /// The whole car as one mesh for where its wheels no longer show their spokes: the body with the wheels'
-    /// first far level, then the far body with them once the body is small, then with the wheels' last level,
+    /// The whole car as one mesh for where its wheels no longer show their spokes: the body (a taxi's chequered band
+    /// as one strip of its mean shade) with the wheels' first far level, then the far body with them once the body is small, then with the wheels' last level,
     /// then the far body alone; each step where the body and wheels drawn as objects take theirs (or are left out).
     /// </summary>
     public static Mesh WithWheels(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/wheeled-" + model, () =>
@@ -35,7 +35,7 @@ public static class CarFarDetail
         var body = CarMeshes.Body(model);
         Give(model, shape);
         var wheel = CarMeshes.Wheel.SimplerMesh!;
-        var whole = Wheels(CarMeshes.BodyParts(model), shape, 1).ToMesh("vehicle/wheeled-" + model);
+        var whole = Wheels(CarMeshes.BodyParts(model, plainBand: true), shape, 1).ToMesh("vehicle/wheeled-" + model);
         var far = Wheels(Body(shape), shape, 1).ToMesh("vehicle/wheeled-far-" + model);
         whole.SetSimpler(far, Below, body.Bounds.Size.Length());
         var distant = Wheels(Body(shape), shape, 2).ToMesh("vehicle/wheeled-distant-" + model);
