@@ -19,9 +19,7 @@ public static class CoasterProps
         {
             var a = pts[i - 1];
             var c = pts[i];
-            var side = Side(c - a) * (Gauge * 0.5f);
-            PropShapes.Tube(b, a + side, c + side, 0.06f, Rail, 4);
-            PropShapes.Tube(b, a - side, c - side, 0.06f, Rail, 4);
+            Rails(b, pts[i - 1 == 0 ? pts.Length - 2 : i - 2], a, c, pts[i < pts.Length - 1 ? i + 1 : 1]);
             if (i % 2 == 0)
             {
                 b.AddBox(a - new Vector3(0f, 0.08f, 0f), new Vector3(Gauge + 0.2f, 0.06f, 0.18f), PropModels.Steel, Quat.LookRotation(c - a));
@@ -69,6 +67,44 @@ public static class CoasterProps
             PropShapes.Tube(b, a + new Vector3(0f, 0.95f, 0f), c + new Vector3(0f, 0.95f, 0f), 0.05f, FairgroundProps.Paints[0], 4);
         }
     });
+
+    /// <summary>
+    /// Both rails from <paramref name="a"/> to <paramref name="c"/> as open square tubes whose ends are cut along the
+    /// neighbouring stretches, so the stretches join without gaps and without caps inside the rail.
+    /// </summary>
+    private static void Rails(MeshBuilder b, Vector3 before, Vector3 a, Vector3 c, Vector3 after)
+    {
+        const float r = 0.06f;
+        var sideA = Side(c - before);
+        var sideC = Side(after - a);
+        var upA = Vec3.Normalized(Vector3.Cross(c - before, sideA));
+        var upC = Vec3.Normalized(Vector3.Cross(after - a, sideC));
+        for (int rail = -1; rail <= 1; rail += 2)
+        {
+            var ca = a + sideA * (rail * Gauge * 0.5f);
+            var cc = c + sideC * (rail * Gauge * 0.5f);
+            for (int k = 0; k < 4; k++)
+            {
+                // Corners of the square section, turning about the rail's centre line.
+                var (u0, v0) = Corner(k);
+                var (u1, v1) = Corner(k + 1);
+                var p0 = ca + (sideA * u0 + upA * v0) * r;
+                var p1 = ca + (sideA * u1 + upA * v1) * r;
+                var q0 = cc + (sideC * u0 + upC * v0) * r;
+                var q1 = cc + (sideC * u1 + upC * v1) * r;
+                var outward = Vec3.Normalized(sideA * (u0 + u1) + upA * (v0 + v1));
+                b.AddQuad(p0, p1, q1, q0, outward, Rail);
+            }
+        }
+    }
+
+    private static (float U, float V) Corner(int k) => (k & 3) switch
+    {
+        0 => (1f, 1f),
+        1 => (-1f, 1f),
+        2 => (-1f, -1f),
+        _ => (1f, -1f),
+    };
 
     private static Vector3 Side(Vector3 along)
     {
