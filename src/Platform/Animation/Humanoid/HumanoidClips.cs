@@ -28,6 +28,8 @@ public sealed class HumanoidClips
         Crouch = MakeCrouch();
         GetHit = MakeGetHit();
         Dance = MakeDance();
+        RideSpin = MakeRideSpin();
+        RideCoaster = MakeRideCoaster();
         Skate = MakeSkate();
         Scoot = MakeScoot();
         Umbrella = MakeUmbrella();
@@ -84,6 +86,12 @@ public sealed class HumanoidClips
     public AnimationClip Dance { get; }
 
     /// <summary>Side-on stance on a board, arms out.</summary>
+    /// <summary>Seated in a spinning cup: hands on the wheel, leaning out and back, the head swaying dizzily.</summary>
+    public AnimationClip RideSpin { get; }
+
+    /// <summary>Seated in a coaster car with both arms up, waving, the body bobbing to the ride.</summary>
+    public AnimationClip RideCoaster { get; }
+
     public AnimationClip Skate { get; }
 
     /// <summary>Upright on a scooter, hands on the bar.</summary>
@@ -333,6 +341,31 @@ public sealed class HumanoidClips
         .Pair("LowerArm", X, p => -40f - 20f * Sin(p, 2f))
         .Pair("UpperLeg", X, p => -12f - 8f * Cos(p, 2f))
         .Pair("LowerLeg", X, p => 20f + 16f * Cos(p, 2f))
+        .Build();
+
+    private static AnimationClip MakeRideSpin() => new ClipSketch("RideSpin", 1.6f, loop: true, samples: 12)
+        .Pair("UpperLeg", X, _ => -85f)
+        .Pair("UpperLeg", Z, _ => 8f)
+        .Pair("LowerLeg", X, _ => 80f)
+        .Pair("UpperArm", X, _ => -58f)
+        .Pair("UpperArm", Z, _ => -14f)
+        .Pair("LowerArm", X, _ => -30f)
+        .Rot(HumanoidBone.Spine, X, p => -12f + 3f * Sin(p))
+        .Rot(HumanoidBone.Spine, Z, p => 9f * Sin(p))
+        .Rot(HumanoidBone.Head, Z, p => 14f * Sin(p, 2f))
+        .Rot(HumanoidBone.Head, X, _ => -10f)
+        .Build();
+
+    private static AnimationClip MakeRideCoaster() => new ClipSketch("RideCoaster", 1.1f, loop: true, samples: 16)
+        .Pair("UpperLeg", X, _ => -85f)
+        .Pair("UpperLeg", Z, _ => 5f)
+        .Pair("LowerLeg", X, _ => 80f)
+        .Rot(HumanoidBone.RightUpperArm, Z, p => 150f + 20f * Sin(p))
+        .Rot(HumanoidBone.LeftUpperArm, Z, p => -150f + 20f * Sin(p))
+        .Pair("LowerArm", X, p => -20f - 15f * Sin(p, 2f))
+        .Rot(HumanoidBone.Spine, X, p => -6f + 4f * Cos(p, 2f))
+        .Rot(HumanoidBone.Chest, Y, p => 10f * Sin(p))
+        .Rot(HumanoidBone.Head, Z, p => -10f * Sin(p))
         .Build();
 
     private static AnimationClip MakeSkate() => new ClipSketch("Skate", 2f, loop: true, samples: 8)
