@@ -57,8 +57,11 @@ public sealed class MeshBuilder
     public MeshBuilder AddTriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color, int submesh = 0) =>
         Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f ? AddTriangle(a, c, b, color, submesh) : AddTriangle(a, b, c, color, submesh);
 
-    /// <summary>Adds an axis-aligned box (optionally rotated about its centre).</summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null, int submesh = 0)
+    /// <summary>
+    /// Adds an axis-aligned box (optionally rotated about its centre). With <paramref name="without"/> (a box axis, in
+    /// the box's own frame) the face looking along it is left out: one set into another surface is never seen.
+    /// </summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null, int submesh = 0, Vector3? without = null)
     {
         var q = rotation ?? Quaternion.Identity;
         var h = size * 0.5f;
@@ -72,13 +75,22 @@ public sealed class MeshBuilder
         var x = Vector3.Transform(Vector3.UnitX, q);
         var y = Vector3.Transform(Vector3.UnitY, q);
         var z = Vector3.Transform(Vector3.UnitZ, q);
-        AddQuad(corners[1], corners[3], corners[7], corners[5], x, color, submesh);
-        AddQuad(corners[4], corners[6], corners[2], corners[0], -x, color, submesh);
-        AddQuad(corners[2], corners[6], corners[7], corners[3], y, color, submesh);
-        AddQuad(corners[0], corners[1], corners[5], corners[4], -y, color, submesh);
-        AddQuad(corners[5], corners[7], corners[6], corners[4], z, color, submesh);
-        AddQuad(corners[0], corners[2], corners[3], corners[1], -z, color, submesh);
+        var open = without ?? Vector3.Zero;
+        Face(corners[1], corners[3], corners[7], corners[5], x, open.X > 0.5f);
+        Face(corners[4], corners[6], corners[2], corners[0], -x, open.X < -0.5f);
+        Face(corners[2], corners[6], corners[7], corners[3], y, open.Y > 0.5f);
+        Face(corners[0], corners[1], corners[5], corners[4], -y, open.Y < -0.5f);
+        Face(corners[5], corners[7], corners[6], corners[4], z, open.Z > 0.5f);
+        Face(corners[0], corners[2], corners[3], corners[1], -z, open.Z < -0.5f);
         return this;
+
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, bool skip)
+        {
+            if (!skip)
+            {
+                AddQuad(a, b, c, d, outward, color, submesh);
+            }
+        }
     }
 
     /// <summary>Appends every triangle of <paramref name="mesh"/> transformed by <paramref name="matrix"/>, tinted.</summary>

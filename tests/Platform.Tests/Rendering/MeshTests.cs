@@ -71,6 +71,32 @@ public sealed class MeshTests
         Assert.Equal(new Vector3(-1, -1, -2), mesh.Bounds.Min);
     }
 
+    // A box turned a quarter about Y: its own +X face looks along world -Z, so the axis is read in the box's frame.
+    [Theory]
+    [InlineData(1f, 0f, 0f, false)]
+    [InlineData(0f, -1f, 0f, false)]
+    [InlineData(0f, 0f, 1f, false)]
+    [InlineData(1f, 0f, 0f, true)]
+    public void A_box_without_a_face_leaves_out_only_the_face_along_that_axis(float x, float y, float z, bool turned)
+    {
+        var axis = new Vector3(x, y, z);
+        var turn = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) : Quaternion.Identity;
+        var mesh = new MeshBuilder().AddBox(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 4f), Color.Red, turn, without: axis).ToMesh();
+        var gone = Vector3.Transform(axis, turn);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        Assert.Equal(30, t.Length);
+        var seen = new HashSet<(int, int, int)>();
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]));
+            Assert.True(Vector3.Dot(n, gone) < 0.5f, $"triangle {i / 3} still faces {gone}");
+            seen.Add(((int)MathF.Round(n.X), (int)MathF.Round(n.Y), (int)MathF.Round(n.Z)));
+        }
+
+        Assert.Equal(5, seen.Count);
+    }
+
     [Fact]
     public void Changes_grow_the_version_and_bad_indices_are_refused()
     {

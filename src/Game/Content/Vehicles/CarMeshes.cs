@@ -58,7 +58,7 @@ public static class CarMeshes
         Prism(b, s.Cabin, cw, Color.White, PaintSubmesh);
 
         float bottom = s.Hull.Min(p => p.Y);
-        b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh, without: Vector3.UnitY);
         Windows(b, s, model, cw);
         Bumpers(b, s, hw, bottom);
         Lamps(b, s, hw);
@@ -117,13 +117,14 @@ public static class CarMeshes
     private static void Bumpers(MeshBuilder b, CarShape s, float hw, float bottom)
     {
         float y = bottom + 0.1f;
-        b.AddBox(new Vector3(0f, y, s.Length * 0.5f + 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh);
-        b.AddBox(new Vector3(0f, y, -s.Length * 0.5f - 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, y, s.Length * 0.5f + 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh, without: -Vector3.UnitZ);
+        b.AddBox(new Vector3(0f, y, -s.Length * 0.5f - 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh, without: Vector3.UnitZ);
         // Grille and plate.
         b.AddBox(new Vector3(0f, y + 0.2f, s.Length * 0.5f + 0.01f), new Vector3(hw * 0.8f, 0.14f, 0.04f), Bumper, submesh: TrimSubmesh);
-        b.AddBox(new Vector3(0f, y + 0.2f, -s.Length * 0.5f - 0.01f), new Vector3(0.5f, 0.12f, 0.03f), Chrome, submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, y + 0.2f, -s.Length * 0.5f - 0.01f), new Vector3(0.5f, 0.12f, 0.03f), Chrome, submesh: TrimSubmesh, without: Vector3.UnitZ);
     }
 
+    // Lamps, bumpers and the plate sit into the hull; the face each turns to it is left out.
     private static void Lamps(MeshBuilder b, CarShape s, float hw)
     {
         float front = s.Length * 0.5f + 0.015f;
@@ -131,8 +132,8 @@ public static class CarMeshes
         foreach (float sign in new[] { 1f, -1f })
         {
             float x = sign * (hw - 0.28f);
-            b.AddBox(new Vector3(x, lampY, front), new Vector3(0.34f, 0.12f, 0.04f), HeadLamp, submesh: TrimSubmesh);
-            b.AddBox(new Vector3(x, lampY + 0.04f, -front), new Vector3(0.3f, 0.14f, 0.04f), TailLamp, submesh: TrimSubmesh);
+            b.AddBox(new Vector3(x, lampY, front), new Vector3(0.34f, 0.12f, 0.04f), HeadLamp, submesh: TrimSubmesh, without: -Vector3.UnitZ);
+            b.AddBox(new Vector3(x, lampY + 0.04f, -front), new Vector3(0.3f, 0.14f, 0.04f), TailLamp, submesh: TrimSubmesh, without: Vector3.UnitZ);
         }
     }
 
@@ -141,8 +142,8 @@ public static class CarMeshes
     {
         float roof = s.Cabin.Max(p => p.Y);
         float roofZ = (s.Cabin[2].X + s.Cabin[3].X) * 0.5f;
-        b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.72f, 0.2f, 0.3f), new Color(1f, 0.95f, 0.7f), submesh: TrimSubmesh);
-        b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.5f, 0.1f, 0.32f), new Color(0.1f, 0.1f, 0.1f), submesh: TrimSubmesh);
+        b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.72f, 0.2f, 0.3f), new Color(1f, 0.95f, 0.7f), submesh: TrimSubmesh, without: -Vector3.UnitY);
+        b.AddBox(new Vector3(0f, roof + 0.1f, roofZ), new Vector3(0.5f, 0.1f, 0.32f), new Color(0.1f, 0.1f, 0.1f), submesh: TrimSubmesh, without: -Vector3.UnitY);
         const float cell = 0.16f;
         float y0 = s.Hull[2].Y - 0.06f;
         if (plainBand)
