@@ -77,35 +77,12 @@ public static class FlyingHubScene
                      hub.parachuteGliderController, hub.gliderController,
                      hub.viteAereaController, hub.paperAirPlaneGliderController })
         {
-            SetJoystick(rider, hub.joystick);
+            FlyerJoystick.Give(rider as Behaviour, hub.joystick != null ? hub.joystick.GetComponent<Quindle.SimpleJoystick>() : null);
         }
 
         for (int id = 1; id <= FlyerIds.Count; id++)
         {
             HubPads.Place(id, hub, hub.IsAvailable(id));
-        }
-    }
-
-    private static void SetJoystick(IFlyerController rider, GameObject? joystick)
-    {
-        var stick = joystick != null ? joystick.GetComponent<Quindle.SimpleJoystick>() : null;
-        switch (rider)
-        {
-            case AircraftController aircraft:
-                aircraft.joystick = stick;
-                break;
-            case CreatureRider creature:
-                creature.joystick = stick;
-                break;
-            case FlyingCarController car:
-                car.joystick = stick;
-                break;
-            case HumanoidAircraftController pilot:
-                pilot.joystick = stick;
-                break;
-            case RotorRider rotor:
-                rotor.joystick = stick;
-                break;
         }
     }
 

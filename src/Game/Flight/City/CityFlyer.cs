@@ -117,7 +117,7 @@ public sealed class CityFlyer : Behaviour
         Presence.SetActive(zone.enterFlyBtn, false);
         bool touch = manager != null && manager.controllerType == ControllerType.Mobile;
         rider.MobileInputControl = touch;
-        Joystick(touch ? SimpleJoystick.Instance : null);
+        FlyerJoystick.Give(flyer, touch ? SimpleJoystick.Instance : null);
         // The eagle's rider wakes, activates and takes off whenever it is switched on.
         if (flyer is EagleController eagle && !eagle.Enabled)
         {
@@ -282,22 +282,6 @@ public sealed class CityFlyer : Behaviour
         }
 
         return false;
-    }
-
-    private void Joystick(SimpleJoystick? stick)
-    {
-        switch (flyer)
-        {
-            case CreatureRider creature:
-                creature.joystick = stick;
-                break;
-            case RotorRider rotor:
-                rotor.joystick = stick;
-                break;
-            case HumanoidAircraftController pilot:
-                pilot.joystick = stick;
-                break;
-        }
     }
 
     // The city's own camera (and its listener) steps aside while the flyer's is on.
