@@ -36,7 +36,12 @@ internal static class InstancingBench
         int perSet = Rounds * 2 * phase;
         var host = new WindowHost(new WindowOptions
         {
-            Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Instancing bench", MaxFrames = Sets.Count * perSet + 1,
+            Width = 1280,
+            Height = 720,
+            Msaa = false,
+            VSync = false,
+            Title = "Instancing bench",
+            MaxFrames = Sets.Count * perSet + 1,
         });
         var cpu = new double[Sets.Count, 2];
         var submit = new double[Sets.Count, 2];

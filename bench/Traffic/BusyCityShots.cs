@@ -60,7 +60,12 @@ internal static class BusyCityShots
         SceneManager.LoadImmediately(GamePlayScene.Name);
         var host = new WindowHost(new WindowOptions
         {
-            Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "Busy city shot", MaxFrames = frames,
+            Width = 1280,
+            Height = 720,
+            Msaa = false,
+            VSync = false,
+            Title = "Busy city shot",
+            MaxFrames = frames,
             ScreenshotPath = Path.Combine(folder, view.Name + ".png"),
         });
         if (view.Eye != Vector3.Zero)

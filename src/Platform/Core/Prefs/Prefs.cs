@@ -70,14 +70,16 @@ public static class Prefs
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         lock (WriteGate)
-        lock (Gate)
         {
-            if (directory != null && TakePending())
+            lock (Gate)
             {
-                SaveLocked();
-            }
+                if (directory != null && TakePending())
+                {
+                    SaveLocked();
+                }
 
-            OpenLocked(Path.GetFullPath(dataDir));
+                OpenLocked(Path.GetFullPath(dataDir));
+            }
         }
     }
 
@@ -85,14 +87,16 @@ public static class Prefs
     public static void Close()
     {
         lock (WriteGate)
-        lock (Gate)
         {
-            if (directory != null && TakePending())
+            lock (Gate)
             {
-                SaveLocked();
-            }
+                if (directory != null && TakePending())
+                {
+                    SaveLocked();
+                }
 
-            Detach();
+                Detach();
+            }
         }
     }
 
@@ -100,10 +104,12 @@ public static class Prefs
     internal static void ResetForTests()
     {
         lock (WriteGate)
-        lock (Gate)
         {
-            pending = null;
-            Detach();
+            lock (Gate)
+            {
+                pending = null;
+                Detach();
+            }
         }
     }
 
@@ -245,10 +251,12 @@ public static class Prefs
     public static bool Save()
     {
         lock (WriteGate)
-        lock (Gate)
         {
-            EnsureOpen();
-            return !TakePending() || SaveLocked();
+            lock (Gate)
+            {
+                EnsureOpen();
+                return !TakePending() || SaveLocked();
+            }
         }
     }
 
