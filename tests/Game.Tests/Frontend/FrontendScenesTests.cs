@@ -164,25 +164,10 @@ public class FrontendScenesTests : FrontendTest
         }
 
         Assert.True(UiDriver.IsVisible(window));
-        var list = new UiDrawList();
-        UiSystem.BuildDrawList(list);
-        var commands = list.Commands.ToArray();
-        int scrim = Array.FindIndex(commands, c => c.Source is Component k && k.Name == "Scrim" && Under(k.Transform, window));
+        var order = UiDrawOrder.Now();
+        int scrim = order.First(window, "Scrim");
         Assert.True(scrim >= 0, "the window has a dimming backdrop");
-        int lastCorner = Array.FindLastIndex(commands, c => c.Source is Component k && (Under(k.Transform, "Coins") || Under(k.Transform, "DoubleCoinsButton")));
+        int lastCorner = order.Last("Coins", "DoubleCoinsButton");
         Assert.True(lastCorner < scrim, $"a corner widget is drawn at {lastCorner}, over the backdrop at {scrim}");
-    }
-
-    private static bool Under(Transform? t, string name)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            if (t.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -18,29 +18,14 @@ public sealed class HudPanelLayerTests : GamePlayTest
         layer.SetActive(true);
         Host.RunFrames(2);
 
-        var list = new UiDrawList();
-        UiSystem.BuildDrawList(list);
-        var commands = list.Commands.ToArray();
-        int backdrop = Array.FindIndex(commands, c => c.Source is Component k && Under(k.Transform, panel));
+        var order = UiDrawOrder.Now();
+        int backdrop = order.First(panel);
         Assert.True(backdrop >= 0, "the panel draws");
         foreach (var widget in new[] { Roamtown.Game.Scenes.AdPlacements.DoubleCoinsButton, "AdTimer" })
         {
-            int last = Array.FindLastIndex(commands, c => c.Source is Component k && Under(k.Transform, widget));
+            int last = order.Last(widget);
             Assert.True(last >= 0, $"{widget} draws");
             Assert.True(last < backdrop, $"{widget} is drawn at {last}, over the backdrop at {backdrop}");
         }
-    }
-
-    private static bool Under(Transform? t, string name)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            if (t.GameObject.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }
