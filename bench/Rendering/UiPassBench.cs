@@ -15,7 +15,9 @@ namespace Roamtown.Bench.Rendering;
 /// out again, no UI (what the two waits cost), the pass without its text, flat panels or textured panels (what each
 /// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
 /// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
-/// panels). Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds]</c>.
+/// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
+/// statement is closed first, as the player does. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
 {
@@ -26,6 +28,7 @@ internal static unsafe class UiPassBench
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 ? int.Parse(args[0]) : 4;
+        bool play = args.Contains("play");
         var finish = LoadGlFinish();
         if (finish is null)
         {
@@ -70,6 +73,12 @@ internal static unsafe class UiPassBench
         int way = 0;
         host.AfterFrame = f =>
         {
+            // The statement's button turns up once its text has typed itself out.
+            if (play && f < Warmup && UiDriver.TryFind(MissionHud.StatementOkName) is { ActiveInHierarchy: true } ok)
+            {
+                ok.GetComponent<Button>()?.Click();
+            }
+
             if (f == Warmup)
             {
                 Describe();

@@ -337,21 +337,24 @@ internal sealed unsafe class UiGeometry
         slot.Outline.Bounds = Bounds(slot.Outline);
     }
 
-    // Triangles that share corners (fans, quads) name each corner once. Only a piece made again pays the search.
+    // Triangles that share corners (fans, quads) name each corner once. The search looks back far enough for a fan
+    // round a whole panel or pie, and only a piece made again pays it.
     private void Fill(ref Piece into, uint rgba)
     {
+        const int LookBack = 96;
         int n = Math.Min(positions.Count, MaxRunVertices);
         into.Reserve(n, n);
         for (int i = 0; i < n; i++)
         {
             var v = new UiVertex(positions[i].X, positions[i].Y, uvs[i].X, uvs[i].Y, rgba);
             int at = into.VertexCount - 1;
-            while (at >= 0 && !Equal(into.Vertices![at], v))
+            int stop = Math.Max(0, into.VertexCount - LookBack);
+            while (at >= stop && !Equal(into.Vertices![at], v))
             {
                 at--;
             }
 
-            if (at < 0)
+            if (at < stop)
             {
                 at = into.VertexCount++;
                 into.Vertices![at] = v;
