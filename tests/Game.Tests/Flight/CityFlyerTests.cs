@@ -289,8 +289,7 @@ public sealed class CityFlyerTests : GamePlayTest
             down.creatureFlyingSystem!.flyingDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.3f));
         }
 
-        Assert.True(Host.RunUntil(city.IsDown, 900), "the flyer should come down and settle");
-        Host.RunFrames(2);
+        Assert.True(Host.RunUntil(() => city.getOffButton!.ActiveInHierarchy, 900), "the flyer should come down and settle");
         ui.Click(FlyerZones.GetOffButtonName);
         Host.RunFrames(3);
         AssertOnFoot(city);
