@@ -29,9 +29,9 @@ public sealed class CityFlyerTests : GamePlayTest
         return on.Count == 1 ? on[0] : null;
     }
 
-    private CityFlyer WalkIn(string flyer)
+    private CityFlyer WalkIn(string flyer, ControllerType controls = ControllerType.KeyboardMouse)
     {
-        LoadAndSettle();
+        LoadAndSettle(controls);
         var city = City(flyer);
         var button = city.zone!.enterFlyBtn!;
         Assert.False(button.ActiveSelf);
@@ -43,6 +43,9 @@ public sealed class CityFlyerTests : GamePlayTest
         Assert.False(city.zone.particle.ActiveSelf);
         return city;
     }
+
+    private static GameObject? Under(GameObject? root, string name) =>
+        root?.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.GameObject.Name == name)?.GameObject;
 
     private void AssertAboard(CityFlyer city)
     {
@@ -123,6 +126,8 @@ public sealed class CityFlyerTests : GamePlayTest
         city.zone!.enterFlyBtn!.GetComponent<Button>()!.OnClick.Invoke();
         Host.RunFrames(2);
         AssertAboard(city);
+        Assert.Null(Under(city.flyerHud, FlyerZones.ClimbButtonName));
+        Assert.Null(Under(city.flyerHud, FlyerZones.TakeOffButtonName));
 
         Fly(city);
         BringDown(city);
@@ -223,5 +228,72 @@ public sealed class CityFlyerTests : GamePlayTest
         var at = eagle.Transform.Position;
         Host.RunSeconds(1f);
         Assert.InRange(Vector3.Distance(at, eagle.Transform.Position), 0f, 0.3f);
+    }
+
+    private float Height(CityFlyer city) => city.flyer!.Transform.Position.Y;
+
+    // How much the flyer rises over some frames (negative: it sinks).
+    private float Rise(CityFlyer city, int frames)
+    {
+        float from = Height(city);
+        Host.RunFrames(frames);
+        return Height(city) - from;
+    }
+
+    [Theory]
+    [MemberData(nameof(Flyers))]
+    public void On_touch_a_city_flyer_climbs_while_its_climb_button_is_held_stops_on_release_descends_and_the_buttons_leave_with_the_hero(
+        string flyer)
+    {
+        var city = WalkIn(flyer, ControllerType.Mobile);
+        var ui = new UiDriver(Host);
+        ui.Click(FlyerZones.EnterButtonName(flyer));
+        Host.RunFrames(2);
+        AssertAboard(city);
+        Assert.True(UiDriver.IsVisible(FlyerZones.ClimbButtonName));
+        Assert.True(UiDriver.IsVisible(FlyerZones.TakeOffButtonName));
+        bool jetpack = city.flyer is HumanoidAircraftController;
+        Assert.Equal(!jetpack, Under(city.flyerHud, FlyerZones.DescendButtonName) != null);
+        if (city.flyer is EagleController eagle)
+        {
+            Assert.True(Host.RunUntil(() => eagle.creatureFlyingSystem!.inAir, 60), "the eagle takes off by itself");
+            // Level flight first: its take-off climbs on its own.
+            ui.PressAndHold(FlyerZones.DescendButtonName);
+            ui.ReleaseMouse();
+            Host.RunSeconds(1f);
+        }
+
+        Assert.InRange(Rise(city, 30), -3f, 1f);
+        ui.PressAndHold(FlyerZones.ClimbButtonName);
+        Assert.True(Rise(city, 90) > 2f, "holding the climb button should lift the flyer");
+        // Let go, the climb ends: the rotorcraft holds its height, the eagle levels off, the jetpack coasts up and falls.
+        ui.ReleaseMouse();
+        Host.RunFrames(90);
+        Assert.True(Rise(city, 30) < 0.3f, "let go, it should climb no further");
+
+        if (!jetpack)
+        {
+            ui.PressAndHold(FlyerZones.DescendButtonName);
+            Assert.True(Rise(city, 60) < -1f, "holding the descend button should bring it down");
+            ui.ReleaseMouse();
+        }
+
+        // Down on the ground: the helicopter through its button, the eagle over its pad, the jetpack falls by itself.
+        if (city.flyer is HelicopterController1)
+        {
+            ui.Click(FlyerZones.TakeOffButtonName);
+        }
+        else if (city.flyer is EagleController down)
+        {
+            down.Transform.Position = Pad(flyer) + new Vector3(0f, 3f, -2f);
+            down.creatureFlyingSystem!.flyingDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.3f));
+        }
+
+        Assert.True(Host.RunUntil(() => city.getOffButton!.ActiveInHierarchy, 900), "the flyer should come down and settle");
+        ui.Click(FlyerZones.GetOffButtonName);
+        Host.RunFrames(3);
+        AssertOnFoot(city);
+        Assert.False(UiDriver.IsVisible(FlyerZones.ClimbButtonName));
+        Assert.False(UiDriver.IsVisible(FlyerZones.TakeOffButtonName));
     }
 }

@@ -3,6 +3,7 @@ using Roamtown.Flight;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Audio;
+using Roamtown.Platform.UI;
 
 namespace Roamtown.Game.Tests.Flight;
 
@@ -124,6 +125,30 @@ public sealed class HubTests : FlightTest
         Host.RunFrames(3);
         Assert.False(Manager.mobileInputControl);
         Assert.True(Hub.airlinerAircraftController.mobileInputControl);
+    }
+
+    [Fact]
+    public void On_touch_the_Up_button_climbs_the_helicopter_while_held_and_a_hand_back_mid_hold_lets_go_of_it()
+    {
+        LoadHub();
+        TakeFlyer(FlyerIds.Helicopter);
+        Keys.Press(KeyCode.M);
+        Host.RunFrames(3);
+        var heli = Hub.helicopterController!;
+        var ui = new UiDriver(Host);
+        float from = heli.Transform.Position.Y;
+        ui.PressAndHold("Up");
+        Host.RunFrames(60);
+        Assert.True(heli.Transform.Position.Y > from + 2f, "holding Up should climb");
+
+        // Handed back with the button still held: the HUD goes away, and the climb must not go on without a rider.
+        Keys.Press(KeyCode.R);
+        Host.RunFrames(150);
+        Assert.False(UiDriver.Find<Up>("Up").buttonDown);
+        float left = heli.Transform.Position.Y;
+        Host.RunFrames(60);
+        Assert.InRange(heli.Transform.Position.Y - left, -0.5f, 0.3f);
+        ui.ReleaseMouse();
     }
 
     [Fact]

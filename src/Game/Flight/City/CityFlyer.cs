@@ -11,9 +11,9 @@ namespace Roamtown.Flight;
 /// <summary>
 /// A flyer standing in the city: its zone's enter button (or the interact key inside the zone) seats the hero on
 /// it and hands the view to the flyer's own camera; once it is down again the get-off button (or the key) puts the
-/// hero back on foot beside it.
+/// hero back on foot beside it. On the touch scheme its HUD's hold buttons climb and descend.
 /// </summary>
-public sealed class CityFlyer : Behaviour
+public sealed class CityFlyer : Behaviour, IHoldButtonTarget
 {
     /// <summary>How near the ground and how slow the flyer must be to let the hero off.</summary>
     public const float StandingClearance = 0.6f;
@@ -167,6 +167,32 @@ public sealed class CityFlyer : Behaviour
 
         flying = false;
     }
+
+    // The touch buttons reach the rider only while the hero is aboard.
+    private Behaviour? Aboard => flying ? flyer : null;
+
+    /// <summary>The touch take-off button: lifts off or lands the rotorcraft, switches the jetpack's hover, launches the eagle.</summary>
+    public void TakeOffOrLand() => FlyerControls.TakeOffOrLand(Aboard);
+
+    public void MobileUp() => FlyerControls.Up(Aboard);
+
+    public void MobileDown() => FlyerControls.Down(Aboard);
+
+    public void MobileReleaseUp() => FlyerControls.ReleaseUpOrDown(Aboard);
+
+    public void MobileReleaseDown() => FlyerControls.ReleaseUpOrDown(Aboard);
+
+    public void MobileTurnLeft() => FlyerControls.Turn(Aboard, left: true);
+
+    public void MobileTurnRight() => FlyerControls.Turn(Aboard, left: false);
+
+    public void MobileRollLeft() => FlyerControls.Roll(Aboard, left: true);
+
+    public void MobileRollRight() => FlyerControls.Roll(Aboard, left: false);
+
+    public void MobileReleaseTurnLeft() => FlyerControls.ReleaseTurn(Aboard);
+
+    public void MobileReleaseTurnRight() => FlyerControls.ReleaseTurn(Aboard);
 
     /// <summary>Whether the flyer has left the city's area or dropped below its ground.</summary>
     public bool OffTheMap()

@@ -41,6 +41,10 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
     public float mobileCameraSpeed = 300f;
     public float screenCenterX;
 
+    /// <summary>Degrees per second the touch climb and descend buttons tilt the view, and how far up or down.</summary>
+    public float buttonLookSpeed = 50f;
+    public float buttonLookLimit = 55f;
+
     public Camera? FlyerCamera => characterCamera;
 
     public bool MobileInputControl
@@ -187,6 +191,61 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
         }
 
         springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
+    }
+
+    /// <summary>
+    /// The touch scheme's climb (+1) and dive (-1) buttons, every frame while held: a creature flies where its camera
+    /// looks, so they tilt the view up or down from level and aim the flight along it.
+    /// </summary>
+    public void MobileClimb(float direction)
+    {
+        if (Aim() is not { } level)
+        {
+            return;
+        }
+
+        var e = springArmTransform!.EulerAngles;
+        float pitch = Mathf.Clamp(Mathf.DeltaAngle(0f, e.X) - direction * buttonLookSpeed * Time.DeltaTime, level - buttonLookLimit,
+            level + buttonLookLimit);
+        AimAlong(pitch, e.Y);
+    }
+
+    /// <summary>Letting go of climb or dive: the view comes back to level, and so does the flight.</summary>
+    public void MobileLevelOff()
+    {
+        if (Aim() is { } level)
+        {
+            AimAlong(level, springArmTransform!.EulerAngles.Y);
+        }
+    }
+
+    // The view pitch at which the camera looks level at the creature, or null when it cannot be steered so now.
+    private float? Aim()
+    {
+        var model = Model;
+        if (!activated || model == null || !model.inAir || springArmTransform == null || characterCamera == null)
+        {
+            return null;
+        }
+
+        // The camera's height above the look-at point is r·sin(pitch + atan2(h, d)) - offset; level where that is zero.
+        var c = characterCamera.Transform.LocalPosition;
+        float h = c.Y, d = -c.Z, r = MathF.Sqrt(h * h + d * d);
+        if (r < 0.01f)
+        {
+            return 0f;
+        }
+
+        return (MathF.Asin(Mathf.Clamp(model.cameraLookAtMeshOffsetY / r, -1f, 1f)) - MathF.Atan2(h, d)) * Mathf.Rad2Deg;
+    }
+
+    private void AimAlong(float pitch, float yaw)
+    {
+        var model = Model!;
+        springArmTransform!.Rotation = Quat.Euler(pitch, yaw, 0f);
+        (targetSpringArmRotationX, targetSpringArmRotationY) = (pitch, yaw);
+        // Any yaw request aims the model along the view; the sign keeps a turn under way banking the same way.
+        model.AddYawInput(model.alignedToTargetDirection ? 1f : -model.turningDirection);
     }
 
     public void Boost()

@@ -3,7 +3,7 @@ namespace Roamtown.Flight;
 /// <summary>The hub's "Down" hold button.</summary>
 public sealed class Down : HubButton
 {
-    protected override void Hold(Manager hub) => hub.MobileDown();
+    protected override void Hold(IHoldButtonTarget flyer) => flyer.MobileDown();
 
-    protected override void Release(Manager hub) => hub.MobileReleaseDown();
+    protected override void Release(IHoldButtonTarget flyer) => flyer.MobileReleaseDown();
 }

@@ -1,9 +1,10 @@
 using System.Globalization;
+using Roamtown.Platform;
 
 namespace Roamtown.Flight;
 
 // The HUD of the selected flyer and the dispatch of the HUD's buttons to it.
-public sealed partial class Manager
+public sealed partial class Manager : IHoldButtonTarget
 {
     private int shownSpeed = int.MinValue;
 
@@ -186,43 +187,15 @@ public sealed partial class Manager
         _ => null,
     };
 
-    public void TakeOffOrLand()
-    {
-        var rider = Rider(possessedControllerId);
-        if (rider != null)
-        {
-            rider.TakeOff();
-        }
+    // The selected rider as the HUD's buttons see it.
+    private Behaviour? Selected => Controller(possessedControllerId) as Behaviour;
 
-        var aircraft = Aircraft(possessedControllerId);
-        if (aircraft != null)
-        {
-            aircraft.TakeOffOrLand();
-        }
+    // The hub gives its creatures no hold buttons: they steer by the camera.
+    private Behaviour? HoldTarget => possessedControllerId > FlyerIds.Dragon ? Selected : null;
 
-        Rotor(possessedControllerId)?.TakeOffOrLand();
-        Car()?.TakeOffOrLand();
-        Pilot()?.SwitchHoverModeOnOrOff();
-    }
+    public void TakeOffOrLand() => FlyerControls.TakeOffOrLand(Selected);
 
-    public void Boost()
-    {
-        var rider = Rider(possessedControllerId);
-        if (rider != null)
-        {
-            rider.Boost();
-        }
-
-        var aircraft = Aircraft(possessedControllerId);
-        if (aircraft != null)
-        {
-            aircraft.Boost();
-        }
-
-        Rotor(possessedControllerId)?.Boost();
-        Car()?.Boost();
-        Pilot()?.Boost();
-    }
+    public void Boost() => FlyerControls.Boost(Selected);
 
     public void Drop()
     {
@@ -232,58 +205,26 @@ public sealed partial class Manager
         }
     }
 
-    public void MobileUp()
-    {
-        Aircraft(possessedControllerId)?.MobilePointUp();
-        Glider(possessedControllerId)?.MobilePointUp();
-        Rotor(possessedControllerId)?.Ascend();
-        Car()?.MobilePointUp();
-        Pilot()?.VerticalBoost();
-    }
+    public void MobileUp() => FlyerControls.Up(HoldTarget);
 
-    public void MobileDown()
-    {
-        Aircraft(possessedControllerId)?.MobilePointDown();
-        Glider(possessedControllerId)?.MobilePointDown();
-        Rotor(possessedControllerId)?.Descend();
-        Car()?.MobilePointDown();
-    }
+    public void MobileDown() => FlyerControls.Down(HoldTarget);
 
-    public void MobileTurnLeft()
-    {
-        Aircraft(possessedControllerId)?.MobileTurnLeft();
-        Glider(possessedControllerId)?.MobileTurnLeft();
-        Rotor(possessedControllerId)?.MobileTurnLeft();
-    }
+    public void MobileTurnLeft() => FlyerControls.Turn(HoldTarget, left: true);
 
-    public void MobileTurnRight()
-    {
-        Aircraft(possessedControllerId)?.MobileTurnRight();
-        Glider(possessedControllerId)?.MobileTurnRight();
-        Rotor(possessedControllerId)?.MobileTurnRight();
-    }
+    public void MobileTurnRight() => FlyerControls.Turn(HoldTarget, left: false);
 
-    public void MobileRollLeft()
-    {
-        Aircraft(possessedControllerId)?.MobileRollLeft();
-        Glider(possessedControllerId)?.MobileRollLeft();
-    }
+    public void MobileRollLeft() => FlyerControls.Roll(HoldTarget, left: true);
 
-    public void MobileRollRight()
-    {
-        Aircraft(possessedControllerId)?.MobileRollRight();
-        Glider(possessedControllerId)?.MobileRollRight();
-    }
+    public void MobileRollRight() => FlyerControls.Roll(HoldTarget, left: false);
 
-    // Releasing up or down stops only the rotorcraft's climb or descent.
-    public void MobileReleaseUp() => Rotor(possessedControllerId)?.MobileStopAscendOrDescend();
+    public void MobileReleaseUp() => FlyerControls.ReleaseUpOrDown(HoldTarget);
 
-    public void MobileReleaseDown() => Rotor(possessedControllerId)?.MobileStopAscendOrDescend();
+    public void MobileReleaseDown() => FlyerControls.ReleaseUpOrDown(HoldTarget);
 
     // Both turn releases of an unpowered flyer stop its yaw.
-    public void MobileReleaseTurnLeft() => Glider(possessedControllerId)?.MobileReleaseTurnLeft();
+    public void MobileReleaseTurnLeft() => FlyerControls.ReleaseTurn(HoldTarget);
 
-    public void MobileReleaseTurnRight() => Glider(possessedControllerId)?.MobileReleaseTurnLeft();
+    public void MobileReleaseTurnRight() => FlyerControls.ReleaseTurn(HoldTarget);
 
     private static void SetText(Roamtown.Platform.UI.Text? text, string value)
     {

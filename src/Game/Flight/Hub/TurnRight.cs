@@ -3,7 +3,7 @@ namespace Roamtown.Flight;
 /// <summary>The hub's "TurnRight" hold button.</summary>
 public sealed class TurnRight : HubButton
 {
-    protected override void Hold(Manager hub) => hub.MobileTurnRight();
+    protected override void Hold(IHoldButtonTarget flyer) => flyer.MobileTurnRight();
 
-    protected override void Release(Manager hub) => hub.MobileReleaseTurnRight();
+    protected override void Release(IHoldButtonTarget flyer) => flyer.MobileReleaseTurnRight();
 }

@@ -25,6 +25,11 @@ public static class FlyerZones
     public const string GetOffButtonName = "GetOffFlyer";
     public const string LandFirstName = "LandToGetOff";
 
+    /// <summary>The touch scheme's hold buttons and take-off button in a flyer's HUD.</summary>
+    public const string ClimbButtonName = "Up";
+    public const string DescendButtonName = "Down";
+    public const string TakeOffButtonName = "TakeOffOrLandButton";
+
     /// <summary>The zone's enter button, by flyer.</summary>
     public static string EnterButtonName(string flyer) => "Enter" + flyer;
 
@@ -43,6 +48,7 @@ public static class FlyerZones
         float edge = layout.Margin + 30f;
         var area = (new Vector2(layout.Min - edge, layout.LakeSouthZ - 20f), new Vector2(layout.Max + edge, layout.Max + edge));
         bool keys = controls == ControllerType.KeyboardMouse;
+        var touch = keys ? null : new[] { "Take off / land", "Hover on / off", "Take off" };
         var root = new GameObject("CityFlyers");
 
         var heliAt = HelicopterPad(layout);
@@ -61,16 +67,19 @@ public static class FlyerZones
         return new[]
         {
             Zone<HeliTrigger>(root.Transform, hud, area, heli, heliAt, "Heli", 10f, new Vector3(-3.5f, -0.05f, 0f), new Color(1f, 0.6f, 0.2f),
-                "Fly the helicopter", keys ? "Space  take off / land     W / S  forward and up / back and down     A / D  sideways     drag the mouse  fly     click  stop     Shift  boost" : "Stick  fly"),
+                "Fly the helicopter", keys ? "Space  take off / land     W / S  forward and up / back and down     A / D  sideways     drag the mouse  fly     click  stop     Shift  boost" : "Stick  fly     Climb / Descend  hold",
+                touch?[0]),
             Zone<FlyTrigger>(root.Transform, hud, area, jetpack, jetAt, "Fly", 6f, new Vector3(-1.6f, 0.05f, 0f), new Color(0.3f, 0.8f, 1f),
-                "Put on the jetpack", keys ? "Space (hold)  thrust     W A S D  fly     C  hover     Shift  boost" : "Stick  fly"),
+                "Put on the jetpack", keys ? "Space (hold)  thrust     W A S D  fly     C  hover     Shift  boost" : "Stick  fly     Thrust  hold",
+                touch?[1]),
             Zone<EagleTrigger>(root.Transform, hud, area, eagle, eagleAt, "Eagle", 12f, new Vector3(-3f, -0.85f, 0f), new Color(1f, 0.85f, 0.3f),
-                "Fly the eagle", keys ? "W  fly on     S  slow down     mouse  steer     Shift  boost     come down on a pad to land" : "Stick  fly"),
+                "Fly the eagle", keys ? "W  fly on     S  slow down     mouse  steer     Shift  boost     come down on a pad to land" : "Stick  fly     Climb / Dive  hold     come down on a pad to land",
+                touch?[2]),
         };
     }
 
     private static CityFlyer Zone<T>(Transform parent, Transform hud, (Vector2 Min, Vector2 Max) area, Behaviour flyer, Vector3 pad,
-        string tag, float size, Vector3 exit, Color beam, string enter, string help)
+        string tag, float size, Vector3 exit, Color beam, string enter, string help, string? takeOff)
         where T : FlyerTrigger, new()
     {
         var go = new GameObject(flyer.GameObject.Name + "Zone") { Tag = tag };
@@ -96,11 +105,11 @@ public static class FlyerZones
         button.OnClick.AddListener(city.Enter);
         city.areaMin = area.Min;
         city.areaMax = area.Max;
-        Hud(hud, city, flyer.GameObject.Name, help);
+        Hud(hud, city, flyer.GameObject.Name, help, takeOff);
         return city;
     }
 
-    private static void Hud(Transform hud, CityFlyer city, string flyer, string help)
+    private static void Hud(Transform hud, CityFlyer city, string flyer, string help, string? takeOff)
     {
         var layer = UiKit.Layer(hud, HudName(flyer), false);
         var strip = UiKit.Panel(layer, "Keys", UiKit.Bottom, new Vector2(0f, 130f), new Vector2(1500f, 64f));
@@ -112,6 +121,26 @@ public static class FlyerZones
         city.flyerHud = layer.GameObject;
         city.getOffButton = off.GameObject;
         city.landFirstText = wait.GameObject;
+        if (takeOff != null)
+        {
+            TouchButtons(layer, city, takeOff);
+        }
+    }
+
+    // On the touch scheme: the hub's own hold buttons, driving this flyer, and its take-off button above them. The
+    // jetpack has no descend button: it comes down by itself between pushes.
+    private static void TouchButtons(Transform layer, CityFlyer city, string takeOff)
+    {
+        var group = UiKit.Element(layer, "FlyerButtons", UiKit.Right, new Vector2(-640f, 60f), new Vector2(300f, 420f));
+        var button = UiKit.Button(group, TakeOffButtonName, takeOff, UiKit.Top, new Vector2(0f, 0f), ButtonStyle.Secondary, new Vector2(300f, 80f));
+        button.OnClick.AddListener(city.TakeOffOrLand);
+        bool jetpack = city.flyer is HumanoidAircraftController;
+        HubHud.Hold<Up>(group, ClimbButtonName, jetpack ? "Thrust" : "Climb", new Vector2(0f, 20f), out _).GetComponent<Up>()!.target = city;
+        if (!jetpack)
+        {
+            HubHud.Hold<Down>(group, DescendButtonName, city.flyer is CreatureRider ? "Dive" : "Descend", new Vector2(0f, -100f), out _)
+                .GetComponent<Down>()!.target = city;
+        }
     }
 
     // A landing pad: the eagle and the jetpack come down only on objects named so.

@@ -176,7 +176,8 @@ public static class HubHud
         Hold<RollRight>(rolls, "RollRight", "Roll R [C]", new Vector2(75f, 0f), out _);
     }
 
-    private static GameObject Hold<T>(Transform group, string name, string caption, Vector2 at, out Text? keyText) where T : HubButton, new()
+    /// <summary>A hold button of type <typeparamref name="T"/> with its caption and a key hint under it.</summary>
+    public static GameObject Hold<T>(Transform group, string name, string caption, Vector2 at, out Text? keyText) where T : HubButton, new()
     {
         var rt = UiKit.Element(group, name, UiKit.Center, at, new Vector2(140f, 92f));
         var image = rt.GameObject.AddComponent<Image>();
