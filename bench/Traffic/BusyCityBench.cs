@@ -20,6 +20,7 @@ internal static unsafe class BusyCityBench
     private const int Warmup = 90;
     private const int Phase = 240;
     private const int Rounds = 2;
+    private const int BusyPeople = 100;
 
     public static int Run(bool sync)
     {
@@ -34,6 +35,7 @@ internal static unsafe class BusyCityBench
             return 1;
         }
 
+        string loadBefore = LoadAverage();
         Busy(true);
         SceneManager.LoadImmediately(GamePlayScene.Name);
         int span = Warmup + Phase;
@@ -42,8 +44,10 @@ internal static unsafe class BusyCityBench
         var cpu = new double[2];
         double lastCpu = ThreadCpuMs();
         var frames = new int[2];
-        var cars = new int[2];
-        var people = new int[2];
+        // The fewest spline cars and live pedestrians seen in any measured frame of each phase, and the most.
+        int[] cars = { int.MaxValue, int.MaxValue }, people = { int.MaxValue, int.MaxValue };
+        int[] mostCars = new int[2], mostPeople = new int[2];
+        Quindle.CivilianSpawner? spawner = null;
         var split = new Split[2];
         List<(Roamtown.Platform.Rendering.Mesh Mesh, System.Numerics.Matrix4x4 World)>? drawn = null;
         long allTriangles = 0, busyAll = 0, emptyAll = 0, emptyMain = 0;
@@ -55,8 +59,19 @@ internal static unsafe class BusyCityBench
             double nowCpu = ThreadCpuMs();
             int phase = f / span % 2;
             int inPhase = f % span;
+            if (inPhase == Warmup)
+            {
+                var found = EngineObject.FindObjectsByType<Quindle.CivilianSpawner>();
+                spawner = found.Length > 0 ? found[0] : null;
+            }
+
             if (inPhase >= Warmup)
             {
+                int c = TrafficManager.Instance is { m_Spawner: { } s } ? s.m_Cars.Count : 0, p = LivePeople(spawner);
+                cars[phase] = Math.Min(cars[phase], c);
+                people[phase] = Math.Min(people[phase], p);
+                mostCars[phase] = Math.Max(mostCars[phase], c);
+                mostPeople[phase] = Math.Max(mostPeople[phase], p);
                 time[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
                 cpu[phase] += nowCpu - lastCpu;
                 frames[phase]++;
@@ -87,9 +102,6 @@ internal static unsafe class BusyCityBench
 
             if (inPhase == span - 1)
             {
-                var traffic = TrafficManager.Instance;
-                cars[phase] = traffic != null ? traffic.m_Spawner!.m_Cars.Count : 0;
-                people[phase] = EngineObject.FindObjectsByType<Quindle.CivilianController>().Length;
                 Busy(phase == 1);
                 SceneManager.LoadScene(GamePlayScene.Name);
             }
@@ -104,8 +116,15 @@ internal static unsafe class BusyCityBench
         CityPeople.CrowdSize = CityPeople.Crowd;
         CityPeople.WaveSize = CityPeople.Crowd / 2;
         double busy = time[0] / Math.Max(1, frames[0]), empty = time[1] / Math.Max(1, frames[1]);
-        Console.WriteLine($"busy city ({cars[0]} spline cars, {people[0]} pedestrians): {busy:0.00} ms a frame");
-        Console.WriteLine($"empty city ({cars[1]} spline cars, {people[1]} pedestrians): {empty:0.00} ms a frame");
+        Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} before, {LoadAverage()} after");
+        Console.WriteLine($"busy city ({Counted(cars[0], mostCars[0])} spline cars, {Counted(people[0], mostPeople[0])} live pedestrians in the measured frames): {busy:0.00} ms a frame");
+        Console.WriteLine($"empty city ({Counted(cars[1], mostCars[1])} spline cars, {Counted(people[1], mostPeople[1])} live pedestrians in the measured frames): {empty:0.00} ms a frame");
+        if (cars[0] < TrafficSpawner.k_MaxCarCount || people[0] < BusyPeople || mostCars[1] > 0 || mostPeople[1] > 0)
+        {
+            Console.Error.WriteLine($"no ratio: the busy city must hold {TrafficSpawner.k_MaxCarCount} spline cars and {BusyPeople} live pedestrians in every measured frame, and the empty one none");
+            return 1;
+        }
+
         Console.WriteLine($"busy / empty: {busy / Math.Max(1e-6, empty):0.00}x");
         double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
         Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
@@ -124,6 +143,42 @@ internal static unsafe class BusyCityBench
             }
         }
         return 0;
+    }
+
+    // Pedestrians of the spawner on their feet (active and not dead).
+    private static int LivePeople(Quindle.CivilianSpawner? spawner)
+    {
+        if (spawner == null)
+        {
+            return 0;
+        }
+
+        int n = 0;
+        foreach (var o in spawner.spawnedCivilians)
+        {
+            var person = o != null && o.ActiveInHierarchy ? o.GetComponent<Quindle.CivilianController>() : null;
+            if (person != null && person.Health > 0)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    private static string Counted(int fewest, int most) =>
+        fewest == int.MaxValue ? "no" : fewest == most ? $"{fewest}" : $"{fewest}-{most}";
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private struct Timespec

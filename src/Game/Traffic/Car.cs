@@ -16,6 +16,10 @@ public sealed class Car : Behaviour
     public int m_TurnIndex;
     public float m_Speed = 10f;
 
+    // The pose last written from the read-back.
+    private bool posed;
+    private CarTransform posedAt;
+
     public float Speed => m_Speed;
 
     public void Init(Transform transform, int index, float progress)
@@ -39,6 +43,16 @@ public sealed class Car : Behaviour
     public void SetTransform(Vector3 position, Vector3 forward, Vector3 up, bool isRender, float deltaTime)
     {
         var t = m_Transform != null ? m_Transform : Transform;
+        // Most cars of a full city stand in queues: the pose they already have is not written again, so their
+        // transforms, colliders and renderers see no change.
+        if (posed && position == posedAt.position && forward == posedAt.forward && up == posedAt.up)
+        {
+            MoveParts(isRender, deltaTime);
+            return;
+        }
+
+        posed = true;
+        posedAt = new CarTransform(position, forward, up);
         if (forward.LengthSquared() > 1e-8f)
         {
             t.SetPositionAndRotation(position, Quat.LookRotation(forward, up));
@@ -48,6 +62,11 @@ public sealed class Car : Behaviour
             t.Position = position;
         }
 
+        MoveParts(isRender, deltaTime);
+    }
+
+    private void MoveParts(bool isRender, float deltaTime)
+    {
         float delta = m_Speed * deltaTime;
         foreach (var part in m_Parts)
         {

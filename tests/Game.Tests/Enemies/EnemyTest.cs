@@ -12,14 +12,16 @@ public abstract class EnemyTest : EngineTest
 {
     protected HeroController Hero { get; private set; } = null!;
 
-    protected void Arena(Action? build = null)
+    /// <param name="groundLast">Builds the walkable ground after everything else, as the city does.</param>
+    protected void Arena(Action? build = null, bool groundLast = false)
     {
         LoadScene(_ =>
         {
-            var source = new NavBakeSource { Name = "arena", CellSize = 0.5f, ClusterSize = 16, AgentRadius = 0.3f };
-            source.AddGround(-40f, -40f, 40f, 40f, 0f);
-            var surface = new GameObject("Nav").AddComponent<NavSurface>();
-            surface.Graph = NavBaker.Bake(source);
+            if (!groundLast)
+            {
+                Ground();
+            }
+
             var player = new GameObject("Player") { Tag = Tags.Player };
             var capsule = player.AddComponent<CapsuleCollider>();
             capsule.Height = 1.8f;
@@ -27,8 +29,20 @@ public abstract class EnemyTest : EngineTest
             capsule.Center = new Vector3(0f, 0.9f, 0f);
             Hero = player.AddComponent<HeroController>();
             build?.Invoke();
+            if (groundLast)
+            {
+                Ground();
+            }
         });
         Host.Step();
+    }
+
+    private static void Ground()
+    {
+        var source = new NavBakeSource { Name = "arena", CellSize = 0.5f, ClusterSize = 16, AgentRadius = 0.3f };
+        source.AddGround(-40f, -40f, 40f, 40f, 0f);
+        var surface = new GameObject("Nav").AddComponent<NavSurface>();
+        surface.Graph = NavBaker.Bake(source);
     }
 
     protected void PutHero(Vector3 at) => Hero.Transform.Position = at;

@@ -28,6 +28,32 @@ public class PedestrianTests : PeopleTest
         Assert.True(Vector3.Distance(start, c.Transform.Position) > 1f);
     }
 
+    // Whether its path is taken away mid-walk → it walks on the path it found first, or finds one again at the
+    // next check; either way it keeps going.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_keeps_the_path_it_found_and_asks_again_only_once_it_has_lost_it(bool lose)
+    {
+        var c = Walking();
+        var corners = new Vector3[64];
+        c.agent!.GetCornersNonAlloc(corners);
+        var first = corners[0];
+        if (lose)
+        {
+            c.agent.ResetPath();
+        }
+
+        Host.RunSeconds(2f);
+
+        Assert.True(c.agent.HasPath);
+        c.agent.GetCornersNonAlloc(corners);
+        Assert.Equal(lose, corners[0] != first);
+        var at = c.Transform.Position;
+        Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(at, c.Transform.Position) > 0.5f);
+    }
+
     // What happens before the hit → (talking afterwards, fleeing, speed range).
     [Theory]
     [InlineData("walk")]

@@ -8,10 +8,10 @@ public class CivilianSpawnerTests : PeopleTest
 {
     private CivilianSpawner spawner = null!;
 
-    private void Spawner(int alreadyAlive, float range = 20f, Vector3 heroAt = default)
+    private void Spawner(int alreadyAlive, float range = 20f, Vector3 heroAt = default, bool groundLast = false)
     {
         var template = Marker("Walker");
-        Arena(() =>
+        Arena(groundLast: groundLast, build: () =>
         {
             PutHero(heroAt);
             spawner = new GameObject("Spawner").AddComponent<CivilianSpawner>();
@@ -24,16 +24,19 @@ public class CivilianSpawnerTests : PeopleTest
         });
     }
 
-    // Pedestrians alive → how many the first wave adds (five at most, ten alive at most).
+    // Pedestrians alive, whether the ground is built after the spawner (as in the city) → how many the first wave
+    // adds (five at most, ten alive at most).
     [Theory]
-    [InlineData(0, 5)]
-    [InlineData(8, 2)]
-    [InlineData(10, 0)]
-    public void A_wave_comes_at_once_and_tops_up_to_ten(int alive, int added)
+    [InlineData(0, false, 5)]
+    [InlineData(8, false, 2)]
+    [InlineData(10, false, 0)]
+    [InlineData(0, true, 5)]
+    public void A_wave_comes_at_once_and_tops_up_to_ten(int alive, bool groundLast, int added)
     {
-        Spawner(alive);
+        Spawner(alive, groundLast: groundLast);
         Host.Step();
 
+        Assert.False(Logged.Contains(CivilianSpawner.NoSpotWarning));
         Assert.Equal(added, Count("Walker(Clone)"));
         Assert.All(SceneManager.ActiveScene.GetRootGameObjects().Where(o => o.Name == "Walker(Clone)"),
             o => Assert.True(Vector3.Distance(o.Transform.Position, Hero.Transform.Position) <= 21f));

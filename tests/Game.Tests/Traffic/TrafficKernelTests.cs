@@ -296,6 +296,15 @@ public class TrafficKernelTests : EngineTest
             Assert.InRange(zs[i - 1] - zs[i], gap - 0.01f, gap + 0.3f);
         }
 
+        // Standing in the queue, a car's transform is not touched by the read-backs that follow.
+        foreach (var c in Cars)
+        {
+            c.Transform.HasChanged = false;
+        }
+
+        Host.RunFrames(5);
+        Assert.All(Cars, c => Assert.False(c.Transform.HasChanged));
+
         // Group 1 turns green 20 s after the start (the clock starts at the yellow time, 1 s); they drive off in turn.
         Host.RunSeconds(10f);
         Assert.All(Cars, c => Assert.Equal(2, c.m_Index));

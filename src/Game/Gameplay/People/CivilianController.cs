@@ -33,6 +33,8 @@ public sealed class CivilianController : Human
     public GameObject? BloodParticle;
     public GainScript? gains;
     public bool isEscaping;
+    private bool asked;
+    private Vector3 askedFor;
 
     private static float Now => Time.Elapsed;
 
@@ -58,6 +60,7 @@ public sealed class CivilianController : Human
 
         hasPath = false;
         isEscaping = false;
+        asked = false;
         LastTimeSpeking = NoTalk;
         StartCoroutine(Place());
     }
@@ -121,10 +124,24 @@ public sealed class CivilianController : Human
     private void GoToTarget()
     {
         agent!.IsStopped = false;
-        if (target != null)
+        asked = target != null && agent.SetDestination(target.Position);
+        if (asked)
         {
-            agent.SetDestination(target.Position);
+            askedFor = target!.Position;
         }
+    }
+
+    // The periodic check asks again only when the agent lost its way there (a path search across the city for
+    // every walker twice a second was most of a busy city's navigation time).
+    private void KeepGoing()
+    {
+        if (asked && target != null && target.Position == askedFor && (agent!.HasPath || agent.PathPending))
+        {
+            agent.IsStopped = false;
+            return;
+        }
+
+        GoToTarget();
     }
 
     protected override void Update()
@@ -173,7 +190,7 @@ public sealed class CivilianController : Human
         }
         else
         {
-            GoToTarget();
+            KeepGoing();
         }
     }
 

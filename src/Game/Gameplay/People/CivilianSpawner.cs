@@ -33,7 +33,9 @@ public sealed class CivilianSpawner : Behaviour
             player = tagged != null ? tagged.Transform : null;
         }
 
-        StartCoroutine(Wave());
+        // The walkable ground may come up after the spawner in the same activation (the city bakes its graph
+        // last), so the first wave waits for the next frame rather than finding no ground at all.
+        StartCoroutine(Wave(nextFrame: true));
         nextWaveTime = Time.Elapsed + waveInterval;
         StartCoroutine(CheckLoop());
     }
@@ -63,8 +65,13 @@ public sealed class CivilianSpawner : Behaviour
     /// <summary>Pedestrians of this spawner still in the scene.</summary>
     public int Alive => SpawnedSet.Alive(spawnedCivilians);
 
-    private IEnumerator Wave()
+    private IEnumerator Wave(bool nextFrame = false)
     {
+        if (nextFrame)
+        {
+            yield return null;
+        }
+
         int alive = Alive;
         if (alive >= maxCivilians || civilianPrefabs.Length == 0)
         {
