@@ -15,7 +15,9 @@ namespace Roamtown.Bench.Rendering;
 /// out again, no UI (what the two waits cost), the pass without its text, flat panels or textured panels (what each
 /// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
 /// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
-/// panels). Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds]</c>.
+/// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
+/// statement is closed first, as the player does. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
 {
@@ -26,6 +28,7 @@ internal static unsafe class UiPassBench
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 ? int.Parse(args[0]) : 4;
+        bool play = args.Contains("play");
         var finish = LoadGlFinish();
         if (finish is null)
         {
@@ -65,10 +68,17 @@ internal static unsafe class UiPassBench
         var cpu = new double[ways.Length];
         var build = new double[ways.Length];
         var submit = new double[ways.Length];
+        var cpuFrames = ways.Select(_ => new List<double>()).ToArray();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "UI pass bench", MaxFrames = total });
         int way = 0;
         host.AfterFrame = f =>
         {
+            // The statement's button turns up once its text has typed itself out.
+            if (play && f < Warmup && UiDriver.TryFind(MissionHud.StatementOkName) is { ActiveInHierarchy: true } ok)
+            {
+                ok.GetComponent<Button>()?.Click();
+            }
+
             if (f == Warmup)
             {
                 Describe();
@@ -86,6 +96,7 @@ internal static unsafe class UiPassBench
                 sums[way] += Ms(after.At - before.At);
                 frames[way]++;
                 cpu[way] += (after.Cpu - before.Cpu) / 1e6;
+                cpuFrames[way].Add((after.Cpu - before.Cpu) / 1e6);
                 build[way] += Ms(UiScreenPass.Instance.BuildTicks);
                 submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
             }
@@ -119,7 +130,7 @@ internal static unsafe class UiPassBench
         {
             double n = Math.Max(1, frames[i]);
             string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
-            Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms{split}");
+            Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms (median {Median(cpuFrames[i]),5:0.00}){split}");
         }
 
         return code;
@@ -173,7 +184,7 @@ internal static unsafe class UiPassBench
 
         Console.WriteLine($"city HUD: {panels} panels ({rounded} rounded, {textured} textured from {textures.Count} textures, {triangles} triangles, " +
                           $"covering {area / (1280.0 * 720.0):0.00} screens), {texts} texts ({glyphs} glyphs), {clipped} clipped commands; " +
-                          $"drawn as {UiScreenPass.Instance.Submitted.Vertices} vertices in {UiScreenPass.Instance.Submitted.DrawCalls} draw calls");
+                          $"drawn as {UiScreenPass.Instance.Submitted.Triangles} triangles on {UiScreenPass.Instance.Submitted.Vertices} vertices in {UiScreenPass.Instance.Submitted.DrawCalls} draw calls");
     }
 
     private struct Timespec
@@ -184,6 +195,18 @@ internal static unsafe class UiPassBench
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGettime(int clock, Timespec* time);
+
+    // Other work on a loaded machine only ever adds time, so the median of many frames is the steadier figure.
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        values.Sort();
+        return values[values.Count / 2];
+    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

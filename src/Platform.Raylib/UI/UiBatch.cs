@@ -3,7 +3,8 @@ using RL = Raylib_cs;
 namespace Roamtown.Platform.Raylib;
 
 /// <summary>
-/// Draws the UI's vertices from one long-lived GPU buffer, refilled only when they change, run by run. Flat-colour
+/// Draws the UI's indexed vertices from long-lived GPU buffers, refilled only when they change, run by run; the vertex
+/// attributes start at the run's base vertex, from which its 16-bit indices count. Flat-colour
 /// runs use a program that samples no texture: on software GL a texture read is a large part of each translucent
 /// pixel's cost. The pixels are those of raylib's default program (texture times vertex colour, alpha "over").
 /// </summary>
@@ -63,7 +64,9 @@ void main()
     private Program textured;
     private uint vao;
     private uint vbo;
+    private uint ebo;
     private int capacity;
+    private int indexCapacity;
 
     /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -71,10 +74,11 @@ void main()
     /// <summary>The kinds of run drawn (all but for the bench).</summary>
     public UiRunKinds Drawn { get; set; } = UiRunKinds.All;
 
-    /// <summary>Sends the frame's vertices, growing the buffer when they do not fit.</summary>
-    public void Upload(ReadOnlySpan<UiVertex> vertices)
+    /// <summary>Sends the frame's vertices and indices, growing the buffers when they do not fit.</summary>
+    public void Upload(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<ushort> indices)
     {
         EnsureLoaded();
+        RL.Rlgl.EnableVertexArray(vao);
         if (vertices.Length > capacity)
         {
             if (vbo != 0)
@@ -83,24 +87,38 @@ void main()
             }
 
             capacity = Math.Max(vertices.Length + vertices.Length / 2, 4096);
-            RL.Rlgl.EnableVertexArray(vao);
             vbo = RL.Rlgl.LoadVertexBuffer(null, capacity * sizeof(UiVertex), true);
-            Bind(textured.Position, 2, GlFloat, false, 0);
-            Bind(textured.TexCoord, 2, GlFloat, false, 8);
-            Bind(textured.Color, 4, GlUnsignedByte, true, 16);
-            RL.Rlgl.DisableVertexBuffer();
-            RL.Rlgl.DisableVertexArray();
         }
 
-        if (vertices.Length == 0)
+        if (indices.Length > indexCapacity)
         {
-            return;
+            if (ebo != 0)
+            {
+                RL.Rlgl.UnloadVertexBuffer(ebo);
+            }
+
+            indexCapacity = Math.Max(indices.Length + indices.Length / 2, 6144);
+            ebo = RL.Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
         }
 
-        fixed (UiVertex* data = vertices)
+        if (vertices.Length > 0)
         {
-            RL.Rlgl.UpdateVertexBuffer(vbo, data, vertices.Length * sizeof(UiVertex), 0);
+            fixed (UiVertex* data = vertices)
+            {
+                RL.Rlgl.UpdateVertexBuffer(vbo, data, vertices.Length * sizeof(UiVertex), 0);
+            }
         }
+
+        if (indices.Length > 0)
+        {
+            fixed (ushort* data = indices)
+            {
+                RL.Rlgl.UpdateVertexBufferElements(ebo, data, indices.Length * sizeof(ushort), 0);
+            }
+        }
+
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableVertexBuffer();
     }
 
     /// <summary>Draws the runs over a screen of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -114,6 +132,9 @@ void main()
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableVertexArray(vao);
+        RL.Rlgl.EnableVertexBuffer(vbo);
+        RL.Rlgl.EnableVertexBufferElement(ebo);
+        int boundFrom = -1;
         var size = new System.Numerics.Vector2(width, height);
         uint program = uint.MaxValue;
         uint texture = uint.MaxValue;
@@ -159,13 +180,21 @@ void main()
                 }
             }
 
-            RL.Rlgl.DrawVertexArray(run.First, run.Count);
+            if (run.Base != boundFrom)
+            {
+                boundFrom = run.Base;
+                BindAttributes(run.Base * sizeof(UiVertex));
+            }
+
+            RL.Rlgl.DrawVertexArrayElements(run.First, run.Count, null);
             DrawCalls++;
         }
 
         RL.Rlgl.DisableScissorTest();
-        RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableVertexBuffer();
+        RL.Rlgl.DisableVertexBufferElement();
+        RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
     }
 
@@ -182,11 +211,16 @@ void main()
             RL.Rlgl.UnloadVertexBuffer(vbo);
         }
 
+        if (ebo != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(ebo);
+        }
+
         RL.Rlgl.UnloadVertexArray(vao);
         RL.Raylib.UnloadShader(flat.Shader);
         RL.Raylib.UnloadShader(textured.Shader);
-        vao = vbo = 0;
-        capacity = 0;
+        vao = vbo = ebo = 0;
+        capacity = indexCapacity = 0;
         flat = textured = default;
     }
 
@@ -205,6 +239,14 @@ void main()
         }
 
         vao = RL.Rlgl.LoadVertexArray();
+    }
+
+    // The vertex buffer must be bound: attribute pointers are taken from it.
+    private void BindAttributes(int offset)
+    {
+        Bind(textured.Position, 2, GlFloat, false, offset);
+        Bind(textured.TexCoord, 2, GlFloat, false, offset + 8);
+        Bind(textured.Color, 4, GlUnsignedByte, true, offset + 16);
     }
 
     private static void Bind(int location, int components, int type, bool normalized, int offset)

@@ -5,7 +5,8 @@ using RL = Raylib_cs;
 namespace Roamtown.Platform.Raylib;
 
 /// <summary>
-/// Turns a frame's UI draw commands into one vertex array and the runs that draw it, in command order. Each command
+/// Turns a frame's UI draw commands into one indexed vertex array and the runs that draw it, in command order. Each
+/// piece keeps each distinct vertex once (the GPU shades a vertex once however many triangles share it); each command
 /// keeps the vertices it made; a command equal to last frame's command at its place (same widget, rectangle,
 /// colours, text, texture, clip) reuses them, so unchanged text is not laid out again and unchanged panels are not
 /// cut into triangles again. Pieces with the same texture and clip share one run (one draw call) when nothing
@@ -16,19 +17,27 @@ internal sealed unsafe class UiGeometry
     private Slot[] slots = new Slot[64];
     private int slotCount;
     private UiVertex[] vertices = new UiVertex[4096];
+    private ushort[] indices = new ushort[6144];
     private readonly List<UiRun> runs = new();
     private readonly List<UiRun> lastRuns = new();
     private readonly List<List<Rect>> members = new();
-    private readonly List<(UiVertex[] Piece, int Count, int Run)> pieces = new();
-    private readonly List<int> fill = new();
+    private readonly List<(Piece Piece, int Run)> pieces = new();
+    private readonly List<(int Vertex, int Index)> fill = new();
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
+    private readonly UiAtlas atlas = new();
 
     /// <summary>The frame's vertices, bottom to top.</summary>
     public ReadOnlySpan<UiVertex> Vertices => new(vertices, 0, VertexCount);
 
     /// <summary>Number of vertices this frame.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>The frame's triangles as three indices each, counted from their run's first vertex.</summary>
+    public ReadOnlySpan<ushort> Indices => new(indices, 0, IndexCount);
+
+    /// <summary>Number of indices this frame.</summary>
+    public int IndexCount { get; private set; }
 
     /// <summary>The frame's runs, in drawing order.</summary>
     public List<UiRun> Runs => runs;
@@ -44,6 +53,17 @@ internal sealed unsafe class UiGeometry
 
     /// <summary>Builds the frame; with <paramref name="reuse"/> off every command makes its vertices again.</summary>
     public void Build(ReadOnlySpan<UiDrawCommand> commands, bool reuse)
+    {
+        // An image placed in a full atlas empties it: what was placed before in this frame moved, so build again.
+        int epoch = atlas.Epoch;
+        BuildOnce(commands, reuse);
+        if (atlas.Epoch != epoch)
+        {
+            BuildOnce(commands, reuse);
+        }
+    }
+
+    private void BuildOnce(ReadOnlySpan<UiDrawCommand> commands, bool reuse)
     {
         if (slots.Length < commands.Length)
         {
@@ -63,20 +83,22 @@ internal sealed unsafe class UiGeometry
         {
             ref readonly var c = ref commands[i];
             ref var slot = ref slots[i];
-            if (reuse && i < slotCount && Same(c, slot.Command))
+            uint texture = BodyTexture(c, out var place);
+            if (reuse && i < slotCount && Same(c, slot.Command) && place.Epoch == slot.Place.Epoch && place.X == slot.Place.X && place.Y == slot.Place.Y)
             {
                 reused++;
             }
             else
             {
                 slot.Command = c;
+                slot.Place = place;
                 Make(ref slot);
                 changed = true;
             }
 
             var kind = c.Kind == UiDrawKind.Text ? UiRunKinds.Text : c.Texture == null ? UiRunKinds.Flat : UiRunKinds.Textured;
-            Place(slot.Body, slot.BodyCount, slot.BodyBounds, BodyTexture(c), kind, c);
-            Place(slot.Outline, slot.OutlineCount, slot.OutlineBounds, 0, UiRunKinds.Flat, c);
+            Place(slot.Body, texture, kind, c);
+            Place(slot.Outline, 0, UiRunKinds.Flat, c);
         }
 
         for (int i = commands.Length; i < slotCount; i++)
@@ -91,9 +113,10 @@ internal sealed unsafe class UiGeometry
         Rebuilt = commands.Length - reused;
     }
 
-    /// <summary>Forgets every kept piece (the font atlases they were laid out from are gone).</summary>
+    /// <summary>Forgets every kept piece and frees the image atlas (the GL context is closing).</summary>
     public void Clear()
     {
+        atlas.Unload();
         for (int i = 0; i < slotCount; i++)
         {
             slots[i].Command = default;
@@ -101,29 +124,39 @@ internal sealed unsafe class UiGeometry
 
         slotCount = 0;
         VertexCount = 0;
+        IndexCount = 0;
         runs.Clear();
         lastRuns.Clear();
     }
 
-    private static uint BodyTexture(in UiDrawCommand c)
+    // The texture a command's body is drawn from: a font page, the image atlas or the image's own texture.
+    private uint BodyTexture(in UiDrawCommand c, out UiAtlas.Place place)
     {
+        place = default;
         if (c.Kind == UiDrawKind.Text)
         {
             return UiFontAtlas.For(c.FontSize * UiFontAtlas.HeightPerEm).Texture.Id;
         }
 
-        return c.Texture == null ? 0u : GpuTextures.Get(c.Texture).Id;
+        if (c.Texture == null)
+        {
+            return 0u;
+        }
+
+        return atlas.TryPlace(c.Texture, c.Uv, out place) ? atlas.TextureId : GpuTextures.Get(c.Texture).Id;
     }
 
     // Puts a piece in the latest run with its texture and clip that nothing drawn after that run overlaps, so it
-    // can be drawn earlier without changing a pixel; else it opens a new run at the end.
-    private void Place(UiVertex[]? piece, int count, Rect bounds, uint texture, UiRunKinds kind, in UiDrawCommand c)
+    // can be drawn earlier without changing a pixel; else it opens a new run at the end. A run's indices count from
+    // its own first vertex in 16 bits, so a full run is passed over.
+    private void Place(in Piece piece, uint texture, UiRunKinds kind, in UiDrawCommand c)
     {
-        if (count == 0)
+        if (piece.IndexCount == 0)
         {
             return;
         }
 
+        var bounds = piece.Bounds;
         if (c.HasClip)
         {
             bounds = Intersect(bounds, c.Clip);
@@ -133,7 +166,8 @@ internal sealed unsafe class UiGeometry
         for (int r = runs.Count - 1; r >= 0; r--)
         {
             var run = runs[r];
-            if (run.Texture == texture && run.Kind == kind && run.HasClip == c.HasClip && (!c.HasClip || run.Clip == c.Clip))
+            if (run.Texture == texture && run.Kind == kind && run.HasClip == c.HasClip && (!c.HasClip || run.Clip == c.Clip)
+                && run.VertexCount + piece.VertexCount <= MaxRunVertices)
             {
                 into = r;
                 break;
@@ -156,44 +190,67 @@ internal sealed unsafe class UiGeometry
         }
 
         var target = runs[into];
-        target.Count += count;
+        target.VertexCount += piece.VertexCount;
+        target.Count += piece.IndexCount;
         runs[into] = target;
         members[into].Add(bounds);
-        pieces.Add((piece!, count, into));
+        pieces.Add((piece, into));
     }
 
     // Lays the pieces out run after run; true when the runs differ from last frame's.
     private bool Lay()
     {
         bool changed = runs.Count != lastRuns.Count;
-        int total = 0;
+        int vertexTotal = 0, indexTotal = 0;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            run.First = total;
-            total += run.Count;
+            run.FirstVertex = vertexTotal;
+            run.First = indexTotal;
+            vertexTotal += run.VertexCount;
+            indexTotal += run.Count;
             runs[r] = run;
-            changed |= r >= lastRuns.Count || lastRuns[r].Texture != run.Texture || lastRuns[r].Count != run.Count;
+            changed |= r >= lastRuns.Count || lastRuns[r].Texture != run.Texture || lastRuns[r].Count != run.Count
+                || lastRuns[r].VertexCount != run.VertexCount;
         }
 
-        if (vertices.Length < total)
+        if (vertices.Length < vertexTotal)
         {
-            Array.Resize(ref vertices, Math.Max(total, vertices.Length * 2));
+            Array.Resize(ref vertices, Math.Max(vertexTotal, vertices.Length * 2));
         }
 
+        if (indices.Length < indexTotal)
+        {
+            Array.Resize(ref indices, Math.Max(indexTotal, indices.Length * 2));
+        }
+
+        // While every vertex can be named in 16 bits all runs count from the first, so the GPU's vertex layout
+        // stays put from one draw call to the next.
+        bool oneBase = vertexTotal <= MaxRunVertices;
         fill.Clear();
-        foreach (var run in runs)
+        for (int r = 0; r < runs.Count; r++)
         {
-            fill.Add(run.First);
+            var run = runs[r];
+            run.Base = oneBase ? 0 : run.FirstVertex;
+            runs[r] = run;
+            fill.Add((run.FirstVertex, run.First));
         }
 
-        foreach (var (piece, count, run) in pieces)
+        foreach (var (piece, r) in pieces)
         {
-            Array.Copy(piece, 0, vertices, fill[run], count);
-            fill[run] += count;
+            var (v, i) = fill[r];
+            Array.Copy(piece.Vertices!, 0, vertices, v, piece.VertexCount);
+            ushort local = (ushort)(v - runs[r].Base);
+            for (int k = 0; k < piece.IndexCount; k++)
+            {
+                indices[i + k] = (ushort)(piece.Indices![k] + local);
+            }
+
+            fill[r] = (v + piece.VertexCount, i + piece.IndexCount);
         }
 
-        VertexCount = total;
+        VertexCount = vertexTotal;
+        IndexCount = indexTotal;
         lastRuns.Clear();
         lastRuns.AddRange(runs);
         return changed;
@@ -220,20 +277,21 @@ internal sealed unsafe class UiGeometry
         return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
-    private static Rect Bounds(UiVertex[]? v, int count)
+    private static Rect Bounds(in Piece p)
     {
-        if (count == 0)
+        if (p.VertexCount == 0)
         {
             return default;
         }
 
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < p.VertexCount; i++)
         {
-            x0 = MathF.Min(x0, v![i].X);
-            y0 = MathF.Min(y0, v[i].Y);
-            x1 = MathF.Max(x1, v[i].X);
-            y1 = MathF.Max(y1, v[i].Y);
+            ref readonly var v = ref p.Vertices![i];
+            x0 = MathF.Min(x0, v.X);
+            y0 = MathF.Min(y0, v.Y);
+            x1 = MathF.Max(x1, v.X);
+            y1 = MathF.Max(y1, v.Y);
         }
 
         return new Rect(x0, y0, x1 - x0, y1 - y0);
@@ -242,12 +300,12 @@ internal sealed unsafe class UiGeometry
     private void Make(ref Slot slot)
     {
         ref readonly var c = ref slot.Command;
-        slot.BodyCount = 0;
-        slot.OutlineCount = 0;
+        slot.Body.Clear();
+        slot.Outline.Clear();
         if (c.Kind == UiDrawKind.Text)
         {
             MakeText(ref slot);
-            slot.BodyBounds = Bounds(slot.Body, slot.BodyCount);
+            slot.Body.Bounds = Bounds(slot.Body);
             return;
         }
 
@@ -256,7 +314,15 @@ internal sealed unsafe class UiGeometry
             positions.Clear();
             uvs.Clear();
             PanelGeometry.Body(c, positions, uvs);
-            slot.BodyCount = Fill(ref slot.Body, Pack(c.Color));
+            if (slot.Place.Epoch != 0)
+            {
+                for (int i = 0; i < uvs.Count; i++)
+                {
+                    uvs[i] = slot.Place.Map(uvs[i].X, uvs[i].Y);
+                }
+            }
+
+            Fill(ref slot.Body, Pack(c.Color));
         }
 
         if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
@@ -264,28 +330,41 @@ internal sealed unsafe class UiGeometry
             positions.Clear();
             uvs.Clear();
             PanelGeometry.Outline(c, positions, uvs);
-            slot.OutlineCount = Fill(ref slot.Outline, Pack(c.OutlineColor));
+            Fill(ref slot.Outline, Pack(c.OutlineColor));
         }
 
-        slot.BodyBounds = Bounds(slot.Body, slot.BodyCount);
-        slot.OutlineBounds = Bounds(slot.Outline, slot.OutlineCount);
+        slot.Body.Bounds = Bounds(slot.Body);
+        slot.Outline.Bounds = Bounds(slot.Outline);
     }
 
-    private int Fill(ref UiVertex[]? into, uint rgba)
+    // Triangles that share corners (fans, quads) name each corner once. The search looks back far enough for a fan
+    // round a whole panel or pie, and only a piece made again pays it.
+    private void Fill(ref Piece into, uint rgba)
     {
-        int n = positions.Count;
-        if (into == null || into.Length < n)
-        {
-            into = new UiVertex[Math.Max(n, 16)];
-        }
-
+        const int LookBack = 96;
+        int n = Math.Min(positions.Count, MaxRunVertices);
+        into.Reserve(n, n);
         for (int i = 0; i < n; i++)
         {
-            into[i] = new UiVertex(positions[i].X, positions[i].Y, uvs[i].X, uvs[i].Y, rgba);
-        }
+            var v = new UiVertex(positions[i].X, positions[i].Y, uvs[i].X, uvs[i].Y, rgba);
+            int at = into.VertexCount - 1;
+            int stop = Math.Max(0, into.VertexCount - LookBack);
+            while (at >= stop && !Equal(into.Vertices![at], v))
+            {
+                at--;
+            }
 
-        return n;
+            if (at < stop)
+            {
+                at = into.VertexCount++;
+                into.Vertices![at] = v;
+            }
+
+            into.Indices![into.IndexCount++] = (ushort)at;
+        }
     }
+
+    private static bool Equal(in UiVertex a, in UiVertex b) => a.X == b.X && a.Y == b.Y && a.U == b.U && a.V == b.V && a.Rgba == b.Rgba;
 
     // Glyph quads placed by the UI font's advances; each glyph is its atlas rectangle scaled from the atlas size,
     // offset by the glyph's bearing. Bold doubles every glyph a little to the right.
@@ -308,12 +387,10 @@ internal sealed unsafe class UiGeometry
         uint rgba = Pack(c.Color);
         float boldShift = MathF.Max(1f, c.FontSize / 24f);
         int copies = c.Bold ? 2 : 1;
-        int need = c.Text.Length * 6 * copies;
-        if (slot.Body == null || slot.Body.Length < need)
-        {
-            slot.Body = new UiVertex[Math.Max(need, 16)];
-        }
-
+        // A run's vertices are counted in 16 bits: a text too long for that draws its first glyphs.
+        int glyphs = Math.Min(c.Text.Length * copies, MaxRunVertices / 4);
+        ref var body = ref slot.Body;
+        body.Reserve(glyphs * 4, glyphs * 6);
         int n = 0;
         float x = c.TextOrigin.X;
         float y = c.TextOrigin.Y;
@@ -328,26 +405,28 @@ internal sealed unsafe class UiGeometry
                 float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
                 float w = (rec.Width + 2f * pad) * scale, h = (rec.Height + 2f * pad) * scale;
                 float top = y + (glyph.OffsetY - pad) * scale;
-                for (int k = 0; k < copies; k++)
+                for (int k = 0; k < copies && n < glyphs; k++, n++)
                 {
                     float left = x + (glyph.OffsetX - pad) * scale + k * boldShift;
-                    var tl = new UiVertex(left, top, u0, v0, rgba);
-                    var bl = new UiVertex(left, top + h, u0, v1, rgba);
-                    var br = new UiVertex(left + w, top + h, u1, v1, rgba);
-                    var tr = new UiVertex(left + w, top, u1, v0, rgba);
-                    slot.Body[n++] = tl;
-                    slot.Body[n++] = bl;
-                    slot.Body[n++] = br;
-                    slot.Body[n++] = tl;
-                    slot.Body[n++] = br;
-                    slot.Body[n++] = tr;
+                    int first = body.VertexCount;
+                    body.Vertices![first] = new UiVertex(left, top, u0, v0, rgba);
+                    body.Vertices[first + 1] = new UiVertex(left, top + h, u0, v1, rgba);
+                    body.Vertices[first + 2] = new UiVertex(left + w, top + h, u1, v1, rgba);
+                    body.Vertices[first + 3] = new UiVertex(left + w, top, u1, v0, rgba);
+                    body.VertexCount += 4;
+                    Span<ushort> quad = body.Indices.AsSpan(body.IndexCount, 6);
+                    quad[0] = (ushort)first;
+                    quad[1] = (ushort)(first + 1);
+                    quad[2] = (ushort)(first + 2);
+                    quad[3] = (ushort)first;
+                    quad[4] = (ushort)(first + 2);
+                    quad[5] = (ushort)(first + 3);
+                    body.IndexCount += 6;
                 }
             }
 
             x += UiFont.Advance(ch) * c.FontSize;
         }
-
-        slot.BodyCount = n;
     }
 
     private static uint Pack(Color c) =>
@@ -363,14 +442,40 @@ internal sealed unsafe class UiGeometry
         && a.Uv == b.Uv && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize
         && a.TextOrigin == b.TextOrigin && a.Bold == b.Bold && a.HasClip == b.HasClip && (!a.HasClip || a.Clip == b.Clip);
 
+    private const int MaxRunVertices = ushort.MaxValue + 1;
+
     private struct Slot
     {
         public UiDrawCommand Command;
-        public UiVertex[]? Body;
-        public int BodyCount;
-        public UiVertex[]? Outline;
-        public int OutlineCount;
-        public Rect BodyBounds;
-        public Rect OutlineBounds;
+
+        // Where the command's image sat in the atlas when its vertices were made (epoch 0: not in it).
+        public UiAtlas.Place Place;
+        public Piece Body;
+        public Piece Outline;
+    }
+
+    // What one command draws in one colour: its distinct vertices and the triangles naming them.
+    private struct Piece
+    {
+        public UiVertex[]? Vertices;
+        public int VertexCount;
+        public ushort[]? Indices;
+        public int IndexCount;
+        public Rect Bounds;
+
+        public void Clear() => VertexCount = IndexCount = 0;
+
+        public void Reserve(int vertexCount, int indexCount)
+        {
+            if (Vertices == null || Vertices.Length < vertexCount)
+            {
+                Vertices = new UiVertex[Math.Max(vertexCount, 16)];
+            }
+
+            if (Indices == null || Indices.Length < indexCount)
+            {
+                Indices = new ushort[Math.Max(indexCount, 24)];
+            }
+        }
     }
 }

@@ -30,8 +30,8 @@ public sealed class UiScreenPass : IScreenPass
     /// <summary>Commands of the last frame that reused their vertices, and those laid out again.</summary>
     public (int Reused, int Rebuilt) Commands => (geometry.Reused, geometry.Rebuilt);
 
-    /// <summary>Vertices and draw calls of the last frame.</summary>
-    public (int Vertices, int DrawCalls) Submitted => (geometry.VertexCount, batch.DrawCalls);
+    /// <summary>Vertices, triangles and draw calls of the last frame.</summary>
+    public (int Vertices, int Triangles, int DrawCalls) Submitted => (geometry.VertexCount, geometry.IndexCount / 3, batch.DrawCalls);
 
     /// <summary>The kinds of vertex run drawn: the bench leaves some out to see what each costs.</summary>
     internal UiRunKinds Drawn
@@ -95,7 +95,7 @@ public sealed class UiScreenPass : IScreenPass
             geometry.Build(all.Commands, UseCache);
             if (geometry.VerticesChanged || !UseCache)
             {
-                batch.Upload(geometry.Vertices);
+                batch.Upload(geometry.Vertices, geometry.Indices);
             }
 
             batch.Draw(geometry.Runs, width, height);

@@ -32,12 +32,23 @@ internal enum UiRunKinds
     All = Flat | Textured | Text,
 }
 
-/// <summary>Consecutive vertices drawn with one texture (0: a flat colour) and one clip.</summary>
+/// <summary>Consecutive triangles drawn with one texture (0: a flat colour) and one clip.</summary>
 internal struct UiRun
 {
     public UiRunKinds Kind;
+
+    /// <summary>First index.</summary>
     public int First;
+
+    /// <summary>Index count.</summary>
     public int Count;
+
+    /// <summary>First vertex and vertex count.</summary>
+    public int FirstVertex;
+    public int VertexCount;
+
+    /// <summary>The vertex the run's indices count from.</summary>
+    public int Base;
     public uint Texture;
     public bool HasClip;
     public Rect Clip;

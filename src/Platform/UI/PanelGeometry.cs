@@ -148,7 +148,20 @@ public static class PanelGeometry
 
     private static float Area(Vector2 a, Vector2 b, Vector2 d) => MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (d.X - a.X) * (b.Y - a.Y)) * 0.5f;
 
-    private static int Segments(float radius) => radius <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 3, 16);
+    // Enough chords that none strays more than a quarter pixel inside the arc: the edge is not smoothed, so a finer
+    // arc changes no pixel and only adds triangles, which software rasterisers pay for one by one.
+    private static int Segments(float radius)
+    {
+        if (radius <= 0.5f)
+        {
+            return 1;
+        }
+
+        float halfStep = MathF.Acos(MathF.Max(-1f, 1f - ArcTolerance / radius));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / halfStep), 2, 16);
+    }
+
+    private const float ArcTolerance = 0.25f;
 
     private static void RoundedRect(float hx, float hy, float radius, List<Vector2> into, int segments = 0)
     {

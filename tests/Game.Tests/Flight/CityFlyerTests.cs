@@ -289,7 +289,10 @@ public sealed class CityFlyerTests : GamePlayTest
             down.creatureFlyingSystem!.flyingDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.3f));
         }
 
-        Assert.True(Host.RunUntil(() => city.getOffButton!.ActiveInHierarchy, 900), "the flyer should come down and settle");
+        // The eagle only rests once it has landed on the pad (it may have come to rest in the grass on the way down).
+        Host.RunFrames(2);
+        Assert.True(Host.RunUntil(() => city.getOffButton!.ActiveInHierarchy && city.flyer is not EagleController { takeOff: true }, 900),
+            "the flyer should come down and settle");
         ui.Click(FlyerZones.GetOffButtonName);
         Host.RunFrames(3);
         AssertOnFoot(city);

@@ -17,8 +17,8 @@ public sealed class UiBatchWindowTests : EngineTest
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
         Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
-        var batched = Shoot(UiScreenPass.Instance, "batched");
-        var reference = Shoot(new CommandByCommand(), "reference");
+        var batched = Shoot(UiScreenPass.Instance, "batched", BuildScene);
+        var reference = Shoot(new CommandByCommand(), "reference", BuildScene);
         try
         {
             int worst = 0, wx = 0, wy = 0;
@@ -45,11 +45,38 @@ public sealed class UiBatchWindowTests : EngineTest
         }
     }
 
-    private RL.Image Shoot(IScreenPass pass, string name)
+    [SkippableFact]
+    public void An_image_painted_again_after_it_was_drawn_shows_its_new_pixels()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
+        Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
+        var shot = Shoot(UiScreenPass.Instance, "repainted", scene =>
+        {
+            var canvas = BuildHud(scene);
+            var image = Solid(new Color(1f, 0f, 0f), "paint");
+            var rt = RectTransform.Create("Painted", canvas.Transform);
+            rt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(160f, 160f));
+            rt.AnchoredPosition = new Vector2(0f, -400f);
+            rt.GameObject.AddComponent<Image>().Sprite = Sprite.Create(image);
+            rt.GameObject.AddComponent<Repaint>().Texture = image;
+        });
+        try
+        {
+            // The panel spans 40 x 40 window pixels round (240, 235).
+            var c = RL.Raylib.GetImageColor(shot, 240, 235);
+            Assert.True(c.B > 200 && c.R < 60, $"the repainted image shows ({c.R}, {c.G}, {c.B})");
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(shot);
+        }
+    }
+
+    private RL.Image Shoot(IScreenPass pass, string name, Action<Scene> build)
     {
         Engine.Reset();
         string shot = Path.Combine(DataDirectory, $"ui-{name}.png");
-        LoadScene(BuildScene);
+        LoadScene(build);
         ScreenPasses.Unregister(UiScreenPass.Instance);
         ScreenPasses.Register(pass);
         try
@@ -68,7 +95,9 @@ public sealed class UiBatchWindowTests : EngineTest
 
     // Overlapping translucent panels, two alike panels with an icon between them, outlines, a texture, text plain,
     // bold and sized, a masked child reaching out of its mask, and a panel over text drawn before it.
-    private static void BuildScene(Scene scene)
+    private static void BuildScene(Scene scene) => BuildHud(scene);
+
+    private static Canvas BuildHud(Scene scene)
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cam.AddComponent<Camera>();
@@ -89,6 +118,11 @@ public sealed class UiBatchWindowTests : EngineTest
         var iconRt = RectTransform.Create("Icon", left.RectTransform);
         iconRt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
         iconRt.GameObject.AddComponent<Image>().Sprite = Sprite.Create(icon);
+        // A second image drawn right after the first: sharing a page, neither may bleed into the other's edge.
+        var nextRt = RectTransform.Create("NextIcon", left.RectTransform);
+        nextRt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f));
+        nextRt.AnchoredPosition = new Vector2(0f, -120f);
+        nextRt.GameObject.AddComponent<Image>().Sprite = Sprite.Create(Solid(new Color(0.1f, 0.9f, 0.3f), "next"));
         Panel(canvas.Transform, "Right", new Vector2(500f, -200f), new Vector2(400f, 300f), new Color(0.8f, 0.3f, 0.2f, 0.6f), 150f, 0f);
         var mask = Panel(canvas.Transform, "Mask", new Vector2(500f, 250f), new Vector2(500f, 300f), new Color(0.2f, 0.6f, 0.9f, 0.5f), 30f, 6f);
         mask.GameObject.AddComponent<RectMask>();
@@ -97,6 +131,46 @@ public sealed class UiBatchWindowTests : EngineTest
         Label(canvas.Transform, "Small", new Vector2(-300f, 50f), "small text, 12:34", 64);
         Label(mask.RectTransform, "Clipped", new Vector2(150f, -100f), "clipped words run out", 80);
         Panel(canvas.Transform, "Cover", new Vector2(-380f, 50f), new Vector2(300f, 90f), new Color(0.9f, 0.9f, 0.1f, 0.6f), 20f, 0f);
+        return canvas;
+    }
+
+    private static Texture2D Solid(Color color, string name)
+    {
+        var t = new Texture2D(4, 4, name);
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                t.SetPixel(x, y, color);
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Paints its texture blue on the third frame, after the UI has drawn it red.</summary>
+    private sealed class Repaint : Behaviour
+    {
+        private int frames;
+
+        public Texture2D? Texture { get; set; }
+
+        protected internal override void Update()
+        {
+            if (++frames == 3 && Texture != null)
+            {
+                for (int y = 0; y < Texture.Height; y++)
+                {
+                    for (int x = 0; x < Texture.Width; x++)
+                    {
+                        Texture.SetPixel(x, y, new Color(0f, 0f, 1f));
+                    }
+                }
+
+                Texture.Apply();
+            }
+        }
     }
 
     private static Image Panel(Transform parent, string name, Vector2 at, Vector2 size, Color color, float radius, float outline)

@@ -13,17 +13,13 @@ namespace Roamtown.Flight;
 /// hands take-off and landing to the flight model and feeds it yaw (A/D), pitch (Q/E), roll (Z/C) and the boost
 /// toggle (Shift), or the hub's hold buttons in touch mode.
 /// </summary>
-public sealed class AircraftController : Behaviour, IFlyerController
+public sealed class AircraftController : FlyerRider
 {
     public Rigidbody? aircraftRigidbody;
     public Transform? rootTransform;
-    public Transform? springArmTransform;
-    public Camera? characterCamera;
     public Transform? rollRootTransform;
     public AircraftFlyingSystem? aircraftFlyingSystem;
     public AudioSource? audioSource;
-    public bool activated;
-    public float cameraSpeed = 300f;
     public bool takeOff;
     public bool boosting;
     public float maximumGroundMovementSpeed = 80f;
@@ -37,19 +33,8 @@ public sealed class AircraftController : Behaviour, IFlyerController
     public bool movingForward;
     public Vector3 targetVelocity;
     public SimpleJoystick? joystick;
-    public bool mobileInputControl;
-    public float mobileCameraSpeed = 300f;
-    public float screenCenterX;
-
-    public Camera? FlyerCamera => characterCamera;
 
     private AircraftFlyingSystem? Model => aircraftFlyingSystem != null ? aircraftFlyingSystem : null;
-
-    public bool MobileInputControl
-    {
-        get => mobileInputControl;
-        set => mobileInputControl = value;
-    }
 
     protected override void Start()
     {
@@ -62,10 +47,9 @@ public sealed class AircraftController : Behaviour, IFlyerController
         }
     }
 
-    public void Activate()
+    public override void Activate()
     {
-        activated = true;
-        FlyerCameras.Switch(characterCamera, true);
+        base.Activate();
         if (aircraftFlyingSystem != null)
         {
             aircraftFlyingSystem.enabledFlyingLogic = true;
@@ -77,10 +61,9 @@ public sealed class AircraftController : Behaviour, IFlyerController
         }
     }
 
-    public void Deactivate()
+    public override void Deactivate()
     {
-        activated = false;
-        FlyerCameras.Switch(characterCamera, false);
+        base.Deactivate();
         if (aircraftFlyingSystem != null)
         {
             aircraftFlyingSystem.enabledFlyingLogic = false;
@@ -162,39 +145,28 @@ public sealed class AircraftController : Behaviour, IFlyerController
 
         if (model.inAir)
         {
-            if (Input.GetKey(KeyCode.A))
+            if (FlyerKeys.Turn.Held(out float yaw))
             {
-                model.AddYawInput(-1f);
-            }
-            else if (Input.GetKey(KeyCode.D))
-            {
-                model.AddYawInput(1f);
+                model.AddYawInput(yaw);
             }
 
-            if (Input.GetKeyUp(KeyCode.A) || Input.GetKeyUp(KeyCode.D))
+            if (FlyerKeys.Turn.Released)
             {
                 model.StopYawInput();
             }
 
-            if (Input.GetKey(KeyCode.Q))
+            // Q lifts an aircraft's nose, the reverse of the other flyers.
+            if (FlyerKeys.Pitch.Held(out float pitch))
             {
-                model.AddPitchInput(1f);
-            }
-            else if (Input.GetKey(KeyCode.E))
-            {
-                model.AddPitchInput(-1f);
+                model.AddPitchInput(-pitch);
             }
 
-            if (Input.GetKey(KeyCode.Z))
+            if (FlyerKeys.Roll.Held(out float roll))
             {
-                model.AddRollInput(-1f);
-            }
-            else if (Input.GetKey(KeyCode.C))
-            {
-                model.AddRollInput(1f);
+                model.AddRollInput(roll);
             }
 
-            if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift))
+            if (FlyerKeys.BoostReleased)
             {
                 Boost();
             }
@@ -202,27 +174,19 @@ public sealed class AircraftController : Behaviour, IFlyerController
             return;
         }
 
-        if (Input.GetKey(KeyCode.W))
+        if (FlyerKeys.Forward.Held(out float taxi))
         {
-            GoundMoveForward(1f);
-        }
-        else if (Input.GetKey(KeyCode.S))
-        {
-            GoundMoveForward(-1f);
+            GoundMoveForward(taxi);
         }
 
-        if (Input.GetKeyUp(KeyCode.W) || Input.GetKeyUp(KeyCode.S))
+        if (FlyerKeys.Forward.Released)
         {
             movingForward = false;
         }
 
-        if (Input.GetKey(KeyCode.A))
+        if (FlyerKeys.Turn.Held(out float steer))
         {
-            GoundTurnRight(-1f);
-        }
-        else if (Input.GetKey(KeyCode.D))
-        {
-            GoundTurnRight(1f);
+            GoundTurnRight(steer);
         }
     }
 

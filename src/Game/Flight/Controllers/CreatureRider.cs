@@ -13,7 +13,7 @@ namespace Roamtown.Flight;
 /// What the bird and the eagle riders share: steering by the look axis, forward and slow-down keys, the boost
 /// toggle, the riding camera, lift inside "Airflow" volumes and the wing animator's five booleans.
 /// </summary>
-public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnterHandler, ITriggerExitHandler, ICollisionEnterHandler
+public abstract class CreatureRider : FlyerRider, ITriggerEnterHandler, ITriggerExitHandler, ICollisionEnterHandler
 {
     public const string IdleToFly = "IdleToFly";
     public const string FlyToIdle = "FlyToIdle";
@@ -23,35 +23,20 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
     public const string RoadName = "Road";
 
     public Transform? characterTransform;
-    public Transform? springArmTransform;
-    public Camera? characterCamera;
     public Animator? animator;
     public CreatureFlyingSystem? creatureFlyingSystem;
     public AudioSource? audioSource;
     public Airflow? airflow;
-    public bool activated;
     public bool takeOff;
     public bool boosting;
-    public float cameraSpeed = 300f;
     public float springArmSmoothingFactor = 0.25f;
     public float targetSpringArmRotationX;
     public float targetSpringArmRotationY;
     public SimpleJoystick? joystick;
-    public bool mobileInputControl;
-    public float mobileCameraSpeed = 300f;
-    public float screenCenterX;
 
     /// <summary>Degrees per second the touch climb and descend buttons tilt the view, and how far up or down.</summary>
     public float buttonLookSpeed = 50f;
     public float buttonLookLimit = 55f;
-
-    public Camera? FlyerCamera => characterCamera;
-
-    public bool MobileInputControl
-    {
-        get => mobileInputControl;
-        set => mobileInputControl = value;
-    }
 
     protected CreatureFlyingSystem? Model => creatureFlyingSystem != null ? creatureFlyingSystem : null;
 
@@ -62,18 +47,6 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
         creatureFlyingSystem = GetComponent<CreatureFlyingSystem>();
         audioSource = GetComponent<AudioSource>();
         screenCenterX = Screen.Width * 0.5f;
-    }
-
-    public virtual void Activate()
-    {
-        activated = true;
-        FlyerCameras.Switch(characterCamera, true);
-    }
-
-    public void Deactivate()
-    {
-        activated = false;
-        FlyerCameras.Switch(characterCamera, false);
     }
 
     public abstract void TakeOff();
@@ -112,11 +85,12 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
             OnSpaceReleased();
         }
 
-        if (Input.GetKey(KeyCode.W))
+        float forward = FlyerKeys.Forward.Value;
+        if (forward > 0f)
         {
             model.FlyForward();
         }
-        else if (Input.GetKey(KeyCode.S))
+        else if (forward < 0f)
         {
             model.SlowDown();
         }
@@ -127,7 +101,7 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
 
         model.AddYawInput(Input.GetAxis("Mouse X"));
         AfterSteering();
-        if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift))
+        if (FlyerKeys.BoostReleased)
         {
             Boost();
         }
@@ -167,8 +141,7 @@ public abstract class CreatureRider : Behaviour, IFlyerController, ITriggerEnter
 
         var creature = characterTransform.Position;
         springArmTransform.Position = creature + (springArmTransform.Position - creature) * Mathf.Clamp01(springArmSmoothingFactor * Time.DeltaTime);
-        (targetSpringArmRotationX, targetSpringArmRotationY) = FlyerCameras.Look(springArmTransform, cameraSpeed, local: false);
-        springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
+        (targetSpringArmRotationX, targetSpringArmRotationY) = KeyboardLook();
     }
 
     private void TouchCamera()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FlyingSystem;
 using Roamtown.Platform;
 
@@ -29,29 +30,5 @@ public sealed class DroneController : RotorRider
         return rotors;
     }
 
-    protected override void TurnKeys(HelicopterFlyingSystem model)
-    {
-        if (Input.GetKey(KeyCode.A))
-        {
-            TakeOff();
-            model.AddYawInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.D))
-        {
-            TakeOff();
-            model.AddYawInput(1f);
-        }
-    }
-
-    protected override void ClimbKeys()
-    {
-        if (Input.GetKey(KeyCode.W))
-        {
-            Ascend();
-        }
-        else if (Input.GetKey(KeyCode.S))
-        {
-            Descend();
-        }
-    }
+    protected override void KeyMove(Vector2 direction) => TakeOff();
 }

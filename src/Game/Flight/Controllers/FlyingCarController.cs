@@ -12,32 +12,17 @@ namespace Roamtown.Flight;
 /// Rider of the flying car: W/S drive, A/D steer, Q/E pitch, Space switches between driving (gravity, free
 /// rotation) and flying (no gravity, held upright), Shift toggles the boost; the joystick drives and steers in touch mode.
 /// </summary>
-public sealed class FlyingCarController : Behaviour, IFlyerController
+public sealed class FlyingCarController : FlyerRider
 {
-    public Transform? springArmTransform;
-    public Camera? characterCamera;
     public Rigidbody? rootRigidbody;
     public FlyingVehicleFlyingSystem? flyingVehicleFlyingSystem;
-    public bool activated;
-    public float cameraSpeed = 300f;
     public bool takeOff;
     public bool boosting;
     public SimpleJoystick? joystick;
-    public bool mobileInputControl;
-    public float mobileCameraSpeed = 300f;
-    public float screenCenterX;
     public float targetSpringArmRotationX;
     public float targetSpringArmRotationY;
 
     private AudioSource? engine;
-
-    public Camera? FlyerCamera => characterCamera;
-
-    public bool MobileInputControl
-    {
-        get => mobileInputControl;
-        set => mobileInputControl = value;
-    }
 
     private FlyingVehicleFlyingSystem? Model => flyingVehicleFlyingSystem != null ? flyingVehicleFlyingSystem : null;
 
@@ -53,20 +38,18 @@ public sealed class FlyingCarController : Behaviour, IFlyerController
     }
 
     // The hum is ours: it plays only while the car is ridden.
-    public void Activate()
+    public override void Activate()
     {
-        activated = true;
-        FlyerCameras.Switch(characterCamera, true);
+        base.Activate();
         if (engine != null)
         {
             engine.Play();
         }
     }
 
-    public void Deactivate()
+    public override void Deactivate()
     {
-        activated = false;
-        FlyerCameras.Switch(characterCamera, false);
+        base.Deactivate();
         if (engine != null)
         {
             engine.Stop();
@@ -83,7 +66,7 @@ public sealed class FlyingCarController : Behaviour, IFlyerController
 
         if (mobileInputControl)
         {
-            TouchCamera();
+            FreeTouchLook();
             Joystick(model);
         }
         else
@@ -155,49 +138,37 @@ public sealed class FlyingCarController : Behaviour, IFlyerController
             TakeOffOrLand();
         }
 
-        if (Input.GetKey(KeyCode.W))
+        if (FlyerKeys.Forward.Held(out float drive))
         {
-            model.AddForwardInput(1f);
-        }
-        else if (Input.GetKey(KeyCode.S))
-        {
-            model.AddForwardInput(-1f);
+            model.AddForwardInput(drive);
         }
 
-        if (Input.GetKeyUp(KeyCode.W) || Input.GetKeyUp(KeyCode.S))
+        if (FlyerKeys.Forward.Released)
         {
             model.StopMovingForward();
         }
 
-        if (Input.GetKey(KeyCode.A))
+        if (FlyerKeys.Turn.Held(out float turn))
         {
-            model.AddYawInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.D))
-        {
-            model.AddYawInput(1f);
+            model.AddYawInput(turn);
         }
 
-        if (Input.GetKeyUp(KeyCode.A) || Input.GetKeyUp(KeyCode.D))
+        if (FlyerKeys.Turn.Released)
         {
             model.StopTurning();
         }
 
-        if (Input.GetKey(KeyCode.Q))
+        if (FlyerKeys.Pitch.Held(out float pitch))
         {
-            model.AddPitchInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.E))
-        {
-            model.AddPitchInput(1f);
+            model.AddPitchInput(pitch);
         }
 
-        if (Input.GetKeyUp(KeyCode.Q) || Input.GetKeyUp(KeyCode.E))
+        if (FlyerKeys.Pitch.Released)
         {
             model.StopPitchInput();
         }
 
-        if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift))
+        if (FlyerKeys.BoostReleased)
         {
             Boost();
         }
@@ -228,20 +199,9 @@ public sealed class FlyingCarController : Behaviour, IFlyerController
 
     private void KeyboardCamera()
     {
-        if (springArmTransform == null)
-        {
-            return;
-        }
-
-        (targetSpringArmRotationX, targetSpringArmRotationY) = FlyerCameras.Look(springArmTransform, cameraSpeed, local: false);
-        springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
-    }
-
-    private void TouchCamera()
-    {
         if (springArmTransform != null)
         {
-            FlyerCameras.TouchTurn(springArmTransform, mobileCameraSpeed, screenCenterX);
+            (targetSpringArmRotationX, targetSpringArmRotationY) = KeyboardLook();
         }
     }
 }

@@ -9,45 +9,18 @@ namespace Roamtown.Flight;
 /// What the glider and aerial-screw riders share: no take-off key (the hub launches them), yaw on A/D, pitch on
 /// Q/E, roll on Z/C or the hub's hold buttons, the riding camera, landing on a "Road" and lift in "Airflow".
 /// </summary>
-public abstract class GliderRider : Behaviour, IFlyerController, ICollisionEnterHandler, ITriggerEnterHandler, ITriggerExitHandler
+public abstract class GliderRider : FlyerRider, ICollisionEnterHandler, ITriggerEnterHandler, ITriggerExitHandler
 {
-    public Transform? springArmTransform;
-    public Camera? characterCamera;
     public Rigidbody? rootRigidbody;
     public GliderFlyingSystem? gliderFlyingSystem;
     public Airflow? airflow;
-    public bool activated;
-    public float cameraSpeed = 300f;
     public float targetSpringArmRotationX;
     public float targetSpringArmRotationY;
-    public bool mobileInputControl;
-    public float mobileCameraSpeed = 300f;
-    public float screenCenterX;
-
-    public Camera? FlyerCamera => characterCamera;
-
-    public bool MobileInputControl
-    {
-        get => mobileInputControl;
-        set => mobileInputControl = value;
-    }
 
     protected GliderFlyingSystem? Model => gliderFlyingSystem != null ? gliderFlyingSystem : null;
 
     /// <summary>The on-screen up button's pitch: the aerial screw's is the reverse of the glider's.</summary>
     protected abstract float UpButtonPitch { get; }
-
-    public virtual void Activate()
-    {
-        activated = true;
-        FlyerCameras.Switch(characterCamera, true);
-    }
-
-    public virtual void Deactivate()
-    {
-        activated = false;
-        FlyerCameras.Switch(characterCamera, false);
-    }
 
     public void TakeOff(float takeOffSpeed) => Model?.TakeOff(takeOffSpeed);
 
@@ -78,68 +51,41 @@ public abstract class GliderRider : Behaviour, IFlyerController, ICollisionEnter
 
     private static void Keys(GliderFlyingSystem model)
     {
-        if (Input.GetKey(KeyCode.A))
+        if (FlyerKeys.Turn.Held(out float yaw))
         {
-            model.AddYawInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.D))
-        {
-            model.AddYawInput(1f);
+            model.AddYawInput(yaw);
         }
 
-        if (Input.GetKeyUp(KeyCode.A) || Input.GetKeyUp(KeyCode.D))
+        if (FlyerKeys.Turn.Released)
         {
             model.StopYawInput();
         }
 
-        if (Input.GetKey(KeyCode.Q))
+        if (FlyerKeys.Pitch.Held(out float pitch))
         {
-            model.AddPitchInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.E))
-        {
-            model.AddPitchInput(1f);
+            model.AddPitchInput(pitch);
         }
 
-        if (Input.GetKey(KeyCode.Z))
+        if (FlyerKeys.Roll.Held(out float roll))
         {
-            model.AddRollInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.C))
-        {
-            model.AddRollInput(1f);
+            model.AddRollInput(roll);
         }
     }
 
     private void KeyboardCamera()
     {
-        if (springArmTransform == null)
+        if (springArmTransform != null)
         {
-            return;
+            (targetSpringArmRotationX, targetSpringArmRotationY) = KeyboardLook();
         }
-
-        (targetSpringArmRotationX, targetSpringArmRotationY) = FlyerCameras.Look(springArmTransform, cameraSpeed, local: false);
-        springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
     }
 
     private void TouchCamera()
     {
-        if (springArmTransform == null)
+        if (springArmTransform != null)
         {
-            return;
+            (targetSpringArmRotationX, targetSpringArmRotationY) = TouchLook();
         }
-
-        if (FlyerCameras.PointerOnRightHalf(screenCenterX))
-        {
-            (targetSpringArmRotationX, targetSpringArmRotationY) = FlyerCameras.Look(springArmTransform, mobileCameraSpeed, local: false);
-        }
-        else
-        {
-            var e = springArmTransform.EulerAngles;
-            (targetSpringArmRotationX, targetSpringArmRotationY) = (e.X, e.Y);
-        }
-
-        springArmTransform.Rotation = Quat.Euler(targetSpringArmRotationX, targetSpringArmRotationY, 0f);
     }
 
     public void MobileTurnLeft() => Model?.AddYawInput(-1f);

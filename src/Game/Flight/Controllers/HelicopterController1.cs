@@ -63,31 +63,5 @@ public sealed class HelicopterController1 : RotorRider
         return rotors;
     }
 
-    protected override void TurnKeys(HelicopterFlyingSystem model)
-    {
-        if (Input.GetKey(KeyCode.A))
-        {
-            MoveLeft();
-            model.AddYawInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.D))
-        {
-            MoveRight();
-            model.AddYawInput(1f);
-        }
-    }
-
-    protected override void ClimbKeys()
-    {
-        if (Input.GetKey(KeyCode.W))
-        {
-            MoveForward();
-            Ascend();
-        }
-        else if (Input.GetKey(KeyCode.S))
-        {
-            MoveBackward();
-            Descend();
-        }
-    }
+    protected override void KeyMove(Vector2 direction) => Move(direction);
 }

@@ -13,34 +13,19 @@ namespace Roamtown.Flight;
 /// mode (gravity off, the camera's pitch steers up and down), Shift toggles the boost; touching a "Road" lands
 /// the pilot and leaving it takes off again.
 /// </summary>
-public sealed class HumanoidAircraftController : Behaviour, IFlyerController, ICollisionEnterHandler, ICollisionExitHandler
+public sealed class HumanoidAircraftController : FlyerRider, ICollisionEnterHandler, ICollisionExitHandler
 {
-    public Transform? springArmTransform;
-    public Camera? characterCamera;
     public Rigidbody? rootRigidbody;
     public HumanoidAircraftFlyingSystem? humanoidAircraftFlyingSystem;
     public ParticleSystem? jetPackParticleSystem;
-    public bool activated;
-    public float cameraSpeed = 300f;
     public bool takeOff;
     public bool boosting;
     public bool hoverMode;
     public float verticalBoostThrust = 5f;
     public SimpleJoystick? joystick;
-    public bool mobileInputControl;
-    public float mobileCameraSpeed = 300f;
-    public float screenCenterX;
 
     private AudioSource? roar;
     private bool pushing;
-
-    public Camera? FlyerCamera => characterCamera;
-
-    public bool MobileInputControl
-    {
-        get => mobileInputControl;
-        set => mobileInputControl = value;
-    }
 
     private HumanoidAircraftFlyingSystem? Model => humanoidAircraftFlyingSystem != null ? humanoidAircraftFlyingSystem : null;
 
@@ -56,16 +41,9 @@ public sealed class HumanoidAircraftController : Behaviour, IFlyerController, IC
         screenCenterX = Screen.Width * 0.5f;
     }
 
-    public void Activate()
+    public override void Deactivate()
     {
-        activated = true;
-        FlyerCameras.Switch(characterCamera, true);
-    }
-
-    public void Deactivate()
-    {
-        activated = false;
-        FlyerCameras.Switch(characterCamera, false);
+        base.Deactivate();
         Flame(false);
     }
 
@@ -80,7 +58,7 @@ public sealed class HumanoidAircraftController : Behaviour, IFlyerController, IC
         pushing = false;
         if (mobileInputControl)
         {
-            TouchCamera();
+            FreeTouchLook();
             Joystick(model);
         }
         else
@@ -184,22 +162,14 @@ public sealed class HumanoidAircraftController : Behaviour, IFlyerController, IC
 
     private void Keys(HumanoidAircraftFlyingSystem model)
     {
-        if (Input.GetKey(KeyCode.W))
+        if (FlyerKeys.Forward.Held(out float pitch))
         {
-            model.AddPitchInput(1f);
-        }
-        else if (Input.GetKey(KeyCode.S))
-        {
-            model.AddPitchInput(-1f);
+            model.AddPitchInput(pitch);
         }
 
-        if (Input.GetKey(KeyCode.A))
+        if (FlyerKeys.Turn.Held(out float yaw))
         {
-            model.AddYawInput(-1f);
-        }
-        else if (Input.GetKey(KeyCode.D))
-        {
-            model.AddYawInput(1f);
+            model.AddYawInput(yaw);
         }
 
         if (Input.GetKeyUp(KeyCode.C))
@@ -212,7 +182,7 @@ public sealed class HumanoidAircraftController : Behaviour, IFlyerController, IC
             VerticalBoost();
         }
 
-        if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift))
+        if (FlyerKeys.BoostReleased)
         {
             Boost();
         }
@@ -262,20 +232,9 @@ public sealed class HumanoidAircraftController : Behaviour, IFlyerController, IC
 
     private void KeyboardCamera()
     {
-        if (springArmTransform == null)
-        {
-            return;
-        }
-
-        var (x, y) = FlyerCameras.Look(springArmTransform, cameraSpeed, local: false);
-        springArmTransform.Rotation = Quat.Euler(x, y, 0f);
-    }
-
-    private void TouchCamera()
-    {
         if (springArmTransform != null)
         {
-            FlyerCameras.TouchTurn(springArmTransform, mobileCameraSpeed, screenCenterX);
+            KeyboardLook();
         }
     }
 }

@@ -12,31 +12,16 @@ namespace Roamtown.Flight;
 /// joystick accumulates the horizontal direction until released, W/S (or the hub's buttons) climb and descend,
 /// Space lands or takes off again, Shift toggles the boost, and the rotors spin while the rider is active.
 /// </summary>
-public abstract class RotorRider : Behaviour, IFlyerController
+public abstract class RotorRider : FlyerRider
 {
-    public Transform? springArmTransform;
-    public Camera? characterCamera;
     public Rigidbody? rootRigidbody;
     public HelicopterFlyingSystem? helicopterFlyingSystem;
-    public bool activated;
-    public float cameraSpeed = 300f;
     public bool takeOff;
     public bool boosting;
     public bool draggingMouse;
     public float accumulatedDeltaMousePositionX;
     public float accumulatedDeltaMousePositionY;
     public SimpleJoystick? joystick;
-    public bool mobileInputControl;
-    public float mobileCameraSpeed = 300f;
-    public float screenCenterX;
-
-    public Camera? FlyerCamera => characterCamera;
-
-    public bool MobileInputControl
-    {
-        get => mobileInputControl;
-        set => mobileInputControl = value;
-    }
 
     protected HelicopterFlyingSystem? Model => helicopterFlyingSystem != null ? helicopterFlyingSystem : null;
 
@@ -54,18 +39,6 @@ public abstract class RotorRider : Behaviour, IFlyerController
         screenCenterX = Screen.Width * 0.5f;
     }
 
-    public virtual void Activate()
-    {
-        activated = true;
-        FlyerCameras.Switch(characterCamera, true);
-    }
-
-    public virtual void Deactivate()
-    {
-        activated = false;
-        FlyerCameras.Switch(characterCamera, false);
-    }
-
     protected override void Update()
     {
         if (!activated)
@@ -75,7 +48,7 @@ public abstract class RotorRider : Behaviour, IFlyerController
 
         if (mobileInputControl)
         {
-            TouchCamera();
+            FreeTouchLook();
             Joystick();
         }
         else
@@ -100,11 +73,11 @@ public abstract class RotorRider : Behaviour, IFlyerController
 
     protected abstract ReadOnlySpan<Transform?> Rotors();
 
-    /// <summary>A and D: the drone only turns; the helicopter also slides sideways.</summary>
-    protected abstract void TurnKeys(HelicopterFlyingSystem model);
-
-    /// <summary>W and S: the drone only climbs and descends; the helicopter also moves forward and back.</summary>
-    protected abstract void ClimbKeys();
+    /// <summary>
+    /// What a held turn (x) or climb (y) key does besides turning and climbing: lifts the drone off; the helicopter
+    /// also slides sideways or flies forward and back.
+    /// </summary>
+    protected abstract void KeyMove(Vector2 direction);
 
     /// <summary>Lifts off unless already flying: gravity off and the body held upright.</summary>
     public void TakeOff()
@@ -202,9 +175,26 @@ public abstract class RotorRider : Behaviour, IFlyerController
             TakeOffOrLand();
         }
 
-        TurnKeys(model);
-        ClimbKeys();
-        if (Input.GetKeyUp(KeyCode.W) || Input.GetKeyUp(KeyCode.S))
+        if (FlyerKeys.Turn.Held(out float turn))
+        {
+            KeyMove(new Vector2(turn, 0f));
+            model.AddYawInput(turn);
+        }
+
+        if (FlyerKeys.Forward.Held(out float climb))
+        {
+            KeyMove(new Vector2(0f, climb));
+            if (climb > 0f)
+            {
+                Ascend();
+            }
+            else
+            {
+                Descend();
+            }
+        }
+
+        if (FlyerKeys.Forward.Released)
         {
             model.VerticalSlowDown();
         }
@@ -227,7 +217,7 @@ public abstract class RotorRider : Behaviour, IFlyerController
             EndDrag(model);
         }
 
-        if (Input.GetKeyUp(KeyCode.LeftShift) || Input.GetKeyUp(KeyCode.RightShift))
+        if (FlyerKeys.BoostReleased)
         {
             Boost();
         }
@@ -266,20 +256,9 @@ public abstract class RotorRider : Behaviour, IFlyerController
 
     private void KeyboardCamera()
     {
-        if (springArmTransform == null)
-        {
-            return;
-        }
-
-        var (x, y) = FlyerCameras.Look(springArmTransform, cameraSpeed, local: false);
-        springArmTransform.Rotation = Quat.Euler(x, y, 0f);
-    }
-
-    private void TouchCamera()
-    {
         if (springArmTransform != null)
         {
-            FlyerCameras.TouchTurn(springArmTransform, mobileCameraSpeed, screenCenterX);
+            KeyboardLook();
         }
     }
 }
