@@ -60,11 +60,11 @@ public class PlayerWallet : Behaviour
         UpdateUI();
     }
 
-    /// <summary>Stores the balance as "Coin" and flushes the preference store.</summary>
+    /// <summary>Stores the balance as "Coin" and has the preference store written (in the background: coins are picked up in play).</summary>
     public void Save()
     {
         Prefs.SetInt(CoinsKey, coins);
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 
     /// <summary>Shows "$" followed by the balance on the counter, when there is one.</summary>

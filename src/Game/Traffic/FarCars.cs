@@ -31,6 +31,11 @@ public sealed class FarCars : Behaviour
     private int[] kinds = Array.Empty<int>();
     private Renderer[][] bodies = Array.Empty<Renderer[]>();
     private bool[] hidden = Array.Empty<bool>();
+
+    // Each car's copy matrix and the pose it was made from: a standing car's is not made again.
+    private Matrix4x4[] worlds = Array.Empty<Matrix4x4>();
+    private TrafficManager.CarTransform[] worldPoses = Array.Empty<TrafficManager.CarTransform>();
+    private bool[] hasWorld = Array.Empty<bool>();
     private Vector3 eye;
     private Camera? camera;
     private Transform? cameraOf;
@@ -55,10 +60,14 @@ public sealed class FarCars : Behaviour
             Array.Resize(ref kinds, size);
             Array.Resize(ref bodies, size);
             Array.Resize(ref hidden, size);
+            Array.Resize(ref worlds, size);
+            Array.Resize(ref worldPoses, size);
+            Array.Resize(ref hasWorld, size);
         }
 
         kinds[index] = template;
         hidden[index] = false;
+        hasWorld[index] = false;
         var own = new List<Renderer>();
         foreach (var r in car.GetComponentsInChildren<Renderer>(true))
         {
@@ -137,10 +146,18 @@ public sealed class FarCars : Behaviour
             return;
         }
 
-        // A car without a heading this step keeps the turn its transform has, as the car itself does.
-        var rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up) : posed.Rotation;
-        var world = Matrix4x4.CreateFromQuaternion(rotation);
-        world.Translation = pose.position;
+        ref var world = ref worlds[index];
+        ref var from = ref worldPoses[index];
+        if (!hasWorld[index] || pose.position != from.position || pose.forward != from.forward || pose.up != from.up)
+        {
+            // A car without a heading this step keeps the turn its transform has, as the car itself does.
+            var rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up) : posed.Rotation;
+            world = Matrix4x4.CreateFromQuaternion(rotation);
+            world.Translation = pose.position;
+            from = pose;
+            hasWorld[index] = true;
+        }
+
         (wheels ? wheeled : bare)[kind].Add(world);
         Drawn++;
     }

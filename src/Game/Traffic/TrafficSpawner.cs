@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roamtown.Platform;
 using static Vantoro.TrafficManager;
 
@@ -102,7 +103,12 @@ public sealed class TrafficSpawner : Behaviour
     {
         var manager = TrafficManager.Instance;
         var far = m_Far;
-        far?.Begin(manager != null ? manager.m_Spectator : null);
+        var spectator = manager != null ? manager.m_Spectator : null;
+        far?.Begin(spectator);
+        // The spectator's place and the wheel distance, once for every car.
+        bool everywhere = manager == null || spectator == null;
+        var eye = everywhere ? Vector3.Zero : spectator!.Position;
+        float wheelsSq = everywhere ? 0f : manager!.m_WheelRenderDistance * manager.m_WheelRenderDistance;
         for (int k = 0; k < m_Cars.Count; k++)
         {
             var car = m_Cars[k];
@@ -112,7 +118,7 @@ public sealed class TrafficSpawner : Behaviour
             }
 
             ref readonly var p = ref transforms[k];
-            bool render = manager == null || manager.RenderRange(p.position);
+            bool render = everywhere || Vector3.DistanceSquared(eye, p.position) < wheelsSq;
             if (far == null)
             {
                 car.SetTransform(p.position, p.forward, p.up, render, deltaTime);

@@ -35,6 +35,12 @@ public sealed class Wheel : Behaviour, ICarPart
             return;
         }
 
+        // A standing car's wheels stay as they are (and their transforms report no change).
+        if (delta == 0f)
+        {
+            return;
+        }
+
         float degrees = delta / m_Radius * 57.29578f;
         Transform.Rotate(Vector3.UnitX, m_Inverse ? -degrees : degrees, Space.Self);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Roamtown.Platform;
 using Roamtown.Platform.Audio;
@@ -17,7 +18,7 @@ public abstract class BoardedVehicle : Behaviour, IBoardable
     public const float InUseDelay = 0.1f;
 
     /// <summary>Impact speed, in m/s, that a ridden vehicle must exceed to kill the person hit.</summary>
-    public const float RunOverSpeed = 10f;
+    public const float RunOverSpeed = RunOver.Speed;
 
     public Transform? playerGetOutPoint;
 
@@ -209,6 +210,32 @@ public abstract class BoardedVehicle : Behaviour, IBoardable
                 effect.Stop();
             }
         }
+    }
+
+    /// <summary>
+    /// Blows the aircraft up once: the hero seated in it (<paramref name="heroSeated"/>) dies, the blast shows, its
+    /// effects stop and it is gone a moment later.
+    /// </summary>
+    protected void ExplodeAircraft(ref bool exploded, bool heroSeated, GameObject? blast, ParticleSystem?[]? effects)
+    {
+        if (exploded)
+        {
+            return;
+        }
+
+        exploded = true;
+        if (heroSeated)
+        {
+            KillSeatedHero();
+        }
+
+        if (blast != null)
+        {
+            Instantiate(blast, Transform.Position, Quaternion.Identity).SetActive(true);
+        }
+
+        PlayAll(effects, false);
+        Destroy(GameObject, 0.1f);
     }
 
     /// <summary>Kills the hero seated in this aircraft: unparented, then its whole health as damage.</summary>

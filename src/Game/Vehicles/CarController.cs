@@ -22,7 +22,7 @@ public sealed partial class CarController : Behaviour, ICollisionEnterHandler, I
     public const float TouchInputRate = 4f;
 
     /// <summary>Impact speed, in m/s, that a collision must exceed to kill the person hit.</summary>
-    public const float RunOverSpeed = 10f;
+    public const float RunOverSpeed = RunOver.Speed;
 
     public float horizontalInput;
     public float verticalInput;
@@ -191,25 +191,7 @@ public sealed partial class CarController : Behaviour, ICollisionEnterHandler, I
         UpdateWheels();
     }
 
-    public void OnCollisionEnter(Collision collision)
-    {
-        if (!isPlayerDriving || collision.RelativeVelocity.Length() <= RunOverSpeed)
-        {
-            return;
-        }
-
-        var other = collision.GameObject;
-        if (!other.CompareTag("Character") && !other.CompareTag("Enemy"))
-        {
-            return;
-        }
-
-        var victim = other.GetComponent<Human>();
-        if (victim != null)
-        {
-            victim.GetDamage(victim.Health, Vector3.Zero);
-        }
-    }
+    public void OnCollisionEnter(Collision collision) => RunOver.Hit(collision, isPlayerDriving);
 
     private void GetInput()
     {

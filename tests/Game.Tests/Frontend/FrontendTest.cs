@@ -46,9 +46,10 @@ public abstract class FrontendTest : EngineTest
     protected static void RegisterStandIn(string name, int index) =>
         SceneManager.Register(name, index, _ => new GameObject(name + "Marker"));
 
-    /// <summary>The value stored in the preference file on disk (after a flush), or null.</summary>
+    /// <summary>The value stored in the preference file on disk once pending background saves are written, or null.</summary>
     protected string? StoredOnDisk(string key)
     {
+        Assert.True(Prefs.WaitForBackgroundSave(TimeSpan.FromSeconds(30)), "a background save never finished");
         string file = Path.Combine(DataDirectory, Prefs.FileName);
         if (!File.Exists(file))
         {

@@ -413,7 +413,7 @@ public sealed partial class HeroController
     private static void StoreOwned(string key)
     {
         Prefs.SetInt(key, 1);
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 
     private void SetWeaponTrigger(string name)

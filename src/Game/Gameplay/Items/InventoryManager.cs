@@ -179,7 +179,7 @@ public sealed class InventoryManager : Behaviour
             Prefs.SetInt(StockKey(type), GrantedStock);
         }
 
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 
     private void UseMedkit()
@@ -236,7 +236,7 @@ public sealed class InventoryManager : Behaviour
     private static void Write(string key, int value)
     {
         Prefs.SetInt(key, value);
-        Prefs.Save();
+        Prefs.SaveSoon();
     }
 
     private static void SetInteractable(Button? slot, bool on)

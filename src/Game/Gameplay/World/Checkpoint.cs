@@ -61,7 +61,7 @@ public sealed class Checkpoint : Behaviour, ITriggerEnterHandler
         Prefs.SetFloat(HeroController.CheckpointXKey, p.X);
         Prefs.SetFloat(HeroController.CheckpointYKey, p.Y);
         Prefs.SetFloat(HeroController.CheckpointZKey, p.Z);
-        Prefs.Save();
+        Prefs.SaveSoon();
         Log.Info("Checkpoint Saved: " + string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00}, {2:0.00})", p.X, p.Y, p.Z));
     }
 

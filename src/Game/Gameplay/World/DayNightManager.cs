@@ -102,7 +102,7 @@ public sealed class DayNightManager : Behaviour
             day = day < int.MaxValue ? day + 1 : day;
             Refresh();
             Prefs.SetInt(DayKey, day);
-            Prefs.Save();
+            Prefs.SaveSoon();
         }
 
         currenttime = TimeSpan.FromSeconds(time);
@@ -135,7 +135,7 @@ public sealed class DayNightManager : Behaviour
                 SetLights(true);
                 isDark = true;
                 Prefs.SetInt(IsNightKey, 1);
-                Prefs.Save();
+                Prefs.SaveSoon();
                 EventToInvokeWhenSunSet.Invoke();
             }
         }
@@ -149,7 +149,7 @@ public sealed class DayNightManager : Behaviour
                 SetLights(false);
                 isDark = false;
                 Prefs.SetInt(IsNightKey, 0);
-                Prefs.Save();
+                Prefs.SaveSoon();
                 EventToInvokeWhenSunRise.Invoke();
             }
         }

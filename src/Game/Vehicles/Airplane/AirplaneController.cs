@@ -274,26 +274,8 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
 
     private void Explode()
     {
-        if (exploded)
-        {
-            return;
-        }
-
-        exploded = true;
         var hero = HeroController.instance;
-        if (hero != null && hero.currentAirplaneController == this)
-        {
-            KillSeatedHero();
-        }
-
-        if (BodyExplosionParticle != null)
-        {
-            var blast = Instantiate(BodyExplosionParticle, Transform.Position, Quaternion.Identity);
-            blast.SetActive(true);
-        }
-
-        PlayAll(CurrentSmokeParticle, false);
-        Destroy(GameObject, 0.1f);
+        ExplodeAircraft(ref exploded, hero != null && hero.currentAirplaneController == this, BodyExplosionParticle, CurrentSmokeParticle);
     }
 
     private static void ShowSlider(bool on)

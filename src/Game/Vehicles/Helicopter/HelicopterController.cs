@@ -234,26 +234,8 @@ public sealed class HelicopterController : BoardedVehicle, ICollisionEnterHandle
 
     private void Explode()
     {
-        if (exploded)
-        {
-            return;
-        }
-
-        exploded = true;
         var hero = HeroController.instance;
-        if (hero != null && hero.currentHelicopterController == this)
-        {
-            KillSeatedHero();
-        }
-
-        if (HelicopterExplosionParticle != null)
-        {
-            var blast = Instantiate(HelicopterExplosionParticle, Transform.Position, Quaternion.Identity);
-            blast.SetActive(true);
-        }
-
-        PlayAll(motorEffects, false);
-        Destroy(GameObject, 0.1f);
+        ExplodeAircraft(ref exploded, hero != null && hero.currentHelicopterController == this, HelicopterExplosionParticle, motorEffects);
     }
 
     private static void ShowSlider(bool on)

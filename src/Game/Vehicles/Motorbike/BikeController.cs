@@ -163,25 +163,7 @@ public sealed class BikeController : BoardedVehicle, ICollisionEnterHandler
         Follow(rearWheelCollider, rearWheelTransform);
     }
 
-    public void OnCollisionEnter(Collision collision)
-    {
-        if (!isPlayerDriving || collision.RelativeVelocity.Length() <= RunOverSpeed)
-        {
-            return;
-        }
-
-        var other = collision.GameObject;
-        if (!other.CompareTag("Character") && !other.CompareTag("Enemy"))
-        {
-            return;
-        }
-
-        var victim = other.GetComponent<Human>();
-        if (victim != null)
-        {
-            victim.GetDamage(victim.Health, Vector3.Zero);
-        }
-    }
+    public void OnCollisionEnter(Collision collision) => RunOver.Hit(collision, isPlayerDriving);
 
     /// <summary>The brake torque both wheels get for a throttle and a brake request.</summary>
     public static float BrakeTorque(float vertical, bool braking, float engineBraking, float brakeForce) =>
