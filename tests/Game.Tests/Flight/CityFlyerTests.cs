@@ -257,7 +257,8 @@ public sealed class CityFlyerTests : GamePlayTest
         if (city.flyer is EagleController eagle)
         {
             Assert.True(Host.RunUntil(() => eagle.creatureFlyingSystem!.inAir, 60), "the eagle takes off by itself");
-            // Level flight first: its take-off climbs on its own.
+            // Its take-off climbs on its own; well clear of the grass, it is levelled off first.
+            Host.RunSeconds(1.5f);
             ui.PressAndHold(FlyerZones.DescendButtonName);
             ui.ReleaseMouse();
             Host.RunSeconds(1f);

@@ -152,6 +152,20 @@ public sealed class HubTests : FlightTest
     }
 
     [Fact]
+    public void Walking_from_a_flown_pad_to_the_next_leaves_only_the_next_flyers_key_help_on_screen()
+    {
+        LoadHub();
+        TakeFlyer(FlyerIds.Drone);
+        Keys.Press(KeyCode.R);
+        Host.RunFrames(2);
+        Assert.True(Host.RunUntil(() => !Hub.resetCameraLogic, 400));
+        WalkToPad(FlyerIds.Helicopter);
+        var shown = Enumerable.Range(1, FlyerIds.Count).Where(id => Hub.controlTexts[id - 1]!.ActiveSelf).ToArray();
+        Assert.Equal(new[] { FlyerIds.Helicopter }, shown);
+        Assert.True(Hub.useImage!.ActiveSelf);
+    }
+
+    [Fact]
     public void H_hides_and_shows_the_flyer_HUD()
     {
         LoadHub();

@@ -34,9 +34,13 @@ public abstract class CreatureRider : FlyerRider, ITriggerEnterHandler, ITrigger
     public float targetSpringArmRotationY;
     public SimpleJoystick? joystick;
 
-    /// <summary>Degrees per second the touch climb and descend buttons tilt the view, and how far up or down.</summary>
+    /// <summary>
+    /// Degrees per second the touch climb and dive buttons tilt the view, and how far from level: less up than down,
+    /// since looking up swings the chase camera below the creature and, low over the ground, into it.
+    /// </summary>
     public float buttonLookSpeed = 50f;
-    public float buttonLookLimit = 55f;
+    public float buttonClimbLimit = 25f;
+    public float buttonDiveLimit = 55f;
 
     protected CreatureFlyingSystem? Model => creatureFlyingSystem != null ? creatureFlyingSystem : null;
 
@@ -178,8 +182,8 @@ public abstract class CreatureRider : FlyerRider, ITriggerEnterHandler, ITrigger
         }
 
         var e = springArmTransform!.EulerAngles;
-        float pitch = Mathf.Clamp(Mathf.DeltaAngle(0f, e.X) - direction * buttonLookSpeed * Time.DeltaTime, level - buttonLookLimit,
-            level + buttonLookLimit);
+        float pitch = Mathf.Clamp(Mathf.DeltaAngle(0f, e.X) - direction * buttonLookSpeed * Time.DeltaTime, level - buttonClimbLimit,
+            level + buttonDiveLimit);
         AimAlong(pitch, e.Y);
     }
 

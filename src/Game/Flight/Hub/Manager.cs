@@ -392,9 +392,11 @@ public sealed partial class Manager : Behaviour
         Show(useImage, enabled);
     }
 
-    public void SetControlTextVisibility(bool enabled)
+    public void SetControlTextVisibility(bool enabled) => SetControlTextVisibility(possessedControllerId, enabled);
+
+    /// <summary>Shows or hides the key help of one flyer id (nothing for none).</summary>
+    public void SetControlTextVisibility(int id, bool enabled)
     {
-        int id = possessedControllerId;
         if (id is > FlyerIds.None and <= FlyerIds.Count)
         {
             Show(controlTexts[id - 1], enabled);

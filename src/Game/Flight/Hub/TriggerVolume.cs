@@ -28,8 +28,13 @@ public sealed class TriggerVolume : Behaviour, ITriggerEnterHandler, ITriggerExi
             return;
         }
 
-        manager.SetUseImageVisibility(false);
-        manager.SetControlTextVisibility(false);
-        manager.possessedControllerId = 0;
+        // The pad puts away its own flyer's help: after a return nothing is selected any more, and a walker who
+        // stepped onto the next pad first has selected that one, whose prompt stays.
+        manager.SetControlTextVisibility(flyerId, false);
+        if (manager.possessedControllerId is 0 || manager.possessedControllerId == flyerId)
+        {
+            manager.SetUseImageVisibility(false);
+            manager.possessedControllerId = 0;
+        }
     }
 }

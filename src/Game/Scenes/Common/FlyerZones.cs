@@ -112,7 +112,8 @@ public static class FlyerZones
     private static void Hud(Transform hud, CityFlyer city, string flyer, string help, string? takeOff)
     {
         var layer = UiKit.Layer(hud, HudName(flyer), false);
-        var strip = UiKit.Panel(layer, "Keys", UiKit.Bottom, new Vector2(0f, 130f), new Vector2(1500f, 64f));
+        // The touch help is short: a narrow strip stays clear of the stick in the corner.
+        var strip = UiKit.Panel(layer, "Keys", UiKit.Bottom, new Vector2(0f, 130f), new Vector2(takeOff == null ? 1500f : 900f, 64f));
         UiKit.FillLabel(strip.Transform, "KeysText", help, UiTheme.Caption);
         var off = UiKit.Button(layer, GetOffButtonName, "Get off  [E]", UiKit.Bottom, new Vector2(0f, 220f), ButtonStyle.Primary,
             new Vector2(360f, 80f));
