@@ -247,6 +247,7 @@ public sealed class CityFlyerTests : GamePlayTest
     {
         var city = WalkIn(flyer, ControllerType.Mobile);
         var ui = new UiDriver(Host);
+        Assert.DoesNotContain("[E]", UiDriver.ReadText(FlyerZones.EnterButtonName(flyer)));
         ui.Click(FlyerZones.EnterButtonName(flyer));
         Host.RunFrames(2);
         AssertAboard(city);

@@ -48,14 +48,18 @@ public sealed class GamePlaySceneTests : GamePlayTest
     }
 
     [Theory]
-    [InlineData("Panel_ObjectiveDone", "Panel_Speech")]
-    [InlineData("Panel_ObjectiveDone", "ObjectivePanel")]
-    [InlineData("Panel_ObjectiveDone", "WeaponBar")]
-    [InlineData("Panel_Speech", "ObjectivePanel")]
-    public void Mission_cards_do_not_cover_one_another_or_the_weapon_bar(string a, string b)
+    [InlineData("Panel_ObjectiveDone", "Panel_Speech", ControllerType.KeyboardMouse)]
+    [InlineData("Panel_ObjectiveDone", "ObjectivePanel", ControllerType.KeyboardMouse)]
+    [InlineData("Panel_ObjectiveDone", "WeaponBar", ControllerType.KeyboardMouse)]
+    [InlineData("Panel_Speech", "ObjectivePanel", ControllerType.KeyboardMouse)]
+    [InlineData("Panel_Radar", "ObjectivePanel", ControllerType.KeyboardMouse)]
+    [InlineData("Panel_Radar", "ObjectivePanel", ControllerType.Mobile)]
+    [InlineData("ButtonMap", "ObjectivePanel", ControllerType.Mobile)]
+    [InlineData("Panel_Radar", "ProfileCard", ControllerType.Mobile)]
+    public void Mission_cards_do_not_cover_one_another_the_radar_or_the_weapon_bar(string a, string b, ControllerType controls)
     {
         Screen.SetSize(1280, 720);
-        LoadCity();
+        LoadCity(controls);
         Host.Step();
         var canvas = GameCanvas_Controller.instance!.Transform;
         Rect RectOf(string name) => ((Roamtown.Platform.UI.RectTransform)Find(canvas, name)!).ScreenRect;

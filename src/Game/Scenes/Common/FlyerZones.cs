@@ -68,20 +68,22 @@ public static class FlyerZones
         {
             Zone<HeliTrigger>(root.Transform, hud, area, heli, heliAt, "Heli", 10f, new Vector3(-3.5f, -0.05f, 0f), new Color(1f, 0.6f, 0.2f),
                 "Fly the helicopter", keys ? "Space  take off / land     W / S  forward and up / back and down     A / D  sideways     drag the mouse  fly     click  stop     Shift  boost" : "Stick  fly     Climb / Descend  hold",
-                touch?[0]),
+                touch?[0], keys),
             Zone<FlyTrigger>(root.Transform, hud, area, jetpack, jetAt, "Fly", 6f, new Vector3(-1.6f, 0.05f, 0f), new Color(0.3f, 0.8f, 1f),
                 "Put on the jetpack", keys ? "Space (hold)  thrust     W A S D  fly     C  hover     Shift  boost" : "Stick  fly     Thrust  hold",
-                touch?[1]),
+                touch?[1], keys),
             Zone<EagleTrigger>(root.Transform, hud, area, eagle, eagleAt, "Eagle", 12f, new Vector3(-3f, -0.85f, 0f), new Color(1f, 0.85f, 0.3f),
                 "Fly the eagle", keys ? "W  fly on     S  slow down     mouse  steer     Shift  boost     come down on a pad to land" : "Stick  fly     Climb / Dive  hold     come down on a pad to land",
-                touch?[2]),
+                touch?[2], keys),
         };
     }
 
+    // Touch players have no E key, so their buttons name none.
     private static CityFlyer Zone<T>(Transform parent, Transform hud, (Vector2 Min, Vector2 Max) area, Behaviour flyer, Vector3 pad,
-        string tag, float size, Vector3 exit, Color beam, string enter, string help, string? takeOff)
+        string tag, float size, Vector3 exit, Color beam, string enter, string help, string? takeOff, bool keys)
         where T : FlyerTrigger, new()
     {
+        string key = keys ? "  [E]" : string.Empty;
         var go = new GameObject(flyer.GameObject.Name + "Zone") { Tag = tag };
         go.Transform.SetParent(parent, false);
         go.Transform.Position = pad;
@@ -92,7 +94,7 @@ public static class FlyerZones
 
         var zone = go.AddComponent<T>();
         zone.particle = Beam(go.Transform, size * 0.5f, beam);
-        var button = UiKit.Button(hud, EnterButtonName(flyer.GameObject.Name), enter + "  [E]", UiKit.Bottom, new Vector2(0f, 240f),
+        var button = UiKit.Button(hud, EnterButtonName(flyer.GameObject.Name), enter + key, UiKit.Bottom, new Vector2(0f, 240f),
             ButtonStyle.Primary, new Vector2(520f, 88f));
         button.GameObject.SetActive(false);
         zone.enterFlyBtn = button.GameObject;
@@ -105,17 +107,17 @@ public static class FlyerZones
         button.OnClick.AddListener(city.Enter);
         city.areaMin = area.Min;
         city.areaMax = area.Max;
-        Hud(hud, city, flyer.GameObject.Name, help, takeOff);
+        Hud(hud, city, flyer.GameObject.Name, help, takeOff, key);
         return city;
     }
 
-    private static void Hud(Transform hud, CityFlyer city, string flyer, string help, string? takeOff)
+    private static void Hud(Transform hud, CityFlyer city, string flyer, string help, string? takeOff, string key)
     {
         var layer = UiKit.Layer(hud, HudName(flyer), false);
         // The touch help is short: a narrow strip stays clear of the stick in the corner.
         var strip = UiKit.Panel(layer, "Keys", UiKit.Bottom, new Vector2(0f, 130f), new Vector2(takeOff == null ? 1500f : 900f, 64f));
         UiKit.FillLabel(strip.Transform, "KeysText", help, UiTheme.Caption);
-        var off = UiKit.Button(layer, GetOffButtonName, "Get off  [E]", UiKit.Bottom, new Vector2(0f, 220f), ButtonStyle.Primary,
+        var off = UiKit.Button(layer, GetOffButtonName, "Get off" + key, UiKit.Bottom, new Vector2(0f, 220f), ButtonStyle.Primary,
             new Vector2(360f, 80f));
         off.OnClick.AddListener(city.GetOff);
         var wait = UiKit.Label(layer, LandFirstName, "Land to get off", UiTheme.Body, UiKit.Bottom, new Vector2(0f, 220f), new Vector2(500f, 60f));

@@ -21,6 +21,9 @@ public static class HudRadar
     private const int MapTexture = 1024;
     private const float RadarMinPixels = 4f;
 
+    // On touch the radar sits top left, under the objective card (its top 184, 112 tall).
+    private const float TouchRadarTop = 312f;
+
     /// <summary>Blip kinds the scene uses.</summary>
     public static readonly RadarTargetType Car = new() { Name = "Car", Sprite = HudRadarIcons.Dot(new Color(0.35f, 0.7f, 1f), "blip-car") };
     public static readonly RadarTargetType Flag = new() { Name = "Checkpoint", Sprite = HudRadarIcons.Dot(new Color(1f, 0.82f, 0.2f), "blip-flag") };
@@ -66,7 +69,7 @@ public static class HudRadar
         // Keyboard players have the lower-left corner free; touch players keep their stick there.
         var panel = keyboard
             ? HudWidgets.Element(root, RadarPanelName, HudWidgets.BottomLeft, new Vector2(40f, 40f), new Vector2(RadarSize + 16f, RadarSize + 16f))
-            : HudWidgets.Element(root, RadarPanelName, HudWidgets.TopLeft, new Vector2(32f, -180f), new Vector2(RadarSize + 16f, RadarSize + 16f));
+            : HudWidgets.Element(root, RadarPanelName, HudWidgets.TopLeft, new Vector2(32f, -TouchRadarTop), new Vector2(RadarSize + 16f, RadarSize + 16f));
         var frame = panel.GameObject.AddComponent<Image>();
         frame.Color = new Color(0.06f, 0.07f, 0.1f, 0.85f);
         frame.CornerRadius = (RadarSize + 16f) * 0.5f;
@@ -168,7 +171,7 @@ public static class HudRadar
     private static Button MapButton(Transform root, MapAndRadarManager manager, bool keyboard)
     {
         var anchor = keyboard ? HudWidgets.BottomLeft : HudWidgets.TopLeft;
-        var centre = keyboard ? new Vector2(40f + RadarSize + 70f, 70f) : new Vector2(32f + RadarSize + 70f, -210f);
+        var centre = keyboard ? new Vector2(40f + RadarSize + 70f, 70f) : new Vector2(32f + RadarSize + 70f, -TouchRadarTop - 30f);
         var (button, _) = HudWidgets.RoundButton(root, MapButtonName, anchor, centre, 76f, null);
         Caption(button, "MAP", 22);
         if (keyboard)
