@@ -230,6 +230,13 @@ public sealed class CityFlyerTests : GamePlayTest
         Assert.InRange(Vector3.Distance(at, eagle.Transform.Position), 0f, 0.3f);
     }
 
+    private static string Diag(CityFlyer city)
+    {
+        var f = city.flyer!;
+        string extra = f is EagleController e ? $"inAir {e.creatureFlyingSystem!.inAir} dir {e.creatureFlyingSystem.flyingDirection} arm {e.springArmTransform?.EulerAngles}" : "";
+        return $"pos {f.Transform.Position} {extra}";
+    }
+
     private float Height(CityFlyer city) => city.flyer!.Transform.Position.Y;
 
     // How much the flyer rises over some frames (negative: it sinks).
@@ -276,7 +283,9 @@ public sealed class CityFlyerTests : GamePlayTest
         if (!jetpack)
         {
             ui.PressAndHold(FlyerZones.DescendButtonName);
-            Assert.True(Rise(city, 60) < -1f, "holding the descend button should bring it down");
+            string before = Diag(city);
+            float dive = Rise(city, 60);
+            Assert.True(dive < -1f, $"holding the descend button should bring it down: {dive} m, from {before} to {Diag(city)}");
             ui.ReleaseMouse();
         }
 

@@ -9,6 +9,15 @@ public static class Screen
 
     public static bool FullScreen { get; set; }
 
+    /// <summary>Back to the headless size: one test's window or size must not reach the next (a window reports its own each frame).</summary>
+    [EngineReset]
+    internal static void ResetState()
+    {
+        Width = 1280;
+        Height = 720;
+        FullScreen = false;
+    }
+
     /// <summary>Hosts report size changes here.</summary>
     public static void SetSize(int width, int height)
     {
