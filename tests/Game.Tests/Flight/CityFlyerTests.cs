@@ -265,6 +265,9 @@ public sealed class CityFlyerTests : GamePlayTest
         if (city.flyer is EagleController eagle)
         {
             Assert.True(Host.RunUntil(() => eagle.creatureFlyingSystem!.inAir, 60), "the eagle takes off by itself");
+            // The hero walked in from the town, so the eagle sets off toward the map's edge: turn it back over the town.
+            eagle.springArmTransform!.Rotation = Quat.Euler(eagle.springArmTransform.EulerAngles.X, 90f, 0f);
+            eagle.creatureFlyingSystem!.flyingDirection = Vector3.UnitX;
             // Its take-off climbs on its own; well clear of the grass, it is levelled off first.
             Host.RunSeconds(1.5f);
             ui.PressAndHold(FlyerZones.DescendButtonName);
@@ -309,5 +312,23 @@ public sealed class CityFlyerTests : GamePlayTest
         AssertOnFoot(city);
         Assert.False(UiDriver.IsVisible(FlyerZones.ClimbButtonName));
         Assert.False(UiDriver.IsVisible(FlyerZones.TakeOffButtonName));
+    }
+
+    [Fact]
+    public void On_touch_the_pointer_landing_on_a_button_does_not_turn_the_eagle()
+    {
+        var city = WalkIn(FlyerZones.EagleName, ControllerType.Mobile);
+        var ui = new UiDriver(Host);
+        ui.Click(FlyerZones.EnterButtonName(FlyerZones.EagleName));
+        var eagle = (EagleController)city.flyer!;
+        Assert.True(Host.RunUntil(() => eagle.creatureFlyingSystem!.inAir, 60), "the eagle takes off by itself");
+        ui.MoveMouse(new Vector2(Screen.Width * 0.95f, Screen.Height * 0.1f));
+        float yaw = eagle.springArmTransform!.EulerAngles.Y;
+
+        // A finger coming down on the climb button: the pointer jumps there as the press begins.
+        ui.PressAndHold(FlyerZones.ClimbButtonName);
+
+        Assert.InRange(Mathf.DeltaAngle(yaw, eagle.springArmTransform.EulerAngles.Y), -1f, 1f);
+        ui.ReleaseMouse();
     }
 }

@@ -66,6 +66,7 @@ public static class FlyerCameras
             return Input.GetTouch(0).position.X > screenCenterX;
         }
 
-        return Input.GetMouseButton(0) && Input.mousePosition.X > screenCenterX;
+        // Not on the frame a press begins: a tap lands the pointer where the finger came down, and that jump is no drag.
+        return Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0) && Input.mousePosition.X > screenCenterX;
     }
 }
