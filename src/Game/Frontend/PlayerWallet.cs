@@ -60,7 +60,7 @@ public class PlayerWallet : Behaviour
         UpdateUI();
     }
 
-    /// <summary>Stores the balance as "Coin" and has the preference store written (in the background: coins are picked up in play).</summary>
+    /// <summary>Stores the balance as "Coin" and has the store written in the background (coins come in play).</summary>
     public void Save()
     {
         Prefs.SetInt(CoinsKey, coins);

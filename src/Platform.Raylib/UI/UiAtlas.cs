@@ -163,6 +163,9 @@ internal sealed unsafe class UiAtlas
     /// <summary>An image's place in the page: where its texels start (inside their edge copy) and its size.</summary>
     internal record struct Place(int Epoch, int X, int Y, int Width, int Height, int Version)
     {
+        /// <summary>Whether both are the same place in the same filling (a repaint in place keeps vertices valid).</summary>
+        public readonly bool SameSpot(in Place other) => Epoch == other.Epoch && X == other.X && Y == other.Y;
+
         /// <summary>The page coordinates of the image's texture coordinates (<paramref name="u"/>, <paramref name="v"/>).</summary>
         public readonly System.Numerics.Vector2 Map(float u, float v) =>
             new((X + Pad + u * Width) / PageSize, (Y + Pad + v * Height) / PageSize);

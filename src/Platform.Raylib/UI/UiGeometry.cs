@@ -33,7 +33,7 @@ internal sealed unsafe class UiGeometry
     /// <summary>Number of vertices this frame.</summary>
     public int VertexCount { get; private set; }
 
-    /// <summary>The frame's triangles as three indices each, counted from their run's first vertex.</summary>
+    /// <summary>The frame's triangles as three indices each, counted from their run's <see cref="UiRun.Base"/>.</summary>
     public ReadOnlySpan<ushort> Indices => new(indices, 0, IndexCount);
 
     /// <summary>Number of indices this frame.</summary>
@@ -84,7 +84,7 @@ internal sealed unsafe class UiGeometry
             ref readonly var c = ref commands[i];
             ref var slot = ref slots[i];
             uint texture = BodyTexture(c, out var place);
-            if (reuse && i < slotCount && Same(c, slot.Command) && place.Epoch == slot.Place.Epoch && place.X == slot.Place.X && place.Y == slot.Place.Y)
+            if (reuse && i < slotCount && Same(c, slot.Command) && place.SameSpot(slot.Place))
             {
                 reused++;
             }
@@ -147,8 +147,8 @@ internal sealed unsafe class UiGeometry
     }
 
     // Puts a piece in the latest run with its texture and clip that nothing drawn after that run overlaps, so it
-    // can be drawn earlier without changing a pixel; else it opens a new run at the end. A run's indices count from
-    // its own first vertex in 16 bits, so a full run is passed over.
+    // can be drawn earlier without changing a pixel; else it opens a new run at the end. A run's indices name its
+    // vertices in 16 bits, so a full run is passed over.
     private void Place(in Piece piece, uint texture, UiRunKinds kind, in UiDrawCommand c)
     {
         if (piece.IndexCount == 0)
