@@ -24,6 +24,7 @@ public abstract class BoardedVehicle : Behaviour, IBoardable
 
     private bool wantedInUse;
     private bool leaving;
+    private bool exploded;
 
     /// <summary>The vehicle's in-use flag (its own field, named as the vehicle names it).</summary>
     public abstract bool InUse { get; protected set; }
@@ -216,7 +217,7 @@ public abstract class BoardedVehicle : Behaviour, IBoardable
     /// Blows the aircraft up once: the hero seated in it (<paramref name="heroSeated"/>) dies, the blast shows, its
     /// effects stop and it is gone a moment later.
     /// </summary>
-    protected void ExplodeAircraft(ref bool exploded, bool heroSeated, GameObject? blast, ParticleSystem?[]? effects)
+    protected void ExplodeAircraft(bool heroSeated, GameObject? blast, ParticleSystem?[]? effects)
     {
         if (exploded)
         {

@@ -53,7 +53,6 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
     public AudioSource? EngineStarter_source;
     public float last_rpm;
 
-    private bool exploded;
     private int groundContacts;
     private bool groundLeft;
     private float offGroundFor;
@@ -275,7 +274,7 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
     private void Explode()
     {
         var hero = HeroController.instance;
-        ExplodeAircraft(ref exploded, hero != null && hero.currentAirplaneController == this, BodyExplosionParticle, CurrentSmokeParticle);
+        ExplodeAircraft(hero != null && hero.currentAirplaneController == this, BodyExplosionParticle, CurrentSmokeParticle);
     }
 
     private static void ShowSlider(bool on)

@@ -53,7 +53,6 @@ public sealed class HelicopterController : BoardedVehicle, ICollisionEnterHandle
     public GameObject? HelicopterExplosionParticle;
 
     private float engineForce;
-    private bool exploded;
     private ParticleSystem?[] motorEffects = Array.Empty<ParticleSystem?>();
 
     public override bool InUse { get => isInUse; protected set => isInUse = value; }
@@ -235,7 +234,7 @@ public sealed class HelicopterController : BoardedVehicle, ICollisionEnterHandle
     private void Explode()
     {
         var hero = HeroController.instance;
-        ExplodeAircraft(ref exploded, hero != null && hero.currentHelicopterController == this, HelicopterExplosionParticle, motorEffects);
+        ExplodeAircraft(hero != null && hero.currentHelicopterController == this, HelicopterExplosionParticle, motorEffects);
     }
 
     private static void ShowSlider(bool on)
