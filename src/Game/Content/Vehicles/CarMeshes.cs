@@ -30,6 +30,16 @@ public static class CarMeshes
     public static Mesh Body(CarModel model) =>
         AssetRegistry.GetOrAdd("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BodyParts(model).ToMesh("vehicle/body-" + model.ToString().ToLowerInvariant()));
 
+    /// <summary>The thickest of the parts a body without fine parts leaves out (lamps, grille, plate, pillars, underbody).</summary>
+    public const float FineSize = 0.14f;
+
+    /// <summary>
+    /// The body without its fine parts, for where they are under two pixels: the taxi's band plain, as its squares
+    /// are by then.
+    /// </summary>
+    public static Mesh Plain(CarModel model) =>
+        AssetRegistry.GetOrAdd("vehicle/body-plain-" + model.ToString().ToLowerInvariant(), () => BodyParts(model, plainBand: true, fine: false).ToMesh("vehicle/body-plain-" + model.ToString().ToLowerInvariant()));
+
     /// <summary>A wheel centred on its hub, axle along X, <see cref="CarShape.WheelRadius"/> in radius.</summary>
     public static Mesh Wheel => AssetRegistry.GetOrAdd("vehicle/wheel", BuildWheel);
 
@@ -46,9 +56,10 @@ public static class CarMeshes
     /// <summary>
     /// The body's triangles in a builder, for meshes that add to them (the traffic's copies); with
     /// <paramref name="plainBand"/> the taxi's chequered band is one strip of its mean shade, for cars far enough
-    /// that its squares are a few pixels.
+    /// that its squares are a few pixels; without <paramref name="fine"/> the parts no thicker than
+    /// <see cref="FineSize"/> are left out.
     /// </summary>
-    public static MeshBuilder BodyParts(CarModel model, bool plainBand = false)
+    public static MeshBuilder BodyParts(CarModel model, bool plainBand = false, bool fine = true)
     {
         var s = CarShape.For(model);
         var b = new MeshBuilder();
@@ -58,10 +69,18 @@ public static class CarMeshes
         Prism(b, s.Cabin, cw, Color.White, PaintSubmesh);
 
         float bottom = s.Hull.Min(p => p.Y);
-        b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh, without: Vector3.UnitY);
-        Windows(b, s, model, cw);
-        Bumpers(b, s, hw, bottom);
-        Lamps(b, s, hw);
+        if (fine)
+        {
+            b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh, without: Vector3.UnitY);
+        }
+
+        Windows(b, s, model, cw, fine);
+        Bumpers(b, s, hw, bottom, fine);
+        if (fine)
+        {
+            Lamps(b, s, hw);
+        }
+
         if (model == CarModel.Taxi)
         {
             TaxiDressing(b, s, hw, plainBand);
@@ -71,7 +90,7 @@ public static class CarMeshes
     }
 
     // Side windows as one pane per side split by a paint pillar, the windscreen and the rear window.
-    private static void Windows(MeshBuilder b, CarShape s, CarModel model, float cw)
+    private static void Windows(MeshBuilder b, CarShape s, CarModel model, float cw, bool fine)
     {
         var c = s.Cabin;
         var centre = Centroid(c);
@@ -89,6 +108,11 @@ public static class CarMeshes
             for (int i = 1; i + 1 < side.Length; i++)
             {
                 b.AddTriangleFacing(P(x, side[0]), P(x, side[i]), P(x, side[i + 1]), n, Glass, TrimSubmesh);
+            }
+
+            if (!fine)
+            {
+                continue;
             }
 
             // The pillar between the doors' windows (the van's sits behind the front seats).
@@ -114,11 +138,16 @@ public static class CarMeshes
         b.AddQuad(P(-x, a), P(x, a), P(x, d), P(-x, d), outward, Glass, TrimSubmesh);
     }
 
-    private static void Bumpers(MeshBuilder b, CarShape s, float hw, float bottom)
+    private static void Bumpers(MeshBuilder b, CarShape s, float hw, float bottom, bool fine)
     {
         float y = bottom + 0.1f;
         b.AddBox(new Vector3(0f, y, s.Length * 0.5f + 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh, without: -Vector3.UnitZ);
         b.AddBox(new Vector3(0f, y, -s.Length * 0.5f - 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh, without: Vector3.UnitZ);
+        if (!fine)
+        {
+            return;
+        }
+
         // Grille and plate.
         b.AddBox(new Vector3(0f, y + 0.2f, s.Length * 0.5f + 0.01f), new Vector3(hw * 0.8f, 0.14f, 0.04f), Bumper, submesh: TrimSubmesh);
         b.AddBox(new Vector3(0f, y + 0.2f, -s.Length * 0.5f - 0.01f), new Vector3(0.5f, 0.12f, 0.03f), Chrome, submesh: TrimSubmesh, without: Vector3.UnitZ);
