@@ -215,15 +215,15 @@ public static class CarMeshes
         }
     }
 
-    // Three levels: 14 facets with spoked rims near, then 8 and 6 facets with a plain hub once the wheel is
-    // under about 14 and 5 pixels tall (at 720 lines), where the facets and spokes no longer show.
+    // Three levels: 14 facets with spoked rims near, then 8 facets with a plain hub once the wheel is under about
+    // 14 pixels tall (at 720 lines), where the facets and spokes no longer show, then a block under about 5.
     private static Mesh BuildWheel()
     {
         float diameter = 2f * CarShape.WheelRadius;
         var near = WheelLevel(14, spokes: true, "vehicle/wheel");
         var far = WheelLevel(8, spokes: false, "vehicle/wheel (far)");
         near.SetSimpler(far, 0.02f, diameter);
-        far.SetSimpler(WheelLevel(6, spokes: false, "vehicle/wheel (distant)"), 0.007f, diameter);
+        far.SetSimpler(WheelBlock("vehicle/wheel (distant)"), 0.007f, diameter);
         return near;
     }
 
@@ -234,7 +234,35 @@ public static class CarMeshes
     public static Mesh FarWheel(int level, float side)
     {
         string name = $"vehicle/wheel-{(level <= 1 ? "far" : "distant")}-{(side < 0f ? "left" : "right")}";
-        return AssetRegistry.GetOrAdd(name, () => WheelLevel(level <= 1 ? 8 : 6, spokes: false, name, MathF.Sign(side)));
+        return AssetRegistry.GetOrAdd(name, () => level <= 1 ? WheelLevel(8, spokes: false, name, MathF.Sign(side)) : WheelBlock(name, MathF.Sign(side)));
+    }
+
+    // A wheel of a few pixels: a block as tall as the tyre and as large as its face, the face in the mean shade of
+    // tyre and hub (the hub covers about 0.38 of it). One-sided, the inner face and the tread's underside, which
+    // nothing sees, are left out.
+    private static Mesh WheelBlock(string name, float onlySide = 0f)
+    {
+        var h = new Vector3(CarShape.WheelWidth * 0.5f, CarShape.WheelRadius, 0.65f * CarShape.WheelRadius);
+        var b = new MeshBuilder();
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            // Tread ends, top and underside.
+            b.AddQuad(new Vector3(-h.X, -h.Y, sign * h.Z), new Vector3(h.X, -h.Y, sign * h.Z), new Vector3(h.X, h.Y, sign * h.Z), new Vector3(-h.X, h.Y, sign * h.Z),
+                new Vector3(0f, 0f, sign), Rubber);
+            if (sign > 0f || onlySide == 0f)
+            {
+                b.AddQuad(new Vector3(-h.X, sign * h.Y, -h.Z), new Vector3(h.X, sign * h.Y, -h.Z), new Vector3(h.X, sign * h.Y, h.Z), new Vector3(-h.X, sign * h.Y, h.Z),
+                    new Vector3(0f, sign, 0f), Rubber);
+            }
+
+            if (onlySide == 0f || sign == onlySide)
+            {
+                b.AddQuad(new Vector3(sign * h.X, -h.Y, -h.Z), new Vector3(sign * h.X, -h.Y, h.Z), new Vector3(sign * h.X, h.Y, h.Z), new Vector3(sign * h.X, h.Y, -h.Z),
+                    new Vector3(sign, 0f, 0f), Color.Lerp(Rubber, Hub, 0.38f));
+            }
+        }
+
+        return b.ToMesh(name);
     }
 
     private static Mesh WheelLevel(int sides, bool spokes, string name, float onlySide = 0f)
