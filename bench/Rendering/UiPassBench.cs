@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Raylib;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 
 namespace Roamtown.Bench.Rendering;
@@ -16,8 +17,8 @@ namespace Roamtown.Bench.Rendering;
 /// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
 /// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
 /// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
-/// statement is closed first, as the player does. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play]</c>.
+/// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler). Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play] [shipped]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
 {
@@ -29,6 +30,7 @@ internal static unsafe class UiPassBench
     {
         int rounds = args.Length > 0 ? int.Parse(args[0]) : 4;
         bool play = args.Contains("play");
+        bool shippedOnly = args.Contains("shipped");
         var finish = LoadGlFinish();
         if (finish is null)
         {
@@ -62,6 +64,12 @@ internal static unsafe class UiPassBench
             new("screen image, nearest", false, true, all, new FullScreenQuad(3)),
             new("screen image, linear", false, true, all, new FullScreenQuad(4)),
         };
+        if (shippedOnly)
+        {
+            // One way only, for a profiler to see the pass alone.
+            ways = ways[..1];
+        }
+
         int total = Warmup + rounds * ways.Length * Phase;
         var sums = new double[ways.Length];
         var frames = new int[ways.Length];
@@ -82,6 +90,14 @@ internal static unsafe class UiPassBench
             if (f == Warmup)
             {
                 Describe();
+                if (shippedOnly)
+                {
+                    // Nothing but the UI is drawn, so a profile of the run is the pass's.
+                    foreach (var camera in Camera.AllCameras.ToArray())
+                    {
+                        camera.Enabled = false;
+                    }
+                }
             }
 
             if (f <= Warmup)
