@@ -17,8 +17,8 @@ namespace Roamtown.Bench.Rendering;
 /// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
 /// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
 /// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
-/// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler). Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play] [shipped]</c>.
+/// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler); <c>shot=PATH</c> saves the last frame. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play] [shipped] [shot=PATH]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
 {
@@ -31,6 +31,7 @@ internal static unsafe class UiPassBench
         int rounds = args.Length > 0 ? int.Parse(args[0]) : 4;
         bool play = args.Contains("play");
         bool shippedOnly = args.Contains("shipped");
+        string? shot = args.FirstOrDefault(a => a.StartsWith("shot=", StringComparison.Ordinal))?[5..];
         var finish = LoadGlFinish();
         if (finish is null)
         {
@@ -115,6 +116,13 @@ internal static unsafe class UiPassBench
                 cpuFrames[way].Add((after.Cpu - before.Cpu) / 1e6);
                 build[way] += Ms(UiScreenPass.Instance.BuildTicks);
                 submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
+            }
+
+            if (shot != null && f == total - 1)
+            {
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                Raylib_cs.Raylib.ExportImage(image, shot);
+                Raylib_cs.Raylib.UnloadImage(image);
             }
 
             if (inPhase == Phase - 1)
