@@ -77,6 +77,7 @@ internal static unsafe class UiPassBench
         var cpu = new double[ways.Length];
         var build = new double[ways.Length];
         var submit = new double[ways.Length];
+        var lay = new double[ways.Length];
         var cpuFrames = ways.Select(_ => new List<double>()).ToArray();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "UI pass bench", MaxFrames = total });
         int way = 0;
@@ -115,7 +116,8 @@ internal static unsafe class UiPassBench
                 cpu[way] += (after.Cpu - before.Cpu) / 1e6;
                 cpuFrames[way].Add((after.Cpu - before.Cpu) / 1e6);
                 build[way] += Ms(UiScreenPass.Instance.BuildTicks);
-                submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
+                lay[way] += Ms(UiScreenPass.Instance.LayTicks);
+                submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks - UiScreenPass.Instance.LayTicks);
             }
 
             if (shot != null && f == total - 1)
@@ -153,7 +155,7 @@ internal static unsafe class UiPassBench
         for (int i = 0; i < ways.Length; i++)
         {
             double n = Math.Max(1, frames[i]);
-            string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
+            string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, laying vertices {lay[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
             Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms (median {Median(cpuFrames[i]),5:0.00}){split}");
         }
 
