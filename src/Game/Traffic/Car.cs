@@ -20,6 +20,10 @@ public sealed class Car : Behaviour
     private bool posed;
     private CarTransform posedAt;
 
+    // What the parts were last told: a standing car's parts need telling only when that changes.
+    private bool partsTold;
+    private bool partsShown;
+
     public float Speed => m_Speed;
 
     public void Init(Transform transform, int index, float progress)
@@ -28,6 +32,7 @@ public sealed class Car : Behaviour
         m_Index = index;
         m_Progress = progress;
         m_Parts = GetComponentsInChildren<ICarPart>(true);
+        partsTold = false;
         m_MaxSpeed = MathF.Max(0f, m_MaxSpeed);
         m_AccelerationSpeed = MathF.Max(0f, m_AccelerationSpeed);
     }
@@ -68,6 +73,13 @@ public sealed class Car : Behaviour
     private void MoveParts(bool isRender, float deltaTime)
     {
         float delta = m_Speed * deltaTime;
+        if (delta == 0f && partsTold && partsShown == isRender)
+        {
+            return;
+        }
+
+        partsTold = true;
+        partsShown = isRender;
         foreach (var part in m_Parts)
         {
             part.Move(delta, isRender);

@@ -595,8 +595,9 @@ public sealed unsafe class SceneRenderer
     {
         var lb = mesh.Bounds;
         var center = Vector3.Transform(lb.Center, world);
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // One root of the largest squared axis: the same as the largest root, for thousands of copies a frame.
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
         float radius = lb.Extents.Length() * scale;
         if (!v.Frustum.MaySee(center, radius))
         {

@@ -60,7 +60,7 @@ vec3 applyFog(vec3 col, float d)
 
     // The daytime path. Our meshes are flat-shaded (a normal per face), so sun and ambient light computed per
     // vertex are exactly what a per-pixel pass would give; only two varyings go to the rasteriser, which on software
-    // GL pays per attribute and per pixel. Fog runs on the view depth, which interpolates exactly across big
+    // GL pays per attribute, per triangle and per pixel (without a texture, the fog depth alone: five floats, not seven). Fog runs on the view depth, which interpolates exactly across big
     // triangles (the ground), unlike a per-vertex distance.
     // Normals go through the model's upper 3x3 and are renormalised: exact for rotations, uniform scale and
     // axis-aligned faces under any scale, which is all the low-poly city uses; cheaper than an inverse per vertex.
@@ -72,7 +72,11 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform float unlit;
 out vec4 fragColor;
+#ifdef TEXTURED
 out vec3 fragTexFog;
+#else
+out float fragFog;
+#endif
 
 void main()
 {
@@ -82,14 +86,22 @@ void main()
     light = mix(light, vec3(1.0), unlit);
     vec4 c = colDiffuse * vertexColor;
     fragColor = vec4(c.rgb * light, c.a);
+#ifdef TEXTURED
     fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, dot(world.xyz - viewPos, viewFwd));
+#else
+    fragFog = dot(world.xyz - viewPos, viewFwd);
+#endif
     gl_Position = CLIP(world);
 }
 ";
 
     private const string VertexLitFragment = @"
 in vec4 fragColor;
+#ifdef TEXTURED
 in vec3 fragTexFog;
+#else
+in float fragFog;
+#endif
 uniform sampler2D texture0;
 out vec4 finalColor;
 " + Fog + @"
@@ -97,10 +109,10 @@ void main()
 {
 #ifdef TEXTURED
     vec4 base = texture(texture0, fragTexFog.xy) * fragColor;
-#else
-    vec4 base = fragColor;
-#endif
     finalColor = vec4(applyFog(base.rgb, fragTexFog.z), base.a);
+#else
+    finalColor = vec4(applyFog(fragColor.rgb, fragFog), fragColor.a);
+#endif
 }
 ";
 

@@ -24,6 +24,11 @@ public abstract class Collider : Behaviour
     internal RigidBody? jBody;
     internal bool ownsBody;
     internal Rigidbody? attached;
+
+    // Whether a trigger callback on this collider reaches anyone, and the component lists it was read from.
+    internal bool hearsTriggers;
+    internal GameObject? hearsBody;
+    internal int hearsVersion = -1, hearsBodyVersion = -1;
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal readonly List<PlacedShape> placed = new(1);
     internal Vector3 lastPosition;

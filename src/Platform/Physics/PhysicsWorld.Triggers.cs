@@ -58,6 +58,11 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
+                    if (!HearsTriggers(t) && !HearsTriggers(other))
+                    {
+                        continue;
+                    }
+
                     var key = KeyOf(t, other);
                     if (triggerPairs.TryGetValue(key, out var known) && known.Stamp == triggerStamp)
                     {
@@ -85,4 +90,29 @@ public sealed partial class PhysicsWorld
         EndUnseenPairs(triggerPairs, triggerStamp, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
         proxyBuffer.Clear();
     }
+
+    // A pair whose callbacks reach nobody is not tested: a crowd's reach spheres mostly touch the city and each
+    // other, which handle nothing. A handler added later starts hearing with an enter on the next step.
+    private static bool HearsTriggers(Collider c)
+    {
+        var go = c.GameObject;
+        var body = c.attached?.GameObject;
+        if (body == go)
+        {
+            body = null;
+        }
+
+        if (c.hearsVersion != go.componentsVersion || !ReferenceEquals(c.hearsBody, body) || (body is not null && c.hearsBodyVersion != body.componentsVersion))
+        {
+            c.hearsVersion = go.componentsVersion;
+            c.hearsBody = body;
+            c.hearsBodyVersion = body?.componentsVersion ?? -1;
+            c.hearsTriggers = HandlesTriggers(go) || (body is not null && HandlesTriggers(body));
+        }
+
+        return c.hearsTriggers;
+    }
+
+    private static bool HandlesTriggers(GameObject go) =>
+        HasHandler(go, PhysicsEventKind.TriggerEnter) || HasHandler(go, PhysicsEventKind.TriggerStay) || HasHandler(go, PhysicsEventKind.TriggerExit);
 }

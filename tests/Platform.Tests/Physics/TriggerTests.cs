@@ -92,6 +92,47 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone" }, rec.Events);
     }
 
+    public static TheoryData<string> Listeners => new() { "trigger", "trigger's body", "other" };
+
+    /// <summary>
+    /// A crowd's reach spheres are tested only against colliders someone listens on: a pair found before anyone
+    /// listened must still enter once a handler turns up, wherever it sits.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Listeners))]
+    public void A_handler_added_to_an_overlap_nobody_heard_gets_the_enter(string where)
+    {
+        Ground();
+        var building = StaticBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "Building");
+        var person = new GameObject("Person");
+        person.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        person.AddComponent<Rigidbody>().IsKinematic = true;
+        var reachObject = new GameObject("Reach");
+        reachObject.Transform.SetParent(person.Transform, false);
+        var reach = reachObject.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 1.4f;
+        Steps(3);
+
+        var listener = where switch
+        {
+            "trigger" => reachObject,
+            "trigger's body" => person,
+            _ => building.GameObject,
+        };
+        string other = where == "other" ? "Reach" : "Building";
+        var rec = listener.AddComponent<EventRecorder>();
+        Steps(2);
+        Assert.Equal(new[] { "TriggerEnter:" + other }, rec.Events.Where(e => e.EndsWith(":" + other, StringComparison.Ordinal)));
+
+        // Taken away and given again: heard anew.
+        EngineObject.DestroyImmediate(rec);
+        Steps(1);
+        var again = listener.AddComponent<EventRecorder>();
+        Steps(1);
+        Assert.Equal(new[] { "TriggerEnter:" + other }, again.Events.Where(e => e.EndsWith(":" + other, StringComparison.Ordinal)));
+    }
+
     /// <summary>Counts entries like a car's front sensor: an object destroyed inside must not leave a count behind.</summary>
     private sealed class Counter : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
     {

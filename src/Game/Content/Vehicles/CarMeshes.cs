@@ -30,6 +30,16 @@ public static class CarMeshes
     public static Mesh Body(CarModel model) =>
         AssetRegistry.GetOrAdd("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BodyParts(model).ToMesh("vehicle/body-" + model.ToString().ToLowerInvariant()));
 
+    /// <summary>The thickest of the parts a body without fine parts leaves out (lamps, grille, plate, pillars, underbody).</summary>
+    public const float FineSize = 0.14f;
+
+    /// <summary>
+    /// The body without its fine parts, for where they are under two pixels: the taxi's band plain, as its squares
+    /// are by then.
+    /// </summary>
+    public static Mesh Plain(CarModel model) =>
+        AssetRegistry.GetOrAdd("vehicle/body-plain-" + model.ToString().ToLowerInvariant(), () => BodyParts(model, plainBand: true, fine: false).ToMesh("vehicle/body-plain-" + model.ToString().ToLowerInvariant()));
+
     /// <summary>A wheel centred on its hub, axle along X, <see cref="CarShape.WheelRadius"/> in radius.</summary>
     public static Mesh Wheel => AssetRegistry.GetOrAdd("vehicle/wheel", BuildWheel);
 
@@ -46,9 +56,10 @@ public static class CarMeshes
     /// <summary>
     /// The body's triangles in a builder, for meshes that add to them (the traffic's copies); with
     /// <paramref name="plainBand"/> the taxi's chequered band is one strip of its mean shade, for cars far enough
-    /// that its squares are a few pixels.
+    /// that its squares are a few pixels; without <paramref name="fine"/> the parts no thicker than
+    /// <see cref="FineSize"/> are left out.
     /// </summary>
-    public static MeshBuilder BodyParts(CarModel model, bool plainBand = false)
+    public static MeshBuilder BodyParts(CarModel model, bool plainBand = false, bool fine = true)
     {
         var s = CarShape.For(model);
         var b = new MeshBuilder();
@@ -58,10 +69,18 @@ public static class CarMeshes
         Prism(b, s.Cabin, cw, Color.White, PaintSubmesh);
 
         float bottom = s.Hull.Min(p => p.Y);
-        b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh, without: Vector3.UnitY);
-        Windows(b, s, model, cw);
-        Bumpers(b, s, hw, bottom);
-        Lamps(b, s, hw);
+        if (fine)
+        {
+            b.AddBox(new Vector3(0f, bottom - 0.05f, 0f), new Vector3(s.Width * 0.92f, 0.1f, s.Length * 0.86f), Underbody, submesh: TrimSubmesh, without: Vector3.UnitY);
+        }
+
+        Windows(b, s, model, cw, fine);
+        Bumpers(b, s, hw, bottom, fine);
+        if (fine)
+        {
+            Lamps(b, s, hw);
+        }
+
         if (model == CarModel.Taxi)
         {
             TaxiDressing(b, s, hw, plainBand);
@@ -71,7 +90,7 @@ public static class CarMeshes
     }
 
     // Side windows as one pane per side split by a paint pillar, the windscreen and the rear window.
-    private static void Windows(MeshBuilder b, CarShape s, CarModel model, float cw)
+    private static void Windows(MeshBuilder b, CarShape s, CarModel model, float cw, bool fine)
     {
         var c = s.Cabin;
         var centre = Centroid(c);
@@ -89,6 +108,11 @@ public static class CarMeshes
             for (int i = 1; i + 1 < side.Length; i++)
             {
                 b.AddTriangleFacing(P(x, side[0]), P(x, side[i]), P(x, side[i + 1]), n, Glass, TrimSubmesh);
+            }
+
+            if (!fine)
+            {
+                continue;
             }
 
             // The pillar between the doors' windows (the van's sits behind the front seats).
@@ -114,11 +138,16 @@ public static class CarMeshes
         b.AddQuad(P(-x, a), P(x, a), P(x, d), P(-x, d), outward, Glass, TrimSubmesh);
     }
 
-    private static void Bumpers(MeshBuilder b, CarShape s, float hw, float bottom)
+    private static void Bumpers(MeshBuilder b, CarShape s, float hw, float bottom, bool fine)
     {
         float y = bottom + 0.1f;
         b.AddBox(new Vector3(0f, y, s.Length * 0.5f + 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh, without: -Vector3.UnitZ);
         b.AddBox(new Vector3(0f, y, -s.Length * 0.5f - 0.03f), new Vector3(s.Width * 0.98f, 0.18f, 0.12f), Bumper, submesh: TrimSubmesh, without: Vector3.UnitZ);
+        if (!fine)
+        {
+            return;
+        }
+
         // Grille and plate.
         b.AddBox(new Vector3(0f, y + 0.2f, s.Length * 0.5f + 0.01f), new Vector3(hw * 0.8f, 0.14f, 0.04f), Bumper, submesh: TrimSubmesh);
         b.AddBox(new Vector3(0f, y + 0.2f, -s.Length * 0.5f - 0.01f), new Vector3(0.5f, 0.12f, 0.03f), Chrome, submesh: TrimSubmesh, without: Vector3.UnitZ);
@@ -186,15 +215,15 @@ public static class CarMeshes
         }
     }
 
-    // Three levels: 14 facets with spoked rims near, then 8 and 6 facets with a plain hub once the wheel is
-    // under about 14 and 5 pixels tall (at 720 lines), where the facets and spokes no longer show.
+    // Three levels: 14 facets with spoked rims near, then 8 facets with a plain hub once the wheel is under about
+    // 14 pixels tall (at 720 lines), where the facets and spokes no longer show, then a block under about 5.
     private static Mesh BuildWheel()
     {
         float diameter = 2f * CarShape.WheelRadius;
         var near = WheelLevel(14, spokes: true, "vehicle/wheel");
         var far = WheelLevel(8, spokes: false, "vehicle/wheel (far)");
         near.SetSimpler(far, 0.02f, diameter);
-        far.SetSimpler(WheelLevel(6, spokes: false, "vehicle/wheel (distant)"), 0.007f, diameter);
+        far.SetSimpler(WheelBlock("vehicle/wheel (distant)"), 0.007f, diameter);
         return near;
     }
 
@@ -205,7 +234,35 @@ public static class CarMeshes
     public static Mesh FarWheel(int level, float side)
     {
         string name = $"vehicle/wheel-{(level <= 1 ? "far" : "distant")}-{(side < 0f ? "left" : "right")}";
-        return AssetRegistry.GetOrAdd(name, () => WheelLevel(level <= 1 ? 8 : 6, spokes: false, name, MathF.Sign(side)));
+        return AssetRegistry.GetOrAdd(name, () => level <= 1 ? WheelLevel(8, spokes: false, name, MathF.Sign(side)) : WheelBlock(name, MathF.Sign(side)));
+    }
+
+    // A wheel of a few pixels: a block as tall as the tyre and as large as its face, the face in the mean shade of
+    // tyre and hub (the hub covers about 0.38 of it). One-sided, the inner face and the tread's underside, which
+    // nothing sees, are left out.
+    private static Mesh WheelBlock(string name, float onlySide = 0f)
+    {
+        var h = new Vector3(CarShape.WheelWidth * 0.5f, CarShape.WheelRadius, 0.65f * CarShape.WheelRadius);
+        var b = new MeshBuilder();
+        foreach (float sign in new[] { 1f, -1f })
+        {
+            // Tread ends, top and underside.
+            b.AddQuad(new Vector3(-h.X, -h.Y, sign * h.Z), new Vector3(h.X, -h.Y, sign * h.Z), new Vector3(h.X, h.Y, sign * h.Z), new Vector3(-h.X, h.Y, sign * h.Z),
+                new Vector3(0f, 0f, sign), Rubber);
+            if (sign > 0f || onlySide == 0f)
+            {
+                b.AddQuad(new Vector3(-h.X, sign * h.Y, -h.Z), new Vector3(h.X, sign * h.Y, -h.Z), new Vector3(h.X, sign * h.Y, h.Z), new Vector3(-h.X, sign * h.Y, h.Z),
+                    new Vector3(0f, sign, 0f), Rubber);
+            }
+
+            if (onlySide == 0f || sign == onlySide)
+            {
+                b.AddQuad(new Vector3(sign * h.X, -h.Y, -h.Z), new Vector3(sign * h.X, -h.Y, h.Z), new Vector3(sign * h.X, h.Y, h.Z), new Vector3(sign * h.X, h.Y, -h.Z),
+                    new Vector3(sign, 0f, 0f), Color.Lerp(Rubber, Hub, 0.38f));
+            }
+        }
+
+        return b.ToMesh(name);
     }
 
     private static Mesh WheelLevel(int sides, bool spokes, string name, float onlySide = 0f)

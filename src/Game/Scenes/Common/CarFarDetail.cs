@@ -18,17 +18,25 @@ public static class CarFarDetail
     /// <summary>Fraction of a 720-line view below which the one-mesh car leaves its wheels out (2 pixels).</summary>
     public const float WheelsGoneBelow = 2f / ViewDetail.ReferencePixels;
 
+    /// <summary>Fraction of a 720-line view below which a body's fine parts are left out (2 pixels).</summary>
+    public const float FineGoneBelow = 2f / ViewDetail.ReferencePixels;
+
+    /// <summary>The far body, with the body's levels on the way there: the whole, then without its fine parts.</summary>
     public static Mesh Give(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/far-" + model, () =>
     {
         var far = Body(shape).ToMesh("vehicle/far-" + model);
-        CarMeshes.Body(model).SetSimpler(far, Below);
+        var body = CarMeshes.Body(model);
+        var plain = CarMeshes.Plain(model);
+        body.SetSimpler(plain, FineGoneBelow, CarMeshes.FineSize);
+        plain.SetSimpler(far, Below, body.Bounds.Size.Length());
         return far;
     });
 
     /// <summary>
     /// The whole car as one mesh for where its wheels no longer show their spokes: the body (a taxi's chequered band
-    /// as one strip of its mean shade) with the wheels' first far level, then the far body with them once the body is small, then with the wheels' last level,
-    /// then the far body alone; each step where the body and wheels drawn as objects take theirs (or are left out).
+    /// as one strip of its mean shade) with the wheels' first far level, then without the body's fine parts, then the
+    /// far body with those wheels once the body is small, then with the wheels' last level, then the far body alone;
+    /// each step where the body and wheels drawn as objects take theirs (or are left out).
     /// </summary>
     public static Mesh WithWheels(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/wheeled-" + model, () =>
     {
@@ -36,8 +44,10 @@ public static class CarFarDetail
         Give(model, shape);
         var wheel = CarMeshes.Wheel.SimplerMesh!;
         var whole = Wheels(CarMeshes.BodyParts(model, plainBand: true), shape, 1).ToMesh("vehicle/wheeled-" + model);
+        var plain = Wheels(CarMeshes.BodyParts(model, plainBand: true, fine: false), shape, 1).ToMesh("vehicle/wheeled-plain-" + model);
         var far = Wheels(Body(shape), shape, 1).ToMesh("vehicle/wheeled-far-" + model);
-        whole.SetSimpler(far, Below, body.Bounds.Size.Length());
+        whole.SetSimpler(plain, FineGoneBelow, CarMeshes.FineSize);
+        plain.SetSimpler(far, Below, body.Bounds.Size.Length());
         var distant = Wheels(Body(shape), shape, 2).ToMesh("vehicle/wheeled-distant-" + model);
         far.SetSimpler(distant, wheel.SimplerBelow, wheel.DetailSize);
         // Wheels under two pixels are left out, as the renderer leaves out a wheel drawn as an object.

@@ -105,6 +105,7 @@ internal static class Instantiator
             var copy = (Component)Activator.CreateInstance(c.GetType())!;
             copy.Attach(dst);
             dst.components.Add(copy);
+            dst.componentsVersion++;
             map.AddComponent(c, copy);
         }
 

@@ -97,6 +97,7 @@ public static partial class Engine
         }
 
         go.components.Remove(c);
+        go.componentsVersion++;
         c.isDestroyed = true;
     }
 

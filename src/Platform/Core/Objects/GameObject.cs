@@ -8,6 +8,9 @@ namespace Roamtown.Platform;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+
+    /// <summary>Moves whenever a component is added or removed, so readers can keep what they worked out from the list.</summary>
+    internal int componentsVersion;
     internal Scene? scene;
     internal bool activeSelf = true;
 
@@ -142,6 +145,7 @@ public sealed class GameObject : EngineObject
 
         c.Attach(this);
         components.Add(c);
+        componentsVersion++;
         if (hooksActive)
         {
             Engine.ActivateComponent(c);
