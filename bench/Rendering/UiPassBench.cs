@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Raylib;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 
 namespace Roamtown.Bench.Rendering;
@@ -16,8 +17,8 @@ namespace Roamtown.Bench.Rendering;
 /// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
 /// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
 /// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
-/// statement is closed first, as the player does. Run under Xvfb:
-/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play]</c>.
+/// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler); <c>shot=PATH</c> saves the last frame. Run under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play] [shipped] [shot=PATH]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
 {
@@ -29,6 +30,8 @@ internal static unsafe class UiPassBench
     {
         int rounds = args.Length > 0 ? int.Parse(args[0]) : 4;
         bool play = args.Contains("play");
+        bool shippedOnly = args.Contains("shipped");
+        string? shot = args.FirstOrDefault(a => a.StartsWith("shot=", StringComparison.Ordinal))?[5..];
         var finish = LoadGlFinish();
         if (finish is null)
         {
@@ -62,12 +65,19 @@ internal static unsafe class UiPassBench
             new("screen image, nearest", false, true, all, new FullScreenQuad(3)),
             new("screen image, linear", false, true, all, new FullScreenQuad(4)),
         };
+        if (shippedOnly)
+        {
+            // One way only, for a profiler to see the pass alone.
+            ways = ways[..1];
+        }
+
         int total = Warmup + rounds * ways.Length * Phase;
         var sums = new double[ways.Length];
         var frames = new int[ways.Length];
         var cpu = new double[ways.Length];
         var build = new double[ways.Length];
         var submit = new double[ways.Length];
+        var lay = new double[ways.Length];
         var cpuFrames = ways.Select(_ => new List<double>()).ToArray();
         var host = new WindowHost(new WindowOptions { Width = 1280, Height = 720, Msaa = false, VSync = false, Title = "UI pass bench", MaxFrames = total });
         int way = 0;
@@ -82,6 +92,14 @@ internal static unsafe class UiPassBench
             if (f == Warmup)
             {
                 Describe();
+                if (shippedOnly)
+                {
+                    // Nothing but the UI is drawn, so a profile of the run is the pass's.
+                    foreach (var camera in Camera.AllCameras.ToArray())
+                    {
+                        camera.Enabled = false;
+                    }
+                }
             }
 
             if (f <= Warmup)
@@ -98,7 +116,15 @@ internal static unsafe class UiPassBench
                 cpu[way] += (after.Cpu - before.Cpu) / 1e6;
                 cpuFrames[way].Add((after.Cpu - before.Cpu) / 1e6);
                 build[way] += Ms(UiScreenPass.Instance.BuildTicks);
-                submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks);
+                lay[way] += Ms(UiScreenPass.Instance.LayTicks);
+                submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks - UiScreenPass.Instance.LayTicks);
+            }
+
+            if (shot != null && f == total - 1)
+            {
+                var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                Raylib_cs.Raylib.ExportImage(image, shot);
+                Raylib_cs.Raylib.UnloadImage(image);
             }
 
             if (inPhase == Phase - 1)
@@ -129,7 +155,7 @@ internal static unsafe class UiPassBench
         for (int i = 0; i < ways.Length; i++)
         {
             double n = Math.Max(1, frames[i]);
-            string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
+            string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, laying vertices {lay[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
             Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms (median {Median(cpuFrames[i]),5:0.00}){split}");
         }
 

@@ -147,12 +147,18 @@ void main()
                 continue;
             }
 
-            var p = run.Texture == 0 ? flat : textured;
+            ref var p = ref run.Texture == 0 ? ref flat : ref textured;
             if (p.Id != program)
             {
                 program = p.Id;
                 RL.Rlgl.EnableShader(p.Id);
-                RL.Rlgl.SetUniform(p.ScreenSize, &size, (int)RL.ShaderUniformDataType.Vec2, 1);
+
+                // A program keeps its uniforms: the screen size is sent again only when the window changed.
+                if (p.SentSize != size)
+                {
+                    p.SentSize = size;
+                    RL.Rlgl.SetUniform(p.ScreenSize, &size, (int)RL.ShaderUniformDataType.Vec2, 1);
+                }
             }
 
             if (run.Texture != 0 && run.Texture != texture)
@@ -268,6 +274,7 @@ void main()
         public int TexCoord;
         public int Color;
         public int ScreenSize;
+        public System.Numerics.Vector2 SentSize;
 
         public static Program Load(string vertex, string fragment)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamtown.Platform.Rendering;
 using Roamtown.Platform.UI;
 using RL = Raylib_cs;
 
@@ -84,7 +85,8 @@ internal sealed unsafe class UiGeometry
             ref readonly var c = ref commands[i];
             ref var slot = ref slots[i];
             uint texture = BodyTexture(c, out var place);
-            if (reuse && i < slotCount && Same(c, slot.Command) && place.SameSpot(slot.Place))
+            // An image cut to its visible texels is made again when they change.
+            if (reuse && i < slotCount && Same(c, slot.Command) && place.SameSpot(slot.Place) && (!slot.Trimmed || place.Version == slot.Place.Version))
             {
                 reused++;
             }
@@ -302,6 +304,7 @@ internal sealed unsafe class UiGeometry
         ref readonly var c = ref slot.Command;
         slot.Body.Clear();
         slot.Outline.Clear();
+        slot.Trimmed = false;
         if (c.Kind == UiDrawKind.Text)
         {
             MakeText(ref slot);
@@ -309,11 +312,13 @@ internal sealed unsafe class UiGeometry
             return;
         }
 
-        if (c.Color.A > 0f)
+        UiDrawCommand trimmed = default;
+        slot.Trimmed = slot.Place.Epoch != 0 && Trim(c, out trimmed);
+        if (c.Color.A > 0f && (!slot.Trimmed || trimmed.Size.X > 0f))
         {
             positions.Clear();
             uvs.Clear();
-            PanelGeometry.Body(c, positions, uvs);
+            PanelGeometry.Body(slot.Trimmed ? trimmed : c, positions, uvs);
             if (slot.Place.Epoch != 0)
             {
                 for (int i = 0; i < uvs.Count; i++)
@@ -335,6 +340,41 @@ internal sealed unsafe class UiGeometry
 
         slot.Body.Bounds = Bounds(slot.Body);
         slot.Outline.Bounds = Bounds(slot.Outline);
+    }
+
+    // Texels of zero alpha leave the screen as it was, so a square, whole image from the atlas (no mipmaps) is cut to
+    // its visible texels and the one texel round them a filtered read reaches; its place and turn stay, so every pixel
+    // left reads the same texture coordinate. False when nothing is cut; an empty size when nothing shows.
+    private static bool Trim(in UiDrawCommand c, out UiDrawCommand trimmed)
+    {
+        trimmed = c;
+        if (c.Texture is not Texture2D t || c.Fill < 1f || c.CornerRadius > 0f || c.Uv.Width <= 0f || c.Uv.Height <= 0f)
+        {
+            return false;
+        }
+
+        var (x0, y0, x1, y1) = t.VisibleTexels;
+        float w = t.Width, h = t.Height;
+        float u0 = MathF.Max(c.Uv.X, (x0 - 1) / w), u1 = MathF.Min(c.Uv.X + c.Uv.Width, (x1 + 1) / w);
+        float v0 = MathF.Max(c.Uv.Y, (y0 - 1) / h), v1 = MathF.Min(c.Uv.Y + c.Uv.Height, (y1 + 1) / h);
+        if (x1 <= x0 || u1 <= u0 || v1 <= v0)
+        {
+            trimmed.Size = default;
+            return true;
+        }
+
+        if (u0 <= c.Uv.X && v0 <= c.Uv.Y && u1 >= c.Uv.X + c.Uv.Width && v1 >= c.Uv.Y + c.Uv.Height)
+        {
+            return false;
+        }
+
+        // Fractions of the image kept; screen Y runs down while texture rows run up.
+        float fx0 = (u0 - c.Uv.X) / c.Uv.Width, fx1 = (u1 - c.Uv.X) / c.Uv.Width;
+        float fy0 = (v0 - c.Uv.Y) / c.Uv.Height, fy1 = (v1 - c.Uv.Y) / c.Uv.Height;
+        trimmed.Center = c.Center + new Vector2((fx0 + fx1 - 1f) * 0.5f * c.Size.X, (1f - fy0 - fy1) * 0.5f * c.Size.Y);
+        trimmed.Size = new Vector2((fx1 - fx0) * c.Size.X, (fy1 - fy0) * c.Size.Y);
+        trimmed.Uv = new Rect(u0, v0, u1 - u0, v1 - v0);
+        return true;
     }
 
     // Triangles that share corners (fans, quads) name each corner once. The search looks back far enough for a fan
@@ -450,6 +490,9 @@ internal sealed unsafe class UiGeometry
 
         // Where the command's image sat in the atlas when its vertices were made (epoch 0: not in it).
         public UiAtlas.Place Place;
+
+        // The body was cut to the image's visible texels (at the place's version).
+        public bool Trimmed;
         public Piece Body;
         public Piece Outline;
     }

@@ -49,6 +49,9 @@ public sealed class UiScreenPass : IScreenPass
     /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent building the draw lists (layout and commands).</summary>
     public long BuildTicks { get; private set; }
 
+    /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent turning the commands into vertices and runs.</summary>
+    public long LayTicks { get; private set; }
+
     /// <summary>Stopwatch ticks of the whole last <see cref="Draw"/> (building and submission, not GPU completion).</summary>
     public long DrawTicks { get; private set; }
 
@@ -92,7 +95,9 @@ public sealed class UiScreenPass : IScreenPass
                 build += System.Diagnostics.Stopwatch.GetTimestamp() - t;
             }
 
+            long lay = System.Diagnostics.Stopwatch.GetTimestamp();
             geometry.Build(all.Commands, UseCache);
+            LayTicks = System.Diagnostics.Stopwatch.GetTimestamp() - lay;
             if (geometry.VerticesChanged || !UseCache)
             {
                 batch.Upload(geometry.Vertices, geometry.Indices);

@@ -9,6 +9,7 @@ public sealed class Texture2D : Texture
     private readonly int width;
     private readonly int height;
     private readonly Color32[] pixels;
+    private (int Version, int X0, int Y0, int X1, int Y1) visible = (-1, 0, 0, 0, 0);
 
     /// <summary>A width x height texture, all texels transparent black. Sizes below 1 become 1.</summary>
     public Texture2D(int width, int height, string name = "")
@@ -94,6 +95,39 @@ public sealed class Texture2D : Texture
 
     /// <summary>Marks the texels changed so the backend uploads them.</summary>
     public void Apply() => Version++;
+
+    /// <summary>
+    /// The smallest block of texels holding every texel with some alpha, as applied: columns <c>X0</c> to <c>X1</c>
+    /// and rows <c>Y0</c> to <c>Y1</c>, ends excluded (empty when every texel is transparent). Worked out once a version.
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) VisibleTexels
+    {
+        get
+        {
+            if (visible.Version != Version)
+            {
+                int x0 = width, y0 = height, x1 = 0, y1 = 0;
+                for (int y = 0; y < height; y++)
+                {
+                    var row = pixels.AsSpan(y * width, width);
+                    for (int x = 0; x < width; x++)
+                    {
+                        if (row[x].A != 0)
+                        {
+                            x0 = Math.Min(x0, x);
+                            x1 = Math.Max(x1, x + 1);
+                            y0 = Math.Min(y0, y);
+                            y1 = y + 1;
+                        }
+                    }
+                }
+
+                visible = x1 > x0 ? (Version, x0, y0, x1, y1) : (Version, 0, 0, 0, 0);
+            }
+
+            return (visible.X0, visible.Y0, visible.X1, visible.Y1);
+        }
+    }
 
     private int Index(int x, int y)
     {

@@ -37,39 +37,44 @@ public class Canvas : Behaviour
 
     internal int enableSerial;
 
+    public Canvas()
+    {
+        RectTransform.PlacementChanged();
+    }
+
     /// <summary>Where the canvas lives.</summary>
     public CanvasRenderMode RenderMode
     {
         get => renderMode;
-        set => renderMode = value;
+        set => Rescale(ref renderMode, value);
     }
 
     /// <summary>How canvas units map to pixels on a screen canvas.</summary>
     public CanvasScaleMode ScaleMode
     {
         get => scaleMode;
-        set => scaleMode = value;
+        set => Rescale(ref scaleMode, value);
     }
 
     /// <summary>The window size the layout was designed for, in pixels (each axis at least 1).</summary>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = Vector2.Max(value, Vector2.One);
+        set => Rescale(ref referenceResolution, Vector2.Max(value, Vector2.One));
     }
 
     /// <summary>0 scales by width only, 1 by height only, between blends them logarithmically; clamped to [0, 1].</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Mathf.Clamp01(value);
+        set => Rescale(ref matchWidthOrHeight, Mathf.Clamp01(value));
     }
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/> (at least 0.01).</summary>
     public float ConstantScale
     {
         get => constantScale;
-        set => constantScale = MathF.Max(0.01f, value);
+        set => Rescale(ref constantScale, MathF.Max(0.01f, value));
     }
 
     /// <summary>Canvases draw in ascending order; a higher order is on top and is hit first.</summary>
@@ -175,12 +180,21 @@ public class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
+        RectTransform.PlacementChanged();
         UiSystem.Register(this);
     }
 
     protected internal override void OnDisable()
     {
+        RectTransform.PlacementChanged();
         UiSystem.Unregister(this);
+    }
+
+    // The root's size follows these settings: kept rects must be worked out again.
+    private static void Rescale<T>(ref T field, T value)
+    {
+        field = value;
+        RectTransform.PlacementChanged();
     }
 
     /// <summary>A root screen canvas covers the window: centred, sized to the window in canvas units, scaled to pixels.</summary>

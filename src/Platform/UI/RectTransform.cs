@@ -37,6 +37,17 @@ public class RectTransform : Transform
 
     private int syncDepth;
 
+    // The placement version and window size this rect was last synced at, and its local rectangle worked out then:
+    // while neither moves a read costs no walk up to the root.
+    private long syncedAt = -1;
+    private long rectAt = -1;
+    private Rect rect;
+
+    /// <summary>Moves whenever any rect's placement, parent or canvas scale changes (what each rect keeps is checked against it).</summary>
+    internal static int PlacementVersion { get; private set; } = 1;
+
+    private static long Stamp => ((long)Screen.SizeVersion << 32) | (uint)PlacementVersion;
+
     /// <summary>Lower-left anchor as fractions of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {
@@ -71,7 +82,7 @@ public class RectTransform : Transform
         {
             Sync();
             anchoredPosition = value;
-            Apply();
+            Apply(Shape);
         }
     }
 
@@ -115,27 +126,30 @@ public class RectTransform : Transform
     public void SetAnchorsAndSize(Vector2 anchor, Vector2 size)
     {
         Sync();
+        var before = Shape;
         anchorMin = anchor;
         anchorMax = anchor;
         sizeDelta = size;
-        Apply();
+        Apply(before);
     }
 
     /// <summary>Stretches over the parent with margins: left, bottom, right, top insets in canvas units.</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         Sync();
+        var before = Shape;
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = new Vector2(-(left + right), -(bottom + top));
         anchoredPosition = new Vector2(left * (1f - pivot.X) - right * pivot.X, bottom * (1f - pivot.Y) - top * pivot.Y);
-        Apply();
+        Apply(before);
     }
 
     /// <summary>Sets the width (axis 0) or height (axis 1) to <paramref name="size"/> whatever the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         Sync();
+        var before = Shape;
         var parentSize = ParentRect().Size;
         if (axis == 0)
         {
@@ -146,7 +160,7 @@ public class RectTransform : Transform
             sizeDelta = new Vector2(sizeDelta.X, size - parentSize.Y * (anchorMax.Y - anchorMin.Y));
         }
 
-        Apply();
+        Apply(before);
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -235,6 +249,12 @@ public class RectTransform : Transform
             return;
         }
 
+        // Nothing a child's place depends on has changed since its last sync; a root still follows its canvas.
+        if (syncedAt == Stamp && parentTransform is RectTransform && LocalPosition == writtenLocal)
+        {
+            return;
+        }
+
         syncDepth++;
         try
         {
@@ -259,6 +279,7 @@ public class RectTransform : Transform
             }
 
             WriteLocal();
+            syncedAt = Stamp;
         }
         finally
         {
@@ -266,9 +287,18 @@ public class RectTransform : Transform
         }
     }
 
+    /// <summary>Marks every kept rect and sync out of date (a placement, a parent or a canvas's scale changed).</summary>
+    internal static void PlacementChanged() => PlacementVersion++;
+
     /// <summary>Places a root rect directly (canvases driving their own rectangle).</summary>
     internal void DriveRootPlacement(Vector2 position, Vector2 size)
     {
+        var centre = new Vector2(0.5f, 0.5f);
+        if (anchorMin != centre || anchorMax != centre || pivot != centre || sizeDelta != size || anchoredPosition != position)
+        {
+            PlacementChanged();
+        }
+
         anchorMin = new Vector2(0.5f, 0.5f);
         anchorMax = new Vector2(0.5f, 0.5f);
         pivot = new Vector2(0.5f, 0.5f);
@@ -280,11 +310,22 @@ public class RectTransform : Transform
     /// <summary>The parent's rectangle in its own local space (zero at the origin for a parent that is not a rect).</summary>
     internal Rect ParentRect() => Parent is RectTransform p ? p.RawRect() : default;
 
+    /// <inheritdoc />
+    protected override void OnParentChanged() => PlacementChanged();
+
     private Rect RawRect()
     {
+        long stamp = Stamp;
+        if (rectAt == stamp)
+        {
+            return rect;
+        }
+
         var parentSize = ParentRect().Size;
         var size = parentSize * (anchorMax - anchorMin) + sizeDelta;
-        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        rectAt = stamp;
+        return rect;
     }
 
     private Vector2 AnchorReference()
@@ -297,14 +338,23 @@ public class RectTransform : Transform
     private void SetPlacement(ref Vector2 field, Vector2 value)
     {
         Sync();
+        var before = Shape;
         field = value;
-        Apply();
+        Apply(before);
     }
 
-    private void Apply()
+    // What this rect's size and its children's places depend on (its anchored position moves only itself).
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 SizeDelta) Shape => (anchorMin, anchorMax, pivot, sizeDelta);
+
+    // Writes the local position for the placement; a changed shape tells every kept rect.
+    private void Apply((Vector2, Vector2, Vector2, Vector2) before)
     {
+        if (Shape != before)
+        {
+            PlacementChanged();
+        }
+
         WriteLocal();
-        MarkLayoutChanged();
     }
 
     private void WriteLocal()
@@ -317,10 +367,5 @@ public class RectTransform : Transform
         }
 
         writtenLocal = target;
-    }
-
-    private void MarkLayoutChanged()
-    {
-        UiSystem.LayoutVersion++;
     }
 }

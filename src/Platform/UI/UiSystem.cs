@@ -18,9 +18,6 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The one instance.</summary>
     public static UiSystem Instance { get; } = new();
 
-    /// <summary>Bumped whenever a rect's placement changes (layout caches compare it).</summary>
-    internal static int LayoutVersion { get; set; }
-
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public static float DragThreshold { get; set; } = 10f;
 

@@ -122,4 +122,22 @@ public sealed class MaterialTests : EngineTest
         Assert.True(t.Version > v);
         Assert.Equal("checker", t.Name);
     }
+
+    [Fact]
+    public void Visible_texels_bound_every_texel_with_alpha_and_follow_each_applied_paint()
+    {
+        var t = new Texture2D(8, 6, "sparse");
+        Assert.Equal((0, 0, 0, 0), t.VisibleTexels);
+
+        t.SetPixel(2, 1, new Color(1f, 1f, 1f, 0.01f));
+        t.SetPixel(6, 4, Color.Red);
+        t.Apply();
+        Assert.Equal((2, 1, 7, 5), t.VisibleTexels);
+
+        // Corner texels reach the edges; a clear-coloured texel with no alpha does not count.
+        t.SetPixel(0, 5, Color.White);
+        t.SetPixel(7, 0, new Color(1f, 1f, 1f, 0f));
+        t.Apply();
+        Assert.Equal((0, 1, 7, 6), t.VisibleTexels);
+    }
 }

@@ -94,7 +94,8 @@ public sealed class UiBatchWindowTests : EngineTest
     }
 
     // Overlapping translucent panels, two alike panels with an icon between them, outlines, a texture, text plain,
-    // bold and sized, a masked child reaching out of its mask, and a panel over text drawn before it.
+    // bold and sized, a masked child reaching out of its mask, a panel over text drawn before it, and a turned image
+    // mostly of clear texels.
     private static void BuildScene(Scene scene) => BuildHud(scene);
 
     private static Canvas BuildHud(Scene scene)
@@ -131,6 +132,23 @@ public sealed class UiBatchWindowTests : EngineTest
         Label(canvas.Transform, "Small", new Vector2(-300f, 50f), "small text, 12:34", 64);
         Label(mask.RectTransform, "Clipped", new Vector2(150f, -100f), "clipped words run out", 80);
         Panel(canvas.Transform, "Cover", new Vector2(-380f, 50f), new Vector2(300f, 90f), new Color(0.9f, 0.9f, 0.1f, 0.6f), 20f, 0f);
+
+        // A turned image mostly of clear texels, its visible block off centre: cutting it to what shows must keep every pixel.
+        var sparse = new Texture2D(16, 16, "sparse");
+        for (int y = 3; y < 8; y++)
+        {
+            for (int x = 5; x < 11; x++)
+            {
+                sparse.SetPixel(x, y, new Color(0.2f + x * 0.05f, 0.9f - y * 0.08f, 0.3f, 0.5f + y * 0.05f));
+            }
+        }
+
+        sparse.Apply();
+        var sparseRt = RectTransform.Create("Sparse", canvas.Transform);
+        sparseRt.SetAnchorsAndSize(new Vector2(0.5f, 0.5f), new Vector2(320f, 320f));
+        sparseRt.AnchoredPosition = new Vector2(-720f, 340f);
+        sparseRt.LocalEulerAngles = new Vector3(0f, 0f, 25f);
+        sparseRt.GameObject.AddComponent<Image>().Sprite = Sprite.Create(sparse);
         return canvas;
     }
 

@@ -100,6 +100,74 @@ public sealed class RectLayoutTests : UiTest
         Assert.Equal(new Rect(1530f, 430f, 40f, 40f), Round(rt.ScreenRect));
     }
 
+    public static TheoryData<string, float, float, float, float> Changes => new()
+    {
+        // what changes after the rect was read, the rect's screen rect afterwards (x, y from the top-left, width, height)
+        { "grandparent resized", 690f, 420f, 540f, 240f },
+        { "parent moved", 840f, 450f, 340f, 240f },
+        { "grandparent moved from outside", 890f, 420f, 340f, 240f },
+        { "parent re-anchored", 790f, 420f, 140f, 240f },
+        { "put under another parent", 380f, 510f, 160f, 60f },
+        { "window resized", 526.667f, 280f, 226.667f, 160f },
+        { "canvas reference changed", 620f, 300f, 680f, 480f },
+        { "canvas set to a constant scale", 875f, 480f, 170f, 120f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_rect_read_again_after_something_above_it_changed_is_the_new_one(string change, float x, float y, float w, float h)
+    {
+        var canvas = MakeCanvas();
+        var outer = RectTransform.Create("Outer", canvas.Transform);
+        outer.SizeDelta = new Vector2(400f, 300f);
+        var panel = RectTransform.Create("Panel", outer);
+        panel.Stretch(10f, 10f, 10f, 10f);
+        var inner = RectTransform.Create("Inner", panel);
+        inner.Stretch(20f, 20f, 20f, 20f);
+        var other = RectTransform.Create("Other", canvas.Transform);
+        other.SizeDelta = new Vector2(200f, 100f);
+        other.AnchoredPosition = new Vector2(-500f, 0f);
+        Host.Step();
+        Assert.Equal(new Rect(790f, 420f, 340f, 240f), Round(inner.ScreenRect));
+        Assert.Equal(new Vector2(340f, 240f), inner.Size);
+
+        switch (change)
+        {
+            case "grandparent resized":
+                outer.SizeDelta = new Vector2(600f, 300f);
+                break;
+            case "parent moved":
+                panel.AnchoredPosition = new Vector2(50f, -30f);
+                break;
+            case "grandparent moved from outside":
+                outer.LocalPosition += new Vector3(100f, 0f, 0f);
+                break;
+            case "parent re-anchored":
+                panel.AnchorMax = new Vector2(0.5f, 1f);
+                break;
+            case "put under another parent":
+                inner.SetParent(other, false);
+                break;
+            case "window resized":
+                Screen.SetSize(1280, 720);
+                break;
+            case "canvas reference changed":
+                canvas.ReferenceResolution = new Vector2(960f, 540f);
+                break;
+            case "canvas set to a constant scale":
+                canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+                canvas.ConstantScale = 0.5f;
+                break;
+        }
+
+        // Read before any frame lays the canvas out again, as a script reads it right after its change.
+        var r = Round(inner.ScreenRect);
+        Assert.Equal(x, r.X, 0.01f);
+        Assert.Equal(y, r.Y, 0.01f);
+        Assert.Equal(w, r.Width, 0.01f);
+        Assert.Equal(h, r.Height, 0.01f);
+    }
+
     private static Rect Round(Rect r) =>
         new(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3));
 }

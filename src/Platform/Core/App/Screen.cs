@@ -3,9 +3,23 @@ namespace Roamtown.Platform;
 /// <summary>The window's size in pixels (the headless host reports a fixed size).</summary>
 public static class Screen
 {
-    public static int Width { get; internal set; } = 1280;
+    private static int width = 1280;
+    private static int height = 720;
 
-    public static int Height { get; internal set; } = 720;
+    public static int Width
+    {
+        get => width;
+        internal set => Resize(value, height);
+    }
+
+    public static int Height
+    {
+        get => height;
+        internal set => Resize(width, value);
+    }
+
+    /// <summary>Moves whenever the size changes, so what is worked out from the size can be kept until then.</summary>
+    internal static int SizeVersion { get; private set; }
 
     public static bool FullScreen { get; set; }
 
@@ -19,9 +33,15 @@ public static class Screen
     }
 
     /// <summary>Hosts report size changes here.</summary>
-    public static void SetSize(int width, int height)
+    public static void SetSize(int width, int height) => Resize(Math.Max(1, width), Math.Max(1, height));
+
+    private static void Resize(int w, int h)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        if (w != width || h != height)
+        {
+            width = w;
+            height = h;
+            SizeVersion++;
+        }
     }
 }

@@ -408,6 +408,7 @@ public class Transform : Component
         }
 
         MarkDirty();
+        OnParentChanged();
         Engine.RefreshSubtree(go);
     }
 
@@ -443,6 +444,11 @@ public class Transform : Component
     {
     }
 
+    /// <summary>Told when this transform is put under another parent (or none).</summary>
+    protected virtual void OnParentChanged()
+    {
+    }
+
     private void Refresh()
     {
         if (!dirty)
@@ -471,6 +477,7 @@ public class Transform : Component
         parentTransform = parent;
         parent.children.Add(this);
         MarkDirty();
+        OnParentChanged();
     }
 
     internal void CopyPoseFrom(Transform source)
