@@ -16,6 +16,8 @@ internal static class Program
                 return 0;
             case "city" when args.Length > 3 && args[1] == "busy" && args[2] == "shots":
                 return Traffic.BusyCityShots.Run(args[3]);
+            case "city" when args.Length > 2 && args[1] == "busy" && args[2] == "engine":
+                return Traffic.BusyEngineBench.Run();
             case "city" when args.Length > 1 && args[1] == "busy":
                 return Traffic.BusyCityBench.Run(args.Length > 2 && args[2] == "sync");
             case "city":

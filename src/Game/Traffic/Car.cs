@@ -20,6 +20,10 @@ public sealed class Car : Behaviour
     private bool posed;
     private CarTransform posedAt;
 
+    // The spawner that keeps this car, and its slot there.
+    private TrafficSpawner? owner;
+    private int slot = -1;
+
     // What the parts were last told: a standing car's parts need telling only when that changes.
     private bool partsTold;
     private bool partsShown;
@@ -35,6 +39,22 @@ public sealed class Car : Behaviour
         partsTold = false;
         m_MaxSpeed = MathF.Max(0f, m_MaxSpeed);
         m_AccelerationSpeed = MathF.Max(0f, m_AccelerationSpeed);
+    }
+
+    internal void Tracked(TrafficSpawner spawner, int index)
+    {
+        owner = spawner;
+        slot = index;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (owner != null)
+        {
+            owner.Forget(slot);
+        }
+
+        base.OnDestroy();
     }
 
     public void GetTrafficStructs(out CarData data, out CarTransport transport, out CarTransform pose)

@@ -121,7 +121,7 @@ public sealed class FarCars : Behaviour
     /// Shows or hides car <paramref name="index"/>'s own body (its parts follow the render flag they are moved
     /// with), and when hidden adds it to its template's copies, with wheels when <paramref name="wheels"/>.
     /// </summary>
-    public void Place(int index, bool near, in TrafficManager.CarTransform pose, Transform posed, bool wheels)
+    public void Place(int index, bool near, in TrafficManager.CarTransform pose, Car? car, bool wheels)
     {
         if (index >= kinds.Length || bodies[index] is not { } own)
         {
@@ -151,7 +151,8 @@ public sealed class FarCars : Behaviour
         if (!hasWorld[index] || pose.position != from.position || pose.forward != from.forward || pose.up != from.up)
         {
             // A car without a heading this step keeps the turn its transform has, as the car itself does.
-            var rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up) : posed.Rotation;
+            var rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up)
+                : car == null ? Quaternion.Identity : (car.m_Transform != null ? car.m_Transform : car.Transform).Rotation;
             world = Matrix4x4.CreateFromQuaternion(rotation);
             world.Translation = pose.position;
             from = pose;

@@ -19,6 +19,18 @@ public sealed class TrafficSpawner : Behaviour
     /// <summary>Far cars drawn as copies from the read-back, when the traffic has them (taken when spawning).</summary>
     public FarCars? m_Far;
 
+    // What each car was last given. Most cars of a full city stand in queues: one standing where it stood, drawn as
+    // it was, is passed over without reading its object, which for thousands of cars was most of the traffic's
+    // frame (each object is a cache miss). A destroyed car says so itself.
+    private Given[] given = Array.Empty<Given>();
+
+    private struct Given
+    {
+        public CarTransform Pose;
+        public CarTransport Transport;
+        public bool Posed, Drawn, Transported, Gone;
+    }
+
     protected override void Awake() => m_Transform = Transform;
 
     /// <summary>
@@ -59,6 +71,7 @@ public sealed class TrafficSpawner : Behaviour
                 {
                     car.Init(go.Transform, half * TrafficPath.Half + i, d / curve.length);
                     m_Cars.Add(car);
+                    Track(car, m_Cars.Count - 1);
                     m_Far?.Spawned(m_Cars.Count - 1, car, kind);
                 }
 
@@ -99,6 +112,26 @@ public sealed class TrafficSpawner : Behaviour
         ApplyTransports(transports);
     }
 
+    private void Track(Car car, int slot)
+    {
+        if (slot >= given.Length)
+        {
+            Array.Resize(ref given, Math.Max(16, Math.Max(slot + 1, given.Length * 2)));
+        }
+
+        given[slot] = default;
+        car.Tracked(this, slot);
+    }
+
+    /// <summary>Car <paramref name="slot"/> was destroyed: it is posed and drawn no more.</summary>
+    internal void Forget(int slot)
+    {
+        if (slot >= 0 && slot < given.Length)
+        {
+            given[slot].Gone = true;
+        }
+    }
+
     public void ApplyTransforms(CarTransform[] transforms, float deltaTime)
     {
         var manager = TrafficManager.Instance;
@@ -109,38 +142,59 @@ public sealed class TrafficSpawner : Behaviour
         bool everywhere = manager == null || spectator == null;
         var eye = everywhere ? Vector3.Zero : spectator!.Position;
         float wheelsSq = everywhere ? 0f : manager!.m_WheelRenderDistance * manager.m_WheelRenderDistance;
-        for (int k = 0; k < m_Cars.Count; k++)
+        int count = Math.Min(m_Cars.Count, given.Length);
+        for (int k = 0; k < count; k++)
         {
-            var car = m_Cars[k];
-            if (car == null)
+            ref var g = ref given[k];
+            if (g.Gone)
             {
                 continue;
             }
 
             ref readonly var p = ref transforms[k];
             bool render = everywhere || Vector3.DistanceSquared(eye, p.position) < wheelsSq;
-            if (far == null)
+            // A far car is drawn among its template's copies: its own wheels are neither drawn nor turned.
+            bool near = far == null || far.IsNear(p.position);
+            bool drawn = render && near;
+            var car = m_Cars[k];
+            bool standing = g.Posed && g.Drawn == drawn && g.Transported && g.Transport.speed == 0f && Same(g.Pose, p);
+            if (!standing)
             {
-                car.SetTransform(p.position, p.forward, p.up, render, deltaTime);
-                continue;
+                if (car == null)
+                {
+                    continue;
+                }
+
+                car.SetTransform(p.position, p.forward, p.up, drawn, deltaTime);
+                g.Pose = p;
+                g.Drawn = drawn;
+                g.Posed = true;
             }
 
-            // A far car is drawn among its template's copies: its own wheels are neither drawn nor turned.
-            bool near = far.IsNear(p.position);
-            car.SetTransform(p.position, p.forward, p.up, render && near, deltaTime);
-            far.Place(k, near, p, car.m_Transform != null ? car.m_Transform : car.Transform, render);
+            far?.Place(k, near, p, car, render);
         }
     }
 
+    private static bool Same(in CarTransform a, in CarTransform b) => a.position == b.position && a.forward == b.forward && a.up == b.up;
+
     public void ApplyTransports(CarTransport[] transports)
     {
-        for (int k = 0; k < m_Cars.Count; k++)
+        int count = Math.Min(m_Cars.Count, given.Length);
+        for (int k = 0; k < count; k++)
         {
+            ref var g = ref given[k];
+            ref readonly var t = ref transports[k];
+            if (g.Gone || (g.Transported && g.Transport.index == t.index && g.Transport.turnIndex == t.turnIndex && g.Transport.speed == t.speed && g.Transport.progress == t.progress))
+            {
+                continue;
+            }
+
             var car = m_Cars[k];
             if (car != null)
             {
-                var t = transports[k];
                 car.SetTransport(t.index, t.turnIndex, t.speed, t.progress);
+                g.Transport = t;
+                g.Transported = true;
             }
         }
     }

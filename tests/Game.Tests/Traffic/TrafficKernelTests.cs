@@ -390,6 +390,39 @@ public class TrafficKernelTests : EngineTest
         Assert.Equal(0, far.Copies(0, true)!.Count + far.Copies(0, false)!.Count);
     }
 
+    // Standing cars are passed over without reading their objects: one destroyed must leave the copies, and the
+    // rest must be posed again, and their copies moved, once they drive off.
+    [Fact]
+    public void A_destroyed_far_car_leaves_the_copies_and_standing_ones_are_posed_when_they_drive_off()
+    {
+        Traffic(new[]
+        {
+            Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1),
+            Straight(new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 80f), next: 2, cross: 0),
+            Straight(new Vector3(0f, 0f, 80f), new Vector3(0f, 0f, 140f), cross: 1),
+        }, new[] { new CrossData(20f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty }, farCopies: true);
+        var eye = new GameObject("Eye").Transform;
+        eye.Position = new Vector3(150f, 0f, 40f);
+        manager.m_Spectator = eye;
+        var far = manager.GetComponent<FarCars>()!;
+        int Copies() => far.Copies(0, true)!.Count + far.Copies(0, false)!.Count;
+        Host.RunSeconds(17f);
+        Assert.All(Cars, c => Assert.Equal(0f, c.Speed));
+        Assert.Equal(4, Copies());
+
+        var gone = Cars[3];
+        EngineObject.Destroy(gone.GameObject);
+        Host.RunFrames(3);
+        Assert.Equal(3, Copies());
+
+        Host.RunSeconds(10f);
+        var left = Cars.Where(c => c != gone).ToList();
+        Assert.All(left, c => Assert.True(c.Transform.Position.Z > 80f, $"{c.GameObject.Name} still at {c.Transform.Position.Z}"));
+        var matrices = far.Copies(0, true)!.Matrices.ToArray().Concat(far.Copies(0, false)!.Matrices.ToArray()).ToArray();
+        Assert.Equal(3, matrices.Length);
+        Assert.All(left, c => Assert.Contains(matrices, m => Vector3.Distance(m.Translation, c.Transform.Position) < 1e-3f));
+    }
+
     [Fact]
     public void Without_a_road_the_traffic_logs_and_stays_off()
     {
