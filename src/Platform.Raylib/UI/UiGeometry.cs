@@ -108,7 +108,7 @@ internal sealed unsafe class UiGeometry
             slots[i].Command = default;
         }
 
-        changed |= Lay();
+        changed |= Lay(changed);
         slotCount = commands.Length;
         VerticesChanged = changed;
         Reused = reused;
@@ -199,8 +199,9 @@ internal sealed unsafe class UiGeometry
         pieces.Add((piece, into));
     }
 
-    // Lays the pieces out run after run; true when the runs differ from last frame's.
-    private bool Lay()
+    // Lays the pieces out run after run; true when the runs differ from last frame's. With the same pieces in the
+    // same runs the arrays already hold this frame's vertices and indices.
+    private bool Lay(bool piecesChanged)
     {
         bool changed = runs.Count != lastRuns.Count;
         int vertexTotal = 0, indexTotal = 0;
@@ -238,8 +239,9 @@ internal sealed unsafe class UiGeometry
             fill.Add((run.FirstVertex, run.First));
         }
 
-        foreach (var (piece, r) in pieces)
+        for (int p = 0; (changed || piecesChanged) && p < pieces.Count; p++)
         {
+            var (piece, r) = pieces[p];
             var (v, i) = fill[r];
             Array.Copy(piece.Vertices!, 0, vertices, v, piece.VertexCount);
             ushort local = (ushort)(v - runs[r].Base);

@@ -83,10 +83,13 @@ public sealed class UiScreenPass : IScreenPass
         try
         {
             all.Clear();
+            bool laidOut = false;
             foreach (var layer in Layers)
             {
                 long t = System.Diagnostics.Stopwatch.GetTimestamp();
-                UiSystem.BuildDrawList(list, layer);
+                // The canvases are laid out once for the game and overlay layers: no code runs between the two.
+                UiSystem.BuildDrawList(list, layer, !laidOut);
+                laidOut |= layer is UiLayer.Game or UiLayer.Overlay;
                 foreach (ref readonly var c in list.Commands)
                 {
                     all.Add(c);

@@ -85,20 +85,26 @@ public sealed partial class UiSystem : EngineSystem
     public static void BuildDrawList(UiDrawList list)
     {
         list.Clear();
-        AppendCanvases(list, null);
+        AppendCanvases(list, null, true);
     }
 
     /// <summary>Fills <paramref name="list"/> (cleared first) with one layer's draw commands, bottom to top.</summary>
-    public static void BuildDrawList(UiDrawList list, UiLayer layer)
+    public static void BuildDrawList(UiDrawList list, UiLayer layer) => BuildDrawList(list, layer, true);
+
+    /// <summary>
+    /// One layer's draw commands; without <paramref name="layOut"/> the canvases are taken as laid out (the caller
+    /// built another layer this frame and nothing has run since).
+    /// </summary>
+    internal static void BuildDrawList(UiDrawList list, UiLayer layer, bool layOut)
     {
         list.Clear();
         switch (layer)
         {
             case UiLayer.Game:
-                AppendCanvases(list, false);
+                AppendCanvases(list, false, layOut);
                 break;
             case UiLayer.Overlay:
-                AppendCanvases(list, true);
+                AppendCanvases(list, true, layOut);
                 break;
             case UiLayer.ImmediateGui:
                 Gui.AppendCommands(list);
@@ -109,9 +115,17 @@ public sealed partial class UiSystem : EngineSystem
         }
     }
 
-    private static void AppendCanvases(UiDrawList list, bool? overlay)
+    private static void AppendCanvases(UiDrawList list, bool? overlay, bool layOut)
     {
-        LayoutAll();
+        if (layOut)
+        {
+            LayoutAll();
+        }
+        else
+        {
+            SortCanvases();
+        }
+
         foreach (var canvas in Sorted)
         {
             if (canvas.RenderMode == CanvasRenderMode.WorldSpace || (overlay is bool o && canvas.OverlayLayer != o))
