@@ -79,6 +79,14 @@ public class TrafficKernelTests : EngineTest
 
     private List<Car> Cars => manager.m_Spawner!.m_Cars;
 
+    // Four cars start on a 20 m lane, run down a 60 m green crossroad movement and queue at a red one.
+    private void QueueAtRed(bool farCopies = false) => Traffic(new[]
+    {
+        Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1),
+        Straight(new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 80f), next: 2, cross: 0),
+        Straight(new Vector3(0f, 0f, 80f), new Vector3(0f, 0f, 140f), cross: 1),
+    }, new[] { new CrossData(20f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty }, farCopies: farCopies);
+
     [Fact]
     public void Cars_stand_every_five_units_on_long_curves_off_crossroads()
     {
@@ -276,13 +284,7 @@ public class TrafficKernelTests : EngineTest
     [Fact]
     public void A_queue_at_a_red_light_stands_a_gap_apart_and_drives_off_on_green()
     {
-        // Four cars start on a 20 m lane, run down a 60 m green crossroad movement and queue at a red one.
-        Traffic(new[]
-        {
-            Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1),
-            Straight(new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 80f), next: 2, cross: 0),
-            Straight(new Vector3(0f, 0f, 80f), new Vector3(0f, 0f, 140f), cross: 1),
-        }, new[] { new CrossData(20f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty });
+        QueueAtRed();
         Assert.Equal(4, Cars.Count);
 
         Host.RunSeconds(17f);
@@ -395,12 +397,7 @@ public class TrafficKernelTests : EngineTest
     [Fact]
     public void A_destroyed_far_car_leaves_the_copies_and_standing_ones_are_posed_when_they_drive_off()
     {
-        Traffic(new[]
-        {
-            Straight(Vector3.Zero, new Vector3(0f, 0f, 20f), next: 1),
-            Straight(new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, 80f), next: 2, cross: 0),
-            Straight(new Vector3(0f, 0f, 80f), new Vector3(0f, 0f, 140f), cross: 1),
-        }, new[] { new CrossData(20f, 1f), CrossData.Empty, CrossData.Empty, CrossData.Empty }, farCopies: true);
+        QueueAtRed(farCopies: true);
         var eye = new GameObject("Eye").Transform;
         eye.Position = new Vector3(150f, 0f, 40f);
         manager.m_Spectator = eye;
