@@ -19,7 +19,7 @@ internal static class Program
             case "city" when args.Length > 2 && args[1] == "busy" && args[2] == "engine":
                 return Traffic.BusyEngineBench.Run();
             case "city" when args.Length > 1 && args[1] == "busy":
-                return Traffic.BusyCityBench.Run(args.Length > 2 && args[2] == "sync");
+                return Traffic.BusyCityBench.Run(args.Contains("sync"), args.Skip(2).Select(a => int.TryParse(a, out int n) ? n : 0).FirstOrDefault(n => n > 0, 2));
             case "city":
                 return Rendering.CityFrameBench.Run(args.Skip(1).ToArray());
             case "ui":

@@ -13,17 +13,19 @@ namespace Roamtown.Bench.Traffic;
 /// submission, and the rest (rasterising, UI, swap). With <c>city busy sync</c> the GL is waited for before and after
 /// the UI pass, so the 3D stage carries its own rasterising. The main thread's processor time is given too: with
 /// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so it is the whole work and holds steady under load.
-/// Needs a display (Xvfb).
+/// A number after <c>busy</c> sets the rounds (2); each round's ratio is printed with their median, since the load
+/// on a shared machine moves between rounds. Needs a display (Xvfb).
 /// </summary>
 internal static unsafe class BusyCityBench
 {
     private const int Warmup = 90;
     private const int Phase = 240;
-    private const int Rounds = 2;
+    private const int DefaultRounds = 2;
     private const int BusyPeople = 100;
 
-    public static int Run(bool sync)
+    public static int Run(bool sync, int rounds = DefaultRounds)
     {
+        rounds = Math.Max(1, rounds);
         var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
         DataDir.Override(dataDir.FullName);
         Prefs.Open(DataDir.Current);
@@ -39,11 +41,14 @@ internal static unsafe class BusyCityBench
         Busy(true);
         SceneManager.LoadImmediately(GamePlayScene.Name);
         int span = Warmup + Phase;
-        int total = span * 2 * Rounds;
+        int total = span * 2 * rounds;
         var time = new double[2];
         var cpu = new double[2];
         double lastCpu = ThreadCpuMs();
         var frames = new int[2];
+        // Each round's mean frame of each phase: on a shared machine the load moves between rounds.
+        var roundTime = new double[rounds, 2];
+        var roundFrames = new int[rounds, 2];
         // The fewest spline cars and live pedestrians seen in any measured frame of each phase, and the most.
         int[] cars = { int.MaxValue, int.MaxValue }, people = { int.MaxValue, int.MaxValue };
         int[] mostCars = new int[2], mostPeople = new int[2];
@@ -72,7 +77,10 @@ internal static unsafe class BusyCityBench
                 people[phase] = Math.Min(people[phase], p);
                 mostCars[phase] = Math.Max(mostCars[phase], c);
                 mostPeople[phase] = Math.Max(mostPeople[phase], p);
-                time[phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
+                double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                time[phase] += ms;
+                roundTime[f / (2 * span), phase] += ms;
+                roundFrames[f / (2 * span), phase]++;
                 cpu[phase] += nowCpu - lastCpu;
                 frames[phase]++;
                 split[phase].Add(host.Renderer!, marks);
@@ -126,6 +134,12 @@ internal static unsafe class BusyCityBench
         }
 
         Console.WriteLine($"busy / empty: {busy / Math.Max(1e-6, empty):0.00}x");
+        var ratios = Enumerable.Range(0, rounds)
+            .Select(r => roundTime[r, 0] / Math.Max(1, roundFrames[r, 0]) / Math.Max(1e-6, roundTime[r, 1] / Math.Max(1, roundFrames[r, 1])))
+            .ToArray();
+        var sorted = ratios.Order().ToArray();
+        double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        Console.WriteLine($"each round's busy / empty: {string.Join(", ", ratios.Select(r => $"{r:0.00}x"))} (median {median:0.00}x)");
         double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
         Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
                           (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (rasterising included)" : ""));
