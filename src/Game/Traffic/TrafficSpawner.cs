@@ -28,7 +28,8 @@ public sealed class TrafficSpawner : Behaviour
     {
         public CarTransform Pose;
         public CarTransport Transport;
-        public bool Posed, Drawn, Transported, Gone;
+        // Tracked: spawned here, so it tells when it is destroyed; a car put in the list by hand is always read.
+        public bool Tracked, Posed, Drawn, Transported, Gone;
     }
 
     protected override void Awake() => m_Transform = Transform;
@@ -119,7 +120,7 @@ public sealed class TrafficSpawner : Behaviour
             Array.Resize(ref given, Math.Max(16, Math.Max(slot + 1, given.Length * 2)));
         }
 
-        given[slot] = default;
+        given[slot] = new Given { Tracked = true };
         car.Tracked(this, slot);
     }
 
@@ -142,8 +143,8 @@ public sealed class TrafficSpawner : Behaviour
         bool everywhere = manager == null || spectator == null;
         var eye = everywhere ? Vector3.Zero : spectator!.Position;
         float wheelsSq = everywhere ? 0f : manager!.m_WheelRenderDistance * manager.m_WheelRenderDistance;
-        int count = Math.Min(m_Cars.Count, given.Length);
-        for (int k = 0; k < count; k++)
+        Cover();
+        for (int k = 0; k < m_Cars.Count; k++)
         {
             ref var g = ref given[k];
             if (g.Gone)
@@ -157,7 +158,7 @@ public sealed class TrafficSpawner : Behaviour
             bool near = far == null || far.IsNear(p.position);
             bool drawn = render && near;
             var car = m_Cars[k];
-            bool standing = g.Posed && g.Drawn == drawn && g.Transported && g.Transport.speed == 0f && Same(g.Pose, p);
+            bool standing = g.Tracked && g.Posed && g.Drawn == drawn && g.Transported && g.Transport.speed == 0f && Same(g.Pose, p);
             if (!standing)
             {
                 if (car == null)
@@ -175,16 +176,24 @@ public sealed class TrafficSpawner : Behaviour
         }
     }
 
+    private void Cover()
+    {
+        if (given.Length < m_Cars.Count)
+        {
+            Array.Resize(ref given, m_Cars.Count);
+        }
+    }
+
     private static bool Same(in CarTransform a, in CarTransform b) => a.position == b.position && a.forward == b.forward && a.up == b.up;
 
     public void ApplyTransports(CarTransport[] transports)
     {
-        int count = Math.Min(m_Cars.Count, given.Length);
-        for (int k = 0; k < count; k++)
+        Cover();
+        for (int k = 0; k < m_Cars.Count; k++)
         {
             ref var g = ref given[k];
             ref readonly var t = ref transports[k];
-            if (g.Gone || (g.Transported && g.Transport.index == t.index && g.Transport.turnIndex == t.turnIndex && g.Transport.speed == t.speed && g.Transport.progress == t.progress))
+            if (g.Gone || (g.Tracked && g.Transported && g.Transport.index == t.index && g.Transport.turnIndex == t.turnIndex && g.Transport.speed == t.speed && g.Transport.progress == t.progress))
             {
                 continue;
             }
