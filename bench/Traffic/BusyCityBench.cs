@@ -215,7 +215,7 @@ internal static unsafe class BusyCityBench
     {
         private static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
         private double[]? stages;
-        private double walk, index, upload, submit, threeD, ui, draws, objects, simplified, triangles, copies, nearDistance;
+        private double walk, index, upload, submit, threeD, ui, draws, objects, simplified, occluded, triangles, copies, nearDistance;
 
         public void Add(SceneRenderer r, Rendering.GpuMarks? marks)
         {
@@ -233,6 +233,7 @@ internal static unsafe class BusyCityBench
             draws += r.DrawCalls;
             objects += r.ObjectsDrawn;
             simplified += r.ObjectsSimplified;
+            occluded += r.ObjectsOccluded;
             triangles += r.TrianglesDrawn / 1000.0;
             if (TrafficManager.Instance is { m_Spawner.m_Far: { } far })
             {
@@ -277,6 +278,7 @@ internal static unsafe class BusyCityBench
             Line("  draw calls", draws / n, empty.draws / m);
             Line("  objects drawn", objects / n, empty.objects / m);
             Line("  of them at a simpler level", simplified / n, empty.simplified / m);
+            Line("  objects hidden behind others", occluded / n, empty.occluded / m);
             Line("  k triangles", triangles / n, empty.triangles / m);
             Line("  spline cars drawn as copies (not objects)", copies / n, empty.copies / m);
             Line("  within this distance cars draw as objects", nearDistance / n, empty.nearDistance / m);
