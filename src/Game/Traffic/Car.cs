@@ -70,14 +70,15 @@ public sealed class Car : Behaviour
         var t = m_Transform != null ? m_Transform : Transform;
         // Most cars of a full city stand in queues: the pose they already have is not written again, so their
         // transforms, colliders and renderers see no change.
-        if (posed && position == posedAt.position && forward == posedAt.forward && up == posedAt.up)
+        var pose = new CarTransform(position, forward, up);
+        if (posed && pose.SamePose(posedAt))
         {
             MoveParts(isRender, deltaTime);
             return;
         }
 
         posed = true;
-        posedAt = new CarTransform(position, forward, up);
+        posedAt = pose;
         if (forward.LengthSquared() > 1e-8f)
         {
             t.SetPositionAndRotation(position, Quat.LookRotation(forward, up));

@@ -148,7 +148,7 @@ public sealed class FarCars : Behaviour
 
         ref var world = ref worlds[index];
         ref var from = ref worldPoses[index];
-        if (!hasWorld[index] || pose.position != from.position || pose.forward != from.forward || pose.up != from.up)
+        if (!hasWorld[index] || !pose.SamePose(from))
         {
             // A car without a heading this step keeps the turn its transform has, as the car itself does.
             var rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up)

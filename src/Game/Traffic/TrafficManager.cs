@@ -105,10 +105,6 @@ public sealed partial class TrafficManager : Singleton<TrafficManager>
 
     private static ComputeBuffer Buffer(int count, int stride, string name) => new(count, stride) { Name = name };
 
-    /// <summary>Whether a car at <paramref name="position"/> is near enough the spectator to draw and spin its wheels.</summary>
-    public bool RenderRange(Vector3 position) =>
-        m_Spectator == null || Vector3.DistanceSquared(m_Spectator.Position, position) < m_WheelRenderDistance * m_WheelRenderDistance;
-
     /// <summary>One step: dispatch with the game time since the last, then ask for both car buffers back.</summary>
     public void Move()
     {

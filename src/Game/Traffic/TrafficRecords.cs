@@ -132,6 +132,9 @@ public sealed partial class TrafficManager
         }
 
         public static CarTransform Empty => new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
+
+        /// <summary>Whether both are exactly the same pose (a car standing in a queue reads back the same one).</summary>
+        public readonly bool SamePose(in CarTransform other) => position == other.position && forward == other.forward && up == other.up;
     }
 
     /// <summary>Read-back status of the two car buffers: 0 pending, 1 arrived, -1 failed.</summary>

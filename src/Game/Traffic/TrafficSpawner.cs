@@ -158,7 +158,7 @@ public sealed class TrafficSpawner : Behaviour
             bool near = far == null || far.IsNear(p.position);
             bool drawn = render && near;
             var car = m_Cars[k];
-            bool standing = g.Tracked && g.Posed && g.Drawn == drawn && g.Transported && g.Transport.speed == 0f && Same(g.Pose, p);
+            bool standing = g.Tracked && g.Posed && g.Drawn == drawn && g.Transported && g.Transport.speed == 0f && p.SamePose(g.Pose);
             if (!standing)
             {
                 if (car == null)
@@ -183,8 +183,6 @@ public sealed class TrafficSpawner : Behaviour
             Array.Resize(ref given, m_Cars.Count);
         }
     }
-
-    private static bool Same(in CarTransform a, in CarTransform b) => a.position == b.position && a.forward == b.forward && a.up == b.up;
 
     public void ApplyTransports(CarTransport[] transports)
     {

@@ -60,8 +60,9 @@ vec3 applyFog(vec3 col, float d)
 
     // The daytime path. Our meshes are flat-shaded (a normal per face), so sun and ambient light computed per
     // vertex are exactly what a per-pixel pass would give; only two varyings go to the rasteriser, which on software
-    // GL pays per attribute, per triangle and per pixel (without a texture, the fog depth alone: five floats, not seven). Fog runs on the view depth, which interpolates exactly across big
-    // triangles (the ground), unlike a per-vertex distance.
+    // GL pays per attribute, per triangle and per pixel (without a texture, the fog depth alone: five floats, not
+    // seven). Fog runs on the view depth, which interpolates exactly across big triangles (the ground), unlike a
+    // per-vertex distance.
     // Normals go through the model's upper 3x3 and are renormalised: exact for rotations, uniform scale and
     // axis-aligned faces under any scale, which is all the low-poly city uses; cheaper than an inverse per vertex.
     private const string VertexLitVertex = Inputs + @"

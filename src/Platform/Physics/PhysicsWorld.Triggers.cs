@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
     {
         var go = c.GameObject;
         var body = c.attached?.GameObject;
-        if (body == go)
+        if (ReferenceEquals(body, go))
         {
             body = null;
         }

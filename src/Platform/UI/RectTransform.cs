@@ -299,9 +299,9 @@ public class RectTransform : Transform
             PlacementChanged();
         }
 
-        anchorMin = new Vector2(0.5f, 0.5f);
-        anchorMax = new Vector2(0.5f, 0.5f);
-        pivot = new Vector2(0.5f, 0.5f);
+        anchorMin = centre;
+        anchorMax = centre;
+        pivot = centre;
         sizeDelta = size;
         anchoredPosition = position;
         WriteLocal();

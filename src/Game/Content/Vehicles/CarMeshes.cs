@@ -27,8 +27,7 @@ public static class CarMeshes
     private static readonly Color Hub = Color.Lerp(Chrome, Bumper, 5f / 14f);
 
     /// <summary>The body of a silhouette, in the car's own frame (see <see cref="CarShape"/>).</summary>
-    public static Mesh Body(CarModel model) =>
-        AssetRegistry.GetOrAdd("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BodyParts(model).ToMesh("vehicle/body-" + model.ToString().ToLowerInvariant()));
+    public static Mesh Body(CarModel model) => Named("vehicle/body-" + model.ToString().ToLowerInvariant(), () => BodyParts(model));
 
     /// <summary>The thickest of the parts a body without fine parts leaves out (lamps, grille, plate, pillars, underbody).</summary>
     public const float FineSize = 0.14f;
@@ -38,7 +37,10 @@ public static class CarMeshes
     /// are by then.
     /// </summary>
     public static Mesh Plain(CarModel model) =>
-        AssetRegistry.GetOrAdd("vehicle/body-plain-" + model.ToString().ToLowerInvariant(), () => BodyParts(model, plainBand: true, fine: false).ToMesh("vehicle/body-plain-" + model.ToString().ToLowerInvariant()));
+        Named("vehicle/body-plain-" + model.ToString().ToLowerInvariant(), () => BodyParts(model, plainBand: true, fine: false));
+
+    // One mesh per name, made once and named after its key.
+    private static Mesh Named(string name, Func<MeshBuilder> build) => AssetRegistry.GetOrAdd(name, () => build().ToMesh(name));
 
     /// <summary>A wheel centred on its hub, axle along X, <see cref="CarShape.WheelRadius"/> in radius.</summary>
     public static Mesh Wheel => AssetRegistry.GetOrAdd("vehicle/wheel", BuildWheel);
