@@ -28,10 +28,7 @@ internal static class CityFrameBench
     public static int Run(string[] args)
     {
         int measured = args.Length > 0 ? int.Parse(args[0]) : 300;
-        var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
-        DataDir.Override(dataDir.FullName);
-        Prefs.Open(DataDir.Current);
-        GameScenes.RegisterAll();
+        BenchGame.Open();
         UiScreenPass.Install();
         var marks = GpuMarks.Install();
         if (marks is null)

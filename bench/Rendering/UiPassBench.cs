@@ -39,10 +39,7 @@ internal static unsafe class UiPassBench
             return 1;
         }
 
-        var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
-        DataDir.Override(dataDir.FullName);
-        Prefs.Open(DataDir.Current);
-        GameScenes.RegisterAll();
+        BenchGame.Open();
         UiScreenPass.Install();
         var before = new Mark(finish, 99);
         var after = new Mark(finish, 101);

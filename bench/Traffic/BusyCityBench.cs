@@ -26,10 +26,7 @@ internal static unsafe class BusyCityBench
     public static int Run(bool sync, int rounds = DefaultRounds)
     {
         rounds = Math.Max(1, rounds);
-        var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
-        DataDir.Override(dataDir.FullName);
-        Prefs.Open(DataDir.Current);
-        GameScenes.RegisterAll();
+        BenchGame.Open();
         UiScreenPass.Install();
         var marks = sync ? Rendering.GpuMarks.Install() : null;
         if (sync && marks is null)

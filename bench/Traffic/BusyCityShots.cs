@@ -51,10 +51,7 @@ internal static class BusyCityShots
         }
 
         int frames = int.Parse(Environment.GetEnvironmentVariable("BUSY_FRAMES") ?? "90", CultureInfo.InvariantCulture);
-        var dataDir = Directory.CreateTempSubdirectory("roamtown-shots-");
-        DataDir.Override(dataDir.FullName);
-        Prefs.Open(DataDir.Current);
-        GameScenes.RegisterAll();
+        BenchGame.Open("roamtown-shots-");
         UiScreenPass.Install();
         BusyCityBench.Busy(true);
         SceneManager.LoadImmediately(GamePlayScene.Name);

@@ -17,10 +17,7 @@ internal static class BusyEngineBench
 
     public static int Run()
     {
-        var dataDir = Directory.CreateTempSubdirectory("roamtown-bench-");
-        DataDir.Override(dataDir.FullName);
-        Prefs.Open(DataDir.Current);
-        GameScenes.RegisterAll();
+        BenchGame.Open();
         var host = new HeadlessHost(0.025f);
         var stages = Enum.GetValues<FrameStage>();
         var sums = new double[2, stages.Length];
