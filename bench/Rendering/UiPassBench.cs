@@ -12,12 +12,12 @@ namespace Roamtown.Bench.Rendering;
 /// The UI pass of the city HUD in a 1280x720 window, timed from the GPU finishing the 3D view to the GPU finishing
 /// the UI (glFinish on both sides), with the main thread's processor time beside it: under
 /// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so that figure is all the work and holds steady on
-/// a loaded machine. Phases alternate so a load change hits every way alike: the pass as shipped, every command laid
-/// out again, no UI (what the two waits cost), the pass without its text, flat panels or textured panels (what each
+/// a loaded machine. Phases alternate so a load change hits every way alike: the pass as shipped, with rounded panels cut
+/// into triangles, every command laid out again, no UI (what the two waits cost), the pass without its text, flat panels or textured panels (what each
 /// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
 /// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
 /// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
-/// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler); <c>shot=PATH</c> saves the last frame. Run under Xvfb:
+/// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler); <c>shot=PATH</c> holds the game still after the warm-up and saves the frame as shipped there and the one with rounded panels as triangles beside it (<c>.triangles.png</c>). Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play] [shipped] [shot=PATH]</c>.
 /// </summary>
 internal static unsafe class UiPassBench
@@ -51,10 +51,11 @@ internal static unsafe class UiPassBench
         var ways = new Way[]
         {
             new("as shipped", true, true, all, null),
+            new("rounded panels as triangles", true, true, all, null, Triangles: true),
             new("every command laid out", true, false, all, null),
             new("no UI", false, true, all, null),
             new("without text", true, true, all & ~UiRunKinds.Text, null),
-            new("without flat panels", true, true, all & ~UiRunKinds.Flat, null),
+            new("without flat panels", true, true, all & ~(UiRunKinds.Flat | UiRunKinds.Rounded), null),
             new("without textured panels", true, true, all & ~UiRunKinds.Textured, null),
             new("screen quad, default shader", false, true, all, new FullScreenQuad(0)),
             new("screen quad, opaque", false, true, all, new FullScreenQuad(1)),
@@ -89,6 +90,12 @@ internal static unsafe class UiPassBench
             if (f == Warmup)
             {
                 Describe();
+                if (shot != null)
+                {
+                    // Held still, so the pictures of the two first ways show the same HUD.
+                    Time.TimeScale = 0f;
+                }
+
                 if (shippedOnly)
                 {
                     // Nothing but the UI is drawn, so a profile of the run is the pass's.
@@ -117,10 +124,10 @@ internal static unsafe class UiPassBench
                 submit[way] += Ms(UiScreenPass.Instance.DrawTicks - UiScreenPass.Instance.BuildTicks - UiScreenPass.Instance.LayTicks);
             }
 
-            if (shot != null && f == total - 1)
+            if (shot != null && phase < ways.Length && inPhase == Phase - 1 && (way == 0 || ways[way].Triangles))
             {
                 var image = Raylib_cs.Raylib.LoadImageFromScreen();
-                Raylib_cs.Raylib.ExportImage(image, shot);
+                Raylib_cs.Raylib.ExportImage(image, way == 0 ? shot : Path.ChangeExtension(shot, ".triangles.png"));
                 Raylib_cs.Raylib.UnloadImage(image);
             }
 
@@ -131,6 +138,7 @@ internal static unsafe class UiPassBench
                 var next = ways[way];
                 UiScreenPass.Instance.UseCache = next.Reuse;
                 UiScreenPass.Instance.Drawn = next.Drawn;
+                UiScreenPass.Instance.RoundedByProgram = !next.Triangles;
                 if (next.Ui)
                 {
                     UiScreenPass.Install();
@@ -159,8 +167,8 @@ internal static unsafe class UiPassBench
         return code;
     }
 
-    /// <summary>One way of drawing the phase: the UI pass on or off, reusing kept vertices, what it draws, a yardstick pass.</summary>
-    private sealed record Way(string Name, bool Ui, bool Reuse, UiRunKinds Drawn, FullScreenQuad? Probe);
+    /// <summary>One way of drawing the phase: the UI pass on or off, reusing kept vertices, what it draws, a yardstick pass, rounded panels cut into triangles.</summary>
+    private sealed record Way(string Name, bool Ui, bool Reuse, UiRunKinds Drawn, FullScreenQuad? Probe, bool Triangles = false);
 
     // What the HUD is made of this frame.
     private static void Describe()

@@ -60,8 +60,61 @@ void main()
 }
 ";
 
+    // A rounded panel is one quad: the pixel's offset from the panel's centre, folded into one corner, is kept where
+    // it lies inside that corner's circle (and, for an outline, outside the inner edge's). Software GL pays for each
+    // triangle on the drawing thread, so a quad in place of a fan per corner takes most of the cost away.
+    private const string RoundedVertex = @"#version 330
+in vec2 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+in vec4 vertexShape;
+uniform vec2 screenSize;
+out vec2 fragLocal;
+flat out vec4 fragColor;
+flat out vec4 fragShape;
+void main()
+{
+    fragLocal = vertexTexCoord;
+    fragColor = vertexColor;
+    fragShape = vertexShape;
+    gl_Position = vec4(vertexPosition.x * 2.0 / screenSize.x - 1.0, 1.0 - vertexPosition.y * 2.0 / screenSize.y, 0.0, 1.0);
+}
+";
+
+    private const string RoundedFragment = @"#version 330
+in vec2 fragLocal;
+flat in vec4 fragColor;
+flat in vec4 fragShape;
+out vec4 finalColor;
+void main()
+{
+    vec2 folded = abs(fragLocal) - fragShape.xy;
+    vec2 q = max(folded, 0.0);
+    float r = fragShape.z;
+    if (dot(q, q) > r * r)
+    {
+        discard;
+    }
+
+    float ring = fragShape.w;
+    if (ring > 0.0)
+    {
+        // The inner edge: its corners' centres move in where the ring is wider than the radius.
+        float inner = max(r - ring, 0.0);
+        vec2 qi = max(folded + max(ring - r, 0.0), 0.0);
+        if (dot(qi, qi) <= inner * inner)
+        {
+            discard;
+        }
+    }
+
+    finalColor = fragColor;
+}
+";
+
     private Program flat;
     private Program textured;
+    private Program rounded;
     private uint vao;
     private uint vbo;
     private uint ebo;
@@ -147,7 +200,7 @@ void main()
                 continue;
             }
 
-            ref var p = ref run.Texture == 0 ? ref flat : ref textured;
+            ref var p = ref run.Kind == UiRunKinds.Rounded ? ref rounded : ref run.Texture == 0 ? ref flat : ref textured;
             if (p.Id != program)
             {
                 program = p.Id;
@@ -225,9 +278,10 @@ void main()
         RL.Rlgl.UnloadVertexArray(vao);
         RL.Raylib.UnloadShader(flat.Shader);
         RL.Raylib.UnloadShader(textured.Shader);
+        RL.Raylib.UnloadShader(rounded.Shader);
         vao = vbo = ebo = 0;
         capacity = indexCapacity = 0;
-        flat = textured = default;
+        flat = textured = rounded = default;
     }
 
     private void EnsureLoaded()
@@ -239,7 +293,9 @@ void main()
 
         textured = Program.Load(Vertex, TexturedFragment);
         flat = Program.Load(FlatVertex, FlatFragment);
-        if (flat.Position != textured.Position || flat.Color != textured.Color)
+        rounded = Program.Load(RoundedVertex, RoundedFragment);
+        if (flat.Position != textured.Position || flat.Color != textured.Color
+            || rounded.Position != textured.Position || rounded.TexCoord != textured.TexCoord || rounded.Color != textured.Color)
         {
             Log.Warning("UI programs disagree on vertex attribute places; flat panels may draw wrongly.");
         }
@@ -253,6 +309,7 @@ void main()
         Bind(textured.Position, 2, GlFloat, false, offset);
         Bind(textured.TexCoord, 2, GlFloat, false, offset + 8);
         Bind(textured.Color, 4, GlUnsignedByte, true, offset + 16);
+        Bind(rounded.Shape, 4, GlFloat, false, offset + 20);
     }
 
     private static void Bind(int location, int components, int type, bool normalized, int offset)
@@ -273,6 +330,7 @@ void main()
         public int Position;
         public int TexCoord;
         public int Color;
+        public int Shape;
         public int ScreenSize;
         public System.Numerics.Vector2 SentSize;
 
@@ -286,6 +344,7 @@ void main()
                 Position = RL.Raylib.GetShaderLocationAttrib(shader, "vertexPosition"),
                 TexCoord = RL.Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord"),
                 Color = RL.Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
+                Shape = RL.Raylib.GetShaderLocationAttrib(shader, "vertexShape"),
                 ScreenSize = RL.Raylib.GetShaderLocation(shader, "screenSize"),
             };
         }

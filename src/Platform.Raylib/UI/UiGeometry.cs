@@ -27,6 +27,7 @@ internal sealed unsafe class UiGeometry
     private readonly List<Vector2> positions = new();
     private readonly List<Vector2> uvs = new();
     private readonly UiAtlas atlas = new();
+    private bool madeRounded = true;
 
     /// <summary>The frame's vertices, bottom to top.</summary>
     public ReadOnlySpan<UiVertex> Vertices => new(vertices, 0, VertexCount);
@@ -52,9 +53,18 @@ internal sealed unsafe class UiGeometry
     /// <summary>Commands of the last frame whose vertices were made again.</summary>
     public int Rebuilt { get; private set; }
 
+    /// <summary>Whole flat rounded panels are one quad each, cut by the rounded program (off: triangles, for the bench).</summary>
+    public bool RoundedByProgram { get; set; } = true;
+
     /// <summary>Builds the frame; with <paramref name="reuse"/> off every command makes its vertices again.</summary>
     public void Build(ReadOnlySpan<UiDrawCommand> commands, bool reuse)
     {
+        if (RoundedByProgram != madeRounded)
+        {
+            madeRounded = RoundedByProgram;
+            reuse = false;
+        }
+
         // An image placed in a full atlas empties it: what was placed before in this frame moved, so build again.
         int epoch = atlas.Epoch;
         BuildOnce(commands, reuse);
@@ -98,9 +108,9 @@ internal sealed unsafe class UiGeometry
                 changed = true;
             }
 
-            var kind = c.Kind == UiDrawKind.Text ? UiRunKinds.Text : c.Texture == null ? UiRunKinds.Flat : UiRunKinds.Textured;
+            var kind = slot.Rounded ? UiRunKinds.Rounded : c.Kind == UiDrawKind.Text ? UiRunKinds.Text : c.Texture == null ? UiRunKinds.Flat : UiRunKinds.Textured;
             Place(slot.Body, texture, kind, c);
-            Place(slot.Outline, 0, UiRunKinds.Flat, c);
+            Place(slot.Outline, 0, slot.Rounded ? UiRunKinds.Rounded : UiRunKinds.Flat, c);
         }
 
         for (int i = commands.Length; i < slotCount; i++)
@@ -307,10 +317,17 @@ internal sealed unsafe class UiGeometry
         slot.Body.Clear();
         slot.Outline.Clear();
         slot.Trimmed = false;
+        slot.Rounded = false;
         if (c.Kind == UiDrawKind.Text)
         {
             MakeText(ref slot);
             slot.Body.Bounds = Bounds(slot.Body);
+            return;
+        }
+
+        if (RoundedByProgram && IsRounded(c))
+        {
+            MakeRounded(ref slot);
             return;
         }
 
@@ -342,6 +359,54 @@ internal sealed unsafe class UiGeometry
 
         slot.Body.Bounds = Bounds(slot.Body);
         slot.Outline.Bounds = Bounds(slot.Outline);
+    }
+
+    // A whole flat panel with round corners: its corners are cut per pixel (see UiBatch), so body and outline are a
+    // quad each. Sharp or partly filled panels keep their triangles.
+    private static bool IsRounded(in UiDrawCommand c) =>
+        c.Kind == UiDrawKind.Panel && c.Texture == null && c.Fill >= 1f && c.CornerRadius > 0.5f && c.Size.X > 0f && c.Size.Y > 0f;
+
+    private static void MakeRounded(ref Slot slot)
+    {
+        ref readonly var c = ref slot.Command;
+        slot.Rounded = true;
+        float hx = c.Size.X * 0.5f, hy = c.Size.Y * 0.5f;
+        float r = MathF.Min(c.CornerRadius, MathF.Min(hx, hy));
+        if (c.Color.A > 0f)
+        {
+            ShapeQuad(ref slot.Body, c, hx, hy, r, 0f, Pack(c.Color));
+        }
+
+        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
+        {
+            ShapeQuad(ref slot.Outline, c, hx, hy, r, MathF.Min(c.OutlineWidth, MathF.Min(hx, hy)), Pack(c.OutlineColor));
+        }
+
+        slot.Body.Bounds = Bounds(slot.Body);
+        slot.Outline.Bounds = Bounds(slot.Outline);
+    }
+
+    private static void ShapeQuad(ref Piece into, in UiDrawCommand c, float hx, float hy, float radius, float ring, uint rgba)
+    {
+        into.Reserve(4, 6);
+        // Clockwise on screen from the top left, as the panel's own triangles run.
+        ReadOnlySpan<Vector2> corners = [new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)];
+        for (int k = 0; k < 4; k++)
+        {
+            var at = PanelGeometry.ToScreen(c, corners[k]);
+            into.Vertices![k] = new UiVertex(at.X, at.Y, corners[k].X, corners[k].Y, rgba)
+            {
+                CornerX = hx - radius,
+                CornerY = hy - radius,
+                Radius = radius,
+                Ring = ring,
+            };
+        }
+
+        ReadOnlySpan<ushort> quad = [0, 1, 2, 0, 2, 3];
+        quad.CopyTo(into.Indices);
+        into.VertexCount = 4;
+        into.IndexCount = 6;
     }
 
     // Texels of zero alpha leave the screen as it was, so a square, whole image from the atlas (no mipmaps) is cut to
@@ -495,6 +560,9 @@ internal sealed unsafe class UiGeometry
 
         // The body was cut to the image's visible texels (at the place's version).
         public bool Trimmed;
+
+        // Body and outline are quads whose corners the rounded program cuts.
+        public bool Rounded;
         public Piece Body;
         public Piece Outline;
     }

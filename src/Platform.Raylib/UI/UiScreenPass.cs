@@ -40,6 +40,13 @@ public sealed class UiScreenPass : IScreenPass
         set => batch.Drawn = value;
     }
 
+    /// <summary>Whole flat rounded panels as one quad each with their corners cut per pixel (off: as triangles, for the bench).</summary>
+    internal bool RoundedByProgram
+    {
+        get => geometry.RoundedByProgram;
+        set => geometry.RoundedByProgram = value;
+    }
+
     /// <summary>The one pass.</summary>
     public static UiScreenPass Instance { get; } = new();
 

@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Roamtown.Platform.Raylib;
 
-/// <summary>One UI vertex as the GPU reads it: window pixels, texture coordinates, colour bytes R, G, B, A.</summary>
+/// <summary>
+/// One UI vertex as the GPU reads it: window pixels, texture coordinates, colour bytes R, G, B, A, and for a rounded
+/// panel its shape (<see cref="UiRunKinds.Rounded"/>: U, V are then the pixel's offset from the panel's centre).
+/// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 internal struct UiVertex
 {
@@ -12,6 +15,16 @@ internal struct UiVertex
     public float V;
     public uint Rgba;
 
+    /// <summary>Where the corner circles' centres sit from the panel's centre (both halves of the size less the radius).</summary>
+    public float CornerX;
+    public float CornerY;
+
+    /// <summary>The corners' radius.</summary>
+    public float Radius;
+
+    /// <summary>The ring's width inside the edge for an outline; 0 for a whole panel.</summary>
+    public float Ring;
+
     public UiVertex(float x, float y, float u, float v, uint rgba)
     {
         X = x;
@@ -19,6 +32,7 @@ internal struct UiVertex
         U = u;
         V = v;
         Rgba = rgba;
+        CornerX = CornerY = Radius = Ring = 0f;
     }
 }
 
@@ -29,7 +43,10 @@ internal enum UiRunKinds
     Flat = 1,
     Textured = 2,
     Text = 4,
-    All = Flat | Textured | Text,
+
+    /// <summary>Flat panels with round corners: one quad each, the corners cut by the program.</summary>
+    Rounded = 8,
+    All = Flat | Textured | Text | Rounded,
 }
 
 /// <summary>Consecutive triangles drawn with one texture (0: a flat colour) and one clip.</summary>
