@@ -60,23 +60,28 @@ void main()
 }
 ";
 
-    // A rounded panel is one quad: the pixel's offset from the panel's centre, folded into one corner, is kept where
-    // it lies inside that corner's circle (and, for an outline, outside the inner edge's). Software GL pays for each
-    // triangle on the drawing thread, so a quad in place of a fan per corner takes most of the cost away.
+    // A rounded panel and its outline are one quad: the pixel's offset from the panel's centre, folded into one
+    // corner, is kept where it lies inside that corner's circle; in the ring outside the inner edge's circle the
+    // outline is laid over the panel's colour here, as drawing it after the panel would. Software GL pays for each
+    // triangle on the drawing thread and for each pixel shaded, so one quad in place of a fan per corner and a ring
+    // of quads round it takes most of the cost away.
     private const string RoundedVertex = @"#version 330
 in vec2 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
 in vec4 vertexShape;
+in vec4 vertexOutline;
 uniform vec2 screenSize;
 out vec2 fragLocal;
 flat out vec4 fragColor;
 flat out vec4 fragShape;
+flat out vec4 fragOutline;
 void main()
 {
     fragLocal = vertexTexCoord;
     fragColor = vertexColor;
     fragShape = vertexShape;
+    fragOutline = vertexOutline;
     gl_Position = vec4(vertexPosition.x * 2.0 / screenSize.x - 1.0, 1.0 - vertexPosition.y * 2.0 / screenSize.y, 0.0, 1.0);
 }
 ";
@@ -85,6 +90,7 @@ void main()
 in vec2 fragLocal;
 flat in vec4 fragColor;
 flat in vec4 fragShape;
+flat in vec4 fragOutline;
 out vec4 finalColor;
 void main()
 {
@@ -96,19 +102,22 @@ void main()
         discard;
     }
 
+    // The inner edge: its corners' centres move in where the ring is wider than the radius.
     float ring = fragShape.w;
-    if (ring > 0.0)
+    float inner = max(r - ring, 0.0);
+    vec2 qi = max(folded + max(ring - r, 0.0), 0.0);
+    vec4 body = fragColor;
+    if (ring > 0.0 && dot(qi, qi) > inner * inner)
     {
-        // The inner edge: its corners' centres move in where the ring is wider than the radius.
-        float inner = max(r - ring, 0.0);
-        vec2 qi = max(folded + max(ring - r, 0.0), 0.0);
-        if (dot(qi, qi) <= inner * inner)
-        {
-            discard;
-        }
+        float a = 1.0 - (1.0 - body.a) * (1.0 - fragOutline.a);
+        body = vec4((body.rgb * body.a * (1.0 - fragOutline.a) + fragOutline.rgb * fragOutline.a) / a, a);
+    }
+    else if (body.a <= 0.0)
+    {
+        discard;
     }
 
-    finalColor = fragColor;
+    finalColor = body;
 }
 ";
 
@@ -310,6 +319,7 @@ void main()
         Bind(textured.TexCoord, 2, GlFloat, false, offset + 8);
         Bind(textured.Color, 4, GlUnsignedByte, true, offset + 16);
         Bind(rounded.Shape, 4, GlFloat, false, offset + 20);
+        Bind(rounded.Outline, 4, GlUnsignedByte, true, offset + 36);
     }
 
     private static void Bind(int location, int components, int type, bool normalized, int offset)
@@ -331,6 +341,7 @@ void main()
         public int TexCoord;
         public int Color;
         public int Shape;
+        public int Outline;
         public int ScreenSize;
         public System.Numerics.Vector2 SentSize;
 
@@ -345,6 +356,7 @@ void main()
                 TexCoord = RL.Raylib.GetShaderLocationAttrib(shader, "vertexTexCoord"),
                 Color = RL.Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
                 Shape = RL.Raylib.GetShaderLocationAttrib(shader, "vertexShape"),
+                Outline = RL.Raylib.GetShaderLocationAttrib(shader, "vertexOutline"),
                 ScreenSize = RL.Raylib.GetShaderLocation(shader, "screenSize"),
             };
         }

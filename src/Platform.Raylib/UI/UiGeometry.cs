@@ -361,8 +361,8 @@ internal sealed unsafe class UiGeometry
         slot.Outline.Bounds = Bounds(slot.Outline);
     }
 
-    // A whole flat panel with round corners: its corners are cut per pixel (see UiBatch), so body and outline are a
-    // quad each. Sharp or partly filled panels keep their triangles.
+    // A whole flat panel with round corners: the rounded program cuts its corners and lays its outline per pixel
+    // (see UiBatch), so panel and outline are one quad. Sharp or partly filled panels keep their triangles.
     private static bool IsRounded(in UiDrawCommand c) =>
         c.Kind == UiDrawKind.Panel && c.Texture == null && c.Fill >= 1f && c.CornerRadius > 0.5f && c.Size.X > 0f && c.Size.Y > 0f;
 
@@ -370,36 +370,31 @@ internal sealed unsafe class UiGeometry
     {
         ref readonly var c = ref slot.Command;
         slot.Rounded = true;
+        bool outlined = c.OutlineWidth > 0f && c.OutlineColor.A > 0f;
+        uint body = c.Color.A > 0f ? Pack(c.Color) : 0u;
+        uint outline = outlined ? Pack(c.OutlineColor) : 0u;
+        if ((body | outline) >> 24 == 0)
+        {
+            return;
+        }
+
         float hx = c.Size.X * 0.5f, hy = c.Size.Y * 0.5f;
         float r = MathF.Min(c.CornerRadius, MathF.Min(hx, hy));
-        if (c.Color.A > 0f)
-        {
-            ShapeQuad(ref slot.Body, c, hx, hy, r, 0f, Pack(c.Color));
-        }
-
-        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
-        {
-            ShapeQuad(ref slot.Outline, c, hx, hy, r, MathF.Min(c.OutlineWidth, MathF.Min(hx, hy)), Pack(c.OutlineColor));
-        }
-
-        slot.Body.Bounds = Bounds(slot.Body);
-        slot.Outline.Bounds = Bounds(slot.Outline);
-    }
-
-    private static void ShapeQuad(ref Piece into, in UiDrawCommand c, float hx, float hy, float radius, float ring, uint rgba)
-    {
+        float ring = outline >> 24 == 0 ? 0f : MathF.Min(c.OutlineWidth, MathF.Min(hx, hy));
+        ref var into = ref slot.Body;
         into.Reserve(4, 6);
         // Clockwise on screen from the top left, as the panel's own triangles run.
         ReadOnlySpan<Vector2> corners = [new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)];
         for (int k = 0; k < 4; k++)
         {
             var at = PanelGeometry.ToScreen(c, corners[k]);
-            into.Vertices![k] = new UiVertex(at.X, at.Y, corners[k].X, corners[k].Y, rgba)
+            into.Vertices![k] = new UiVertex(at.X, at.Y, corners[k].X, corners[k].Y, body)
             {
-                CornerX = hx - radius,
-                CornerY = hy - radius,
-                Radius = radius,
+                CornerX = hx - r,
+                CornerY = hy - r,
+                Radius = r,
                 Ring = ring,
+                OutlineRgba = outline,
             };
         }
 
@@ -407,6 +402,7 @@ internal sealed unsafe class UiGeometry
         quad.CopyTo(into.Indices);
         into.VertexCount = 4;
         into.IndexCount = 6;
+        into.Bounds = Bounds(into);
     }
 
     // Texels of zero alpha leave the screen as it was, so a square, whole image from the atlas (no mipmaps) is cut to

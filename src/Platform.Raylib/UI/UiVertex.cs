@@ -22,8 +22,11 @@ internal struct UiVertex
     /// <summary>The corners' radius.</summary>
     public float Radius;
 
-    /// <summary>The ring's width inside the edge for an outline; 0 for a whole panel.</summary>
+    /// <summary>The outline's width inside the edge; 0 for none.</summary>
     public float Ring;
+
+    /// <summary>The outline's colour bytes, drawn over the panel's colour in the ring.</summary>
+    public uint OutlineRgba;
 
     public UiVertex(float x, float y, float u, float v, uint rgba)
     {
@@ -33,6 +36,7 @@ internal struct UiVertex
         V = v;
         Rgba = rgba;
         CornerX = CornerY = Radius = Ring = 0f;
+        OutlineRgba = 0u;
     }
 }
 
