@@ -361,10 +361,12 @@ internal sealed unsafe class UiGeometry
         slot.Outline.Bounds = Bounds(slot.Outline);
     }
 
-    // A whole flat panel with round corners: the rounded program cuts its corners and lays its outline per pixel
-    // (see UiBatch), so panel and outline are one quad. Sharp or partly filled panels keep their triangles.
+    // A whole, upright flat panel with round corners: the rounded program cuts its corners and lays its outline per
+    // pixel (see UiBatch), so panel and outline are one quad. Sharp, partly filled or turned panels keep their
+    // triangles (a turned outline's inner edge would fall on other pixels than the triangles' now and then).
     private static bool IsRounded(in UiDrawCommand c) =>
-        c.Kind == UiDrawKind.Panel && c.Texture == null && c.Fill >= 1f && c.CornerRadius > 0.5f && c.Size.X > 0f && c.Size.Y > 0f;
+        c.Kind == UiDrawKind.Panel && c.Texture == null && c.Fill >= 1f && c.Rotation == 0f && c.CornerRadius > 0.5f
+        && c.Size.X > 0f && c.Size.Y > 0f;
 
     private static void MakeRounded(ref Slot slot)
     {
@@ -383,12 +385,15 @@ internal sealed unsafe class UiGeometry
         float ring = outline >> 24 == 0 ? 0f : MathF.Min(c.OutlineWidth, MathF.Min(hx, hy));
         ref var into = ref slot.Body;
         into.Reserve(4, 6);
+        // The rasteriser gives a pixel centre on an edge to the triangle right of it and above it (GL's rows run up);
+        // each pixel is read a hair right and up, so on the outline's inner edge it falls the same way.
+        const float Tie = 1f / 1024f;
         // Clockwise on screen from the top left, as the panel's own triangles run.
         ReadOnlySpan<Vector2> corners = [new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)];
         for (int k = 0; k < 4; k++)
         {
-            var at = PanelGeometry.ToScreen(c, corners[k]);
-            into.Vertices![k] = new UiVertex(at.X, at.Y, corners[k].X, corners[k].Y, body)
+            var at = c.Center + corners[k];
+            into.Vertices![k] = new UiVertex(at.X, at.Y, corners[k].X + Tie, corners[k].Y - Tie, body)
             {
                 CornerX = hx - r,
                 CornerY = hy - r,

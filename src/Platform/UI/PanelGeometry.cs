@@ -285,8 +285,7 @@ public static class PanelGeometry
         uvs.Add(ToUv(c, d));
     }
 
-    /// <summary>The window pixel of a point given from the panel's centre in its own (unturned) frame.</summary>
-    public static Vector2 ToScreen(in UiDrawCommand c, Vector2 local)
+    private static Vector2 ToScreen(in UiDrawCommand c, Vector2 local)
     {
         var p = c.Center + local;
         if (c.Rotation == 0f)

@@ -7,8 +7,10 @@ using RL = Raylib_cs;
 namespace Roamtown.Platform.Tests.Rendering;
 
 /// <summary>
-/// The UI pass (one buffer, pieces moved into shared draw calls, glyph quads of its own) must give the pixels of
-/// raylib drawing the same commands one by one: its own glyph placement, triangles and scissor rectangles.
+/// The UI pass (one buffer, pieces moved into shared draw calls, glyph quads of its own, rounded panels cut per pixel)
+/// must give the pixels of raylib drawing the same commands one by one: its own glyph placement, triangles and
+/// scissor rectangles. The one difference allowed is on the rim of a rounded corner, where the pass follows the
+/// circle and the triangles follow its chords (up to a quarter pixel inside it).
 /// </summary>
 public sealed class UiBatchWindowTests : EngineTest
 {
@@ -17,10 +19,12 @@ public sealed class UiBatchWindowTests : EngineTest
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
         Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
-        var batched = Shoot(UiScreenPass.Instance, "batched", BuildScene);
+        var drawn = new Recorder();
+        var batched = Shoot(UiScreenPass.Instance, "batched", BuildScene, drawn);
         var reference = Shoot(new CommandByCommand(), "reference", BuildScene);
         try
         {
+            Assert.Contains(drawn.Commands, c => c.CornerRadius > 0f && c.OutlineWidth > c.CornerRadius);
             int worst = 0, wx = 0, wy = 0;
             for (int y = 0; y < 270; y++)
             {
@@ -29,7 +33,7 @@ public sealed class UiBatchWindowTests : EngineTest
                     var a = RL.Raylib.GetImageColor(batched, x, y);
                     var b = RL.Raylib.GetImageColor(reference, x, y);
                     int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                    if (d > worst)
+                    if (d > worst && !OnRoundedRim(drawn.Commands, x + 0.5f, y + 0.5f))
                     {
                         (worst, wx, wy) = (d, x, y);
                     }
@@ -72,13 +76,18 @@ public sealed class UiBatchWindowTests : EngineTest
         }
     }
 
-    private RL.Image Shoot(IScreenPass pass, string name, Action<Scene> build)
+    private RL.Image Shoot(IScreenPass pass, string name, Action<Scene> build, Recorder? recorder = null)
     {
         Engine.Reset();
         string shot = Path.Combine(DataDirectory, $"ui-{name}.png");
         LoadScene(build);
         ScreenPasses.Unregister(UiScreenPass.Instance);
         ScreenPasses.Register(pass);
+        if (recorder != null)
+        {
+            ScreenPasses.Register(recorder);
+        }
+
         try
         {
             WindowRun.Run(new WindowOptions { Width = 480, Height = 270, MaxFrames = 5, ScreenshotPath = shot, Msaa = false, Title = "UI batch test" });
@@ -86,6 +95,11 @@ public sealed class UiBatchWindowTests : EngineTest
         finally
         {
             ScreenPasses.Unregister(pass);
+            if (recorder != null)
+            {
+                ScreenPasses.Unregister(recorder);
+            }
+
             UiScreenPass.Install();
         }
 
@@ -93,9 +107,9 @@ public sealed class UiBatchWindowTests : EngineTest
         return RL.Raylib.LoadImage(shot);
     }
 
-    // Overlapping translucent panels, two alike panels with an icon between them, outlines, a texture, text plain,
-    // bold and sized, a masked child reaching out of its mask, a panel over text drawn before it, and a turned image
-    // mostly of clear texels.
+    // Overlapping translucent panels, two alike panels with an icon between them, outlines (one wider than its
+    // corners, one round a pill, one turned), a texture, text plain, bold and sized, a masked child reaching out of
+    // its mask, a panel over text drawn before it, and a turned image mostly of clear texels.
     private static void BuildScene(Scene scene) => BuildHud(scene);
 
     private static Canvas BuildHud(Scene scene)
@@ -132,6 +146,10 @@ public sealed class UiBatchWindowTests : EngineTest
         Label(canvas.Transform, "Small", new Vector2(-300f, 50f), "small text, 12:34", 64);
         Label(mask.RectTransform, "Clipped", new Vector2(150f, -100f), "clipped words run out", 80);
         Panel(canvas.Transform, "Cover", new Vector2(-380f, 50f), new Vector2(300f, 90f), new Color(0.9f, 0.9f, 0.1f, 0.6f), 20f, 0f);
+        Panel(canvas.Transform, "Thick", new Vector2(-760f, -380f), new Vector2(260f, 180f), new Color(0.3f, 0.9f, 0.6f, 0.5f), 24f, 40f);
+        Panel(canvas.Transform, "Pill", new Vector2(0f, -440f), new Vector2(600f, 100f), new Color(0.2f, 0.2f, 0.9f, 0.9f), 200f, 8f);
+        var turned = Panel(canvas.Transform, "Turned", new Vector2(760f, -380f), new Vector2(300f, 160f), new Color(0.9f, 0.5f, 0.7f, 0.7f), 40f, 12f);
+        turned.RectTransform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
 
         // A turned image mostly of clear texels, its visible block off centre: cutting it to what shows must keep every pixel.
         var sparse = new Texture2D(16, 16, "sparse");
@@ -150,6 +168,59 @@ public sealed class UiBatchWindowTests : EngineTest
         sparseRt.LocalEulerAngles = new Vector3(0f, 0f, 25f);
         sparseRt.GameObject.AddComponent<Image>().Sprite = Sprite.Create(sparse);
         return canvas;
+    }
+
+    // Whether a pixel centre lies within a pixel of a rounded corner's circle (the edge, or an outline's inner edge)
+    // of a whole flat panel.
+    private static bool OnRoundedRim(List<UiDrawCommand> commands, float x, float y)
+    {
+        foreach (var c in commands)
+        {
+            if (c.Kind != UiDrawKind.Panel || c.Texture != null || c.CornerRadius <= 0.5f)
+            {
+                continue;
+            }
+
+            float rad = -c.Rotation * MathF.PI / 180f;
+            var rel = new Vector2(x, y) - c.Pivot;
+            var local = c.Pivot + new Vector2(rel.X * MathF.Cos(rad) - rel.Y * MathF.Sin(rad), rel.X * MathF.Sin(rad) + rel.Y * MathF.Cos(rad)) - c.Center;
+            var half = c.Size * 0.5f;
+            float r = MathF.Min(c.CornerRadius, MathF.Min(half.X, half.Y));
+            float w = c.OutlineWidth > 0f ? MathF.Min(c.OutlineWidth, MathF.Min(half.X, half.Y)) : 0f;
+            // The outer circle, and the inner edge's (its centre moves in where the ring is wider than the radius).
+            if (NearArc(local, half - new Vector2(r), r) || (w > 0f && NearArc(local, half - new Vector2(r + MathF.Max(w - r, 0f)), MathF.Max(r - w, 0f))))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool NearArc(Vector2 local, Vector2 centre, float radius)
+    {
+        var q = new Vector2(MathF.Abs(local.X), MathF.Abs(local.Y)) - centre;
+        return q.X > -1f && q.Y > -1f && MathF.Abs(q.Length() - radius) < 1f;
+    }
+
+    /// <summary>Keeps the game layer's commands of the last frame drawn.</summary>
+    private sealed class Recorder : IScreenPass
+    {
+        private readonly UiDrawList list = new();
+
+        public List<UiDrawCommand> Commands { get; } = new();
+
+        public int Order => 101;
+
+        public void Draw(int width, int height)
+        {
+            UiSystem.BuildDrawList(list, UiLayer.Game);
+            Commands.Clear();
+            foreach (ref readonly var c in list.Commands)
+            {
+                Commands.Add(c);
+            }
+        }
     }
 
     private static Texture2D Solid(Color color, string name)
