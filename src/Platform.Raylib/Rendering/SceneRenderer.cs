@@ -145,6 +145,7 @@ public sealed unsafe class SceneRenderer
         BatchesUploaded = 0;
         CollectTicks = 0;
         UploadTicks = 0;
+        RenderScene.DrawnFrame = Time.FrameCount;
         long start = Stopwatch.GetTimestamp();
         RenderCameras(screenWidth, screenHeight);
         RenderTicks = Stopwatch.GetTimestamp() - start;
@@ -532,6 +533,7 @@ public sealed unsafe class SceneRenderer
             }
 
             var renderer = c.Renderer;
+            renderer.drawnFrame = Time.FrameCount;
             mesh = renderer.ResolveDraw(mesh);
             var gpu = GpuMesh.Get(mesh);
             ObjectsDrawn++;

@@ -42,7 +42,35 @@ public sealed partial class Animator
             }
         }
 
+        if (cullingMode == AnimatorCullingMode.CullUpdateTransforms && posed && Unseen())
+        {
+            return;
+        }
+
         Sample(mixer);
+        posed = true;
+    }
+
+    // Unseen only when the last frame was drawn and none of the renderers was in it: with no drawing at all
+    // (headless, a hidden window) there is nothing to say the body is out of sight.
+    private bool Unseen()
+    {
+        int drawn = Rendering.RenderScene.DrawnFrame;
+        if (drawn < Time.FrameCount - 1)
+        {
+            return false;
+        }
+
+        var renderers = seenThrough;
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            if (renderers[i].drawnFrame == drawn)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Advance(ref StatePlayback p, float dt, List<AnimationEvent>? events)
@@ -256,6 +284,8 @@ public sealed partial class Animator
     private void BindLayers()
     {
         bindingsStale = false;
+        seenThrough = cullingMode == AnimatorCullingMode.AlwaysAnimate ? Array.Empty<Rendering.Renderer>() : GetComponentsInChildren<Rendering.Renderer>(true);
+        posed = false;
         bindings ??= new PoseBindings(Transform);
         bindings.ForgetClips();
         var channels = new List<int>();

@@ -17,12 +17,19 @@ public sealed partial class Animator : Behaviour
     [SceneField]
     private AnimatorUpdateMode updateMode;
 
+    [SceneField]
+    private AnimatorCullingMode cullingMode;
+
     private AnimatorController? runtimeFor;
     private int runtimeRevision = -1;
     private ParameterValue[] values = Array.Empty<ParameterValue>();
     private LayerPlayback[] layers = Array.Empty<LayerPlayback>();
     private PoseBindings? bindings;
     private bool bindingsStale = true;
+
+    // The renderers under the animator when it bound, and whether it has posed the tree since.
+    private Rendering.Renderer[] seenThrough = Array.Empty<Rendering.Renderer>();
+    private bool posed;
     private HashSet<int>? warned;
     internal int systemSlot = -1;
 
@@ -71,6 +78,13 @@ public sealed partial class Animator : Behaviour
     {
         get => updateMode;
         set => updateMode = value;
+    }
+
+    /// <summary>Whether the tree is posed while unseen; the renderers looked at are those under the animator when it binds.</summary>
+    public AnimatorCullingMode CullingMode
+    {
+        get => cullingMode;
+        set => cullingMode = value;
     }
 
     /// <summary>Number of layers of the controller (0 without one).</summary>

@@ -73,7 +73,15 @@ public sealed partial class PhysicsWorld
 
             if (p != rb.lastPosition || q != rb.lastRotation)
             {
-                Place(b, p + Vector3.Transform(rb.com, q), q);
+                if (rb.IsKinematic && Vector3.DistanceSquared(p, rb.lastPosition) < KinematicGlide * KinematicGlide)
+                {
+                    Glide(b, p + Vector3.Transform(rb.com, q), q);
+                }
+                else
+                {
+                    Place(b, p + Vector3.Transform(rb.com, q), q);
+                }
+
                 rb.lastPosition = p;
                 rb.lastRotation = q;
                 rb.Wake();
@@ -197,6 +205,18 @@ public sealed partial class PhysicsWorld
     {
         b.Data.Position = position.ToJ();
         b.Orientation = rotation.ToJ();
+    }
+
+    // A kinematic body that moves a little a step (a walker, a lift) glides: its pose goes into the body data and the
+    // step refits its broad-phase box within the tree's margin. The setters re-insert it in the tree and search for
+    // its overlaps again every step, which for a crowd walking costs more than the rest of the step.
+    private const float KinematicGlide = 0.5f;
+
+    private static void Glide(RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref b.Data;
+        data.Position = position.ToJ();
+        data.Orientation = rotation.ToJ();
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X + v.Y + v.Z);

@@ -13,6 +13,9 @@ internal static class RenderScene
     /// <summary>The enabled renderers by place, for cameras to visit what is near their view.</summary>
     internal static readonly RendererIndex Index = new();
 
+    /// <summary>The frame whose cameras were drawn last (<see cref="Renderer.drawnFrame"/> marks what was in it).</summary>
+    internal static int DrawnFrame = -1;
+
     internal static void Add<T>(List<T> list, T item, ref int slot) where T : class
     {
         if (slot >= 0)
@@ -31,5 +34,6 @@ internal static class RenderScene
         Renderers.Clear();
         Lights.Clear();
         Index.Clear();
+        DrawnFrame = -1;
     }
 }

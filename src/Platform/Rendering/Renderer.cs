@@ -22,6 +22,9 @@ public abstract class Renderer : Behaviour
     internal int indexSlot = -1;
     internal RendererIndexCell? indexCell;
 
+    // The last frame some camera drew this renderer in.
+    internal int drawnFrame = -1;
+
     /// <summary>The material of slot 0 (null when there are no slots); setting makes slot 0 that asset.</summary>
     public Material? SharedMaterial
     {

@@ -204,6 +204,30 @@ public sealed class CharacterFactoryTests : EngineTest
         Assert.NotNull(chest.Find(CharacterFactory.AttachPoints.Collar));
     }
 
+    // Each coarser level of the body costs fewer triangles and still wears every colour of the look, on the same
+    // bones and in the same culling box, so a far figure reads as the same person.
+    [Fact]
+    public void Body_levels_lose_triangles_but_keep_the_look_bones_and_box()
+    {
+        var look = new CharacterLook { Shirt = new Color(0.9f, 0.1f, 0.1f), Trousers = new Color(0.1f, 0.1f, 0.8f), Shoes = new Color(0.2f, 0.7f, 0.2f) };
+        HumanoidRig rig = null!;
+        LoadScene(_ => rig = CharacterFactory.Build("Levels", look));
+        var full = Body(rig).SharedMesh!;
+        int levels = 1;
+        for (var m = full; m.SimplerMesh is { } next; m = next, levels++)
+        {
+            Assert.True(next.IndexCount < m.IndexCount, $"level {levels} has no fewer triangles");
+            Assert.Equal(full.Bounds, next.Bounds);
+            Assert.Equal(full.Bindposes, next.Bindposes);
+            foreach (var c in new[] { look.Shirt, look.Trousers, look.Skin, look.Shoes })
+            {
+                Assert.Contains(c, next.Colors);
+            }
+        }
+
+        Assert.Equal(4, levels);
+    }
+
     [Fact]
     public void Every_face_shape_has_its_name_moves_the_face_and_stays_in_range()
     {

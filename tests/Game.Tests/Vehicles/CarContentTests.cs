@@ -50,7 +50,8 @@ public sealed class CarContentTests : EngineTest
     }
 
     // From where the wheels lose their spokes out to 400 m, the traffic's one-mesh car takes the level the body
-    // and the wheels drawn as objects would take there (the body: whole, without its fine parts, far).
+    // and the wheels drawn as objects would take there (the body: whole, without its fine parts, far; the wheels
+    // turn to blocks where the body loses its fine parts).
     [Theory]
     [MemberData(nameof(Models))]
     public void The_one_mesh_car_follows_the_levels_of_its_body_and_wheels(CarModel model)
@@ -64,7 +65,8 @@ public sealed class CarContentTests : EngineTest
             int b = Level(body, h), w = Level(CarMeshes.Wheel, h), c = Level(whole, h);
             bool gone = ViewDetail.IsTooSmall(CarMeshes.Wheel.Bounds.Size.Length(), h, 720, 2f);
             Assert.True(w >= 1, $"at {d:0} m the wheels still show spokes");
-            Assert.True((b < 2 ? b : w == 1 ? 2 : gone ? 4 : 3) == c, $"at {d:0} m: body level {b}, wheel level {w}, wheels left out {gone}, one-mesh car level {c}");
+            Assert.True(w == (b == 0 ? 1 : 2), $"at {d:0} m: body level {b} with wheel level {w}");
+            Assert.True((b < 2 ? b : gone ? 3 : 2) == c, $"at {d:0} m: body level {b}, wheel level {w}, wheels left out {gone}, one-mesh car level {c}");
         }
     }
 

@@ -214,6 +214,40 @@ public class BodyTests : PhysicsTest
         Assert.Equal("Weight", h.Collider.GameObject.Name);
     }
 
+    // A walker's few centimetres a step and a one-metre jump take different paths into the broad phase; both must
+    // leave the body findable where it is, wake it from sleep and reach the triggers in its way; walking, it pushes.
+    [Theory]
+    [InlineData(0.03f, true)]
+    [InlineData(1f, false)]
+    public void A_kinematic_body_moved_by_its_transform_is_found_where_it_is(float stride, bool pushes)
+    {
+        Ground();
+        var zone = StaticBox(new Vector3(0f, 0.5f, 12f), new Vector3(2f), "Zone");
+        zone.IsTrigger = true;
+        var zoneEvents = zone.GameObject.AddComponent<EventRecorder>();
+        var ball = Ball(new Vector3(0f, 0.5f, 6f), name: "Ball");
+        var walker = DynamicBox(new Vector3(0f, 0.5f, 0f), name: "Walker");
+        walker.IsKinematic = true;
+        Steps(150);
+        Assert.True(walker.IsSleeping() && ball.IsSleeping());
+
+        float z = 0f;
+        while (z < 12f)
+        {
+            z = MathF.Min(12f, z + stride);
+            walker.Transform.Position = new Vector3(0f, 0.5f, z);
+            Steps(1);
+        }
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 12f), Vec3.Down, out var hit, 10f, ~0, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Walker", hit.Collider.GameObject.Name);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), Vec3.Down, out hit, 10f, ~0, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Ground", hit.Collider.GameObject.Name);
+        Assert.Equal(1, zoneEvents.Count("TriggerEnter:Walker"));
+        Assert.Equal(0, zoneEvents.Count("TriggerExit:Walker"));
+        Assert.True(!pushes || ball.Transform.Position.Z > 12.4f, $"the ball at {ball.Transform.Position} was walked through, not pushed");
+    }
+
     [Fact]
     public void Rotation_locks_are_about_the_bodys_own_axes()
     {

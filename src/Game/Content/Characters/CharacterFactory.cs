@@ -176,7 +176,7 @@ public static class CharacterFactory
             + Key(look.Skin) + Key(look.Shirt) + Key(look.Trousers) + Key(look.Shoes);
         return AssetRegistry.GetOrAdd("character/body/" + key, () =>
         {
-            var levels = new Mesh[3];
+            var levels = new Mesh[BodyMesh.Levels];
             for (int level = 0; level < levels.Length; level++)
             {
                 levels[level] = BodyMesh.Build(look, joints, level, "character/body/" + level);
@@ -186,6 +186,7 @@ public static class CharacterFactory
             // Switch by the share of the view height a person of the reference height covers.
             levels[0].SetSimpler(levels[1], 0.2f, HumanoidLook.ReferenceHeight);
             levels[1].SetSimpler(levels[2], 0.07f, HumanoidLook.ReferenceHeight);
+            levels[2].SetSimpler(levels[3], 0.03f, HumanoidLook.ReferenceHeight);
             return levels[0];
         });
     }

@@ -32,6 +32,9 @@ public static class CarMeshes
     /// <summary>The thickest of the parts a body without fine parts leaves out (lamps, grille, plate, pillars, underbody).</summary>
     public const float FineSize = 0.14f;
 
+    /// <summary>Fraction of a 720-line view below which a body's fine parts are left out (2 pixels).</summary>
+    public const float FineGoneBelow = 2f / ViewDetail.ReferencePixels;
+
     /// <summary>
     /// The body without its fine parts, for where they are under two pixels: the taxi's band plain, as its squares
     /// are by then.
@@ -218,14 +221,16 @@ public static class CarMeshes
     }
 
     // Three levels: 14 facets with spoked rims near, then 8 facets with a plain hub once the wheel is under about
-    // 14 pixels tall (at 720 lines), where the facets and spokes no longer show, then a block under about 5.
+    // 14 pixels tall (at 720 lines), where the facets and spokes no longer show, then a block under 10, where the
+    // part below the body is three or four pixels high: that is where a body loses its fine parts, so a far car
+    // drawn in one mesh changes wheels and body together.
     private static Mesh BuildWheel()
     {
         float diameter = 2f * CarShape.WheelRadius;
         var near = WheelLevel(14, spokes: true, "vehicle/wheel");
         var far = WheelLevel(8, spokes: false, "vehicle/wheel (far)");
         near.SetSimpler(far, 0.02f, diameter);
-        far.SetSimpler(WheelBlock("vehicle/wheel (distant)"), 0.007f, diameter);
+        far.SetSimpler(WheelBlock("vehicle/wheel (distant)"), FineGoneBelow * diameter / FineSize, diameter);
         return near;
     }
 

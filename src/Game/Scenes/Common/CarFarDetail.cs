@@ -18,38 +18,33 @@ public static class CarFarDetail
     /// <summary>Fraction of a 720-line view below which the one-mesh car leaves its wheels out (2 pixels).</summary>
     public const float WheelsGoneBelow = 2f / ViewDetail.ReferencePixels;
 
-    /// <summary>Fraction of a 720-line view below which a body's fine parts are left out (2 pixels).</summary>
-    public const float FineGoneBelow = 2f / ViewDetail.ReferencePixels;
-
     /// <summary>The far body, with the body's levels on the way there: the whole, then without its fine parts.</summary>
     public static Mesh Give(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/far-" + model, () =>
     {
         var far = Body(shape).ToMesh("vehicle/far-" + model);
         var body = CarMeshes.Body(model);
         var plain = CarMeshes.Plain(model);
-        body.SetSimpler(plain, FineGoneBelow, CarMeshes.FineSize);
+        body.SetSimpler(plain, CarMeshes.FineGoneBelow, CarMeshes.FineSize);
         plain.SetSimpler(far, Below, body.Bounds.Size.Length());
         return far;
     });
 
     /// <summary>
     /// The whole car as one mesh for where its wheels no longer show their spokes: the body (a taxi's chequered band
-    /// as one strip of its mean shade) with the wheels' first far level, then without the body's fine parts, then the
-    /// far body with those wheels once the body is small, then with the wheels' last level, then the far body alone;
-    /// each step where the body and wheels drawn as objects take theirs (or are left out).
+    /// as one strip of its mean shade) with the wheels' first far level, then without the body's fine parts and with
+    /// the wheels' last level (the wheels change there too), then the far body with those wheels once the body is
+    /// small, then the far body alone; each step where the body and wheels drawn as objects take theirs (or are left
+    /// out).
     /// </summary>
     public static Mesh WithWheels(CarModel model, CarShape shape) => AssetRegistry.GetOrAdd("vehicle/wheeled-" + model, () =>
     {
         var body = CarMeshes.Body(model);
         Give(model, shape);
-        var wheel = CarMeshes.Wheel.SimplerMesh!;
         var whole = Wheels(CarMeshes.BodyParts(model, plainBand: true), shape, 1).ToMesh("vehicle/wheeled-" + model);
-        var plain = Wheels(CarMeshes.BodyParts(model, plainBand: true, fine: false), shape, 1).ToMesh("vehicle/wheeled-plain-" + model);
-        var far = Wheels(Body(shape), shape, 1).ToMesh("vehicle/wheeled-far-" + model);
-        whole.SetSimpler(plain, FineGoneBelow, CarMeshes.FineSize);
-        plain.SetSimpler(far, Below, body.Bounds.Size.Length());
+        var plain = Wheels(CarMeshes.BodyParts(model, plainBand: true, fine: false), shape, 2).ToMesh("vehicle/wheeled-plain-" + model);
+        whole.SetSimpler(plain, CarMeshes.FineGoneBelow, CarMeshes.FineSize);
         var distant = Wheels(Body(shape), shape, 2).ToMesh("vehicle/wheeled-distant-" + model);
-        far.SetSimpler(distant, wheel.SimplerBelow, wheel.DetailSize);
+        plain.SetSimpler(distant, Below, body.Bounds.Size.Length());
         // Wheels under two pixels are left out, as the renderer leaves out a wheel drawn as an object.
         distant.SetSimpler(Give(model, shape), WheelsGoneBelow, CarMeshes.Wheel.Bounds.Size.Length());
         return whole;

@@ -100,6 +100,8 @@ public static class CityPeople
             agent.StoppingDistance = 1f;
             var anim = go.AddComponent<Roamtown.Platform.Animation.Animator>();
             anim.Controller = PedestrianAnimator.Controller;
+            // Nothing reads a passer-by's bones but the drawing: a crowd out of sight is not posed.
+            anim.CullingMode = Roamtown.Platform.Animation.AnimatorCullingMode.CullUpdateTransforms;
             var c = go.AddComponent<CivilianController>();
             c.Health = Health;
             c.Name = Names[variant % Names.Length];
