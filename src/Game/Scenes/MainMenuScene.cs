@@ -130,7 +130,7 @@ public static class MainMenuScene
         Wire(missionCards, menu, nameof(MenuManager.MissionSelect));
         menu.MissionPanel = mission;
 
-        var (train, trainCards, _) = UiKit.ChoiceScreen(root, "TrainPanel", "Getting around", "W A S D to walk, the mouse to look, E to talk, Esc to pause.",
+        var (train, trainCards, _) = UiKit.ChoiceScreen(root, "TrainPanel", "Getting around", GettingAround(GamePlayScene.Controls),
             new[] { new ChoiceCard("TutorialButton", "New here", "Maya's first mission shows you around."), new ChoiceCard("SkipButton", "Skip", "I know my way around.") });
         Wire(trainCards, menu, nameof(MenuManager.TrainSelect));
         menu.TrainPanel = train;
@@ -195,4 +195,9 @@ public static class MainMenuScene
             b.OnClick.AddPersistentListener(menu, method);
         }
     }
+
+    /// <summary>How to move about, in the controls the city will show: keys and mouse, or the on-screen ones.</summary>
+    public static string GettingAround(Quindle.ControllerType controls) => controls == Quindle.ControllerType.Mobile
+        ? "The stick to walk, a drag on the right to look, the action button to talk."
+        : "W A S D to walk, the mouse to look, E to talk, Esc to pause.";
 }

@@ -42,6 +42,28 @@ public class FrontendScenesTests : FrontendTest
         Assert.DoesNotContain(Logged.Entries, e => e.Level >= LogLevel.Error);
     }
 
+    // The first hour's card names the controls the city will show: a touch player is not told of keys.
+    [Theory]
+    [InlineData(Quindle.ControllerType.KeyboardMouse, "W A S D")]
+    [InlineData(Quindle.ControllerType.Mobile, "stick")]
+    public void Getting_around_names_the_controls_of_the_scheme(Quindle.ControllerType scheme, string names)
+    {
+        var before = GamePlayScene.Controls;
+        GamePlayScene.Controls = scheme;
+        try
+        {
+            SceneManager.LoadImmediately("MainMenu");
+            Host.RunFrames(2);
+            var line = UiDriver.ReadText("TrainPanel/Header/Subtitle");
+            Assert.Contains(names, line);
+            Assert.Equal(scheme == Quindle.ControllerType.KeyboardMouse, line.Contains("E to talk", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GamePlayScene.Controls = before;
+        }
+    }
+
     [Fact]
     public void First_launch_is_clicked_through_to_the_city()
     {
