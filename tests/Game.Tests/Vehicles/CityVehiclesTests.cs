@@ -34,6 +34,7 @@ public sealed class CityVehiclesTests : GamePlayTest
         { "motorbike", new[] { "W / S", "A / D", "SPACE  brake", "H  horn", "E  get out" }, new[] { "rotor", "throttle" } },
         { "boat", new[] { "W / S", "A / D", "E  get out" }, new[] { "brake", "horn", "rotor" } },
         { "helicopter", new[] { "SPACE", "SHIFT", "W A S D", "E  get out" }, new[] { "brake", "horn", "drive" } },
+        { "airplane", new[] { "SPACE / SHIFT  throttle", "W / S  climb", "A / D  turn", "E  get out" }, new[] { "brake", "horn", "drive", "rotor" } },
     };
 
     [Theory]
@@ -47,15 +48,22 @@ public sealed class CityVehiclesTests : GamePlayTest
             "car" => EngineObject.FindObjectsByType<CarController>().First(c => c.GetComponent<CarAI>() == null),
             "motorbike" => EngineObject.FindObjectsByType<BikeController>()[0],
             "boat" => EngineObject.FindObjectsByType<BoatController>()[0],
+            "airplane" => EngineObject.FindObjectsByType<AirplaneController>()[0],
             _ => EngineObject.FindObjectsByType<HelicopterController>()[0],
         };
         ride.GetOn();
         Host.RunFrames(3);
 
-        var strip = DrivingControls.KeyStrip + "/Keys";
+        var strip = (vehicle == "airplane" ? HudControls.AirplaneKeysName : DrivingControls.KeyStrip) + "/Keys";
         Assert.True(UiDriver.IsVisible(strip));
         string text = UiDriver.ReadText(strip);
         Assert.All(named, k => Assert.Contains(k, text));
         Assert.All(wrong, w => Assert.DoesNotContain(w, text));
+
+        // Off again (once the seat is taken), no key line is left on the foot controls.
+        Host.RunSeconds(0.3f);
+        ride.GetOn();
+        Host.RunSeconds(0.3f);
+        Assert.False(UiDriver.IsVisible(strip));
     }
 }

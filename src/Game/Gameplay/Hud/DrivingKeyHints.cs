@@ -6,13 +6,15 @@ namespace Roamtown.Game.Scenes;
 
 /// <summary>
 /// The driving canvas's key strip shows the keys of the vehicle the hero sits in: the car's and the motorbike's,
-/// the boat's (no brake, no horn) or the helicopter's (rotor up and down, steering in the air).
+/// the boat's (no brake, no horn) or the helicopter's (rotor up and down, steering in the air). The airplane keeps the
+/// foot canvas and shows its own line beside its engine slider.
 /// </summary>
 public sealed class DrivingKeyHints : Behaviour
 {
     public const string RoadKeys = "W / S  drive     A / D  steer     SPACE  brake     H  horn     E  get out";
     public const string BoatKeys = "W / S  throttle     A / D  steer     E  get out";
     public const string HelicopterKeys = "SPACE / SHIFT  rotor up / down     W A S D  fly     E  get out";
+    public const string AirplaneKeys = "SPACE / SHIFT  throttle up / down     W / S  climb / dive     A / D  turn     E  get out";
 
     public Text? keys;
 

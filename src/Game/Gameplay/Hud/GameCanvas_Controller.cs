@@ -62,6 +62,9 @@ public sealed partial class GameCanvas_Controller : Behaviour
     public GameObject? Panel_Revive;
     public Slider? slider_Propeller;
     public Slider? Slider_EnginePower;
+
+    /// <summary>The airplane's key line on the keyboard scheme, shown with the engine slider (the airplane has no driving canvas).</summary>
+    public GameObject? Panel_AirplaneKeys;
     public Text? InteractionText;
     public GameObject? Button_BaseballBat;
     public GameObject? Button_Pistol;

@@ -48,7 +48,7 @@ public static class GameHud
         HudControls.Actions(hud, onFoot, keyboard);
         HudControls.WeaponBar(hud, onFoot, keyboard);
         HudControls.RideStops(hud, onFoot);
-        HudControls.FlightSliders(hud, root);
+        HudControls.FlightSliders(hud, root, keyboard);
 
         HudStatus.Build(hud, root, keyboard);
 

@@ -125,7 +125,7 @@ internal static class HudControls
     public const float EngineSliderMax = 80f;
     public const float PropellerSliderMax = 300f;
 
-    public static void FlightSliders(GameCanvas_Controller hud, Transform root)
+    public static void FlightSliders(GameCanvas_Controller hud, Transform root, bool keyboard)
     {
         // Target speeds in m/s (the plane steers from 5); rotor power, which lifts off above about 100 and sets the
         // ceiling at its value.
@@ -133,7 +133,18 @@ internal static class HudControls
         hud.Slider_EnginePower.OnValueChanged.AddListener(_ => hud.Change_Engine());
         hud.slider_Propeller = VerticalSlider(root, "slider_Propeller", "ROTOR", 0f, PropellerSliderMax);
         hud.slider_Propeller.OnValueChanged.AddListener(_ => hud.Propeller_Height_Update());
+        if (keyboard)
+        {
+            // Where the other vehicles' driving canvas has its key strip.
+            var strip = HudWidgets.Centered(root, AirplaneKeysName, HudWidgets.Bottom, new Vector2(0f, 70f), new Vector2(1040f, 64f));
+            HudWidgets.Panel(strip, radius: 32f);
+            HudWidgets.FillLabel(strip, "Keys", DrivingKeyHints.AirplaneKeys, HudWidgets.Caption, TextAnchor.MiddleCenter, HudWidgets.TextColor);
+            strip.GameObject.SetActive(false);
+            hud.Panel_AirplaneKeys = strip.GameObject;
+        }
     }
+
+    public const string AirplaneKeysName = "Panel_AirplaneKeys";
 
     private static Button Slot(Transform bar, string name, float x, Roamtown.Platform.Rendering.Sprite icon, string? key)
     {

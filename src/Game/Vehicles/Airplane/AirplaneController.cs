@@ -284,5 +284,10 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
         {
             hud.Slider_EnginePower.GameObject.SetActive(on);
         }
+
+        if (hud != null && hud.Panel_AirplaneKeys != null)
+        {
+            hud.Panel_AirplaneKeys.SetActive(on);
+        }
     }
 }
