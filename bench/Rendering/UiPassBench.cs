@@ -14,8 +14,8 @@ namespace Roamtown.Bench.Rendering;
 /// <c>LP_NUM_THREADS=0</c> llvmpipe rasterises on that thread, so that figure is all the work and holds steady on
 /// a loaded machine. Phases alternate so a load change hits every way alike: the pass as shipped, with rounded panels cut
 /// into triangles, every command laid out again, no UI (what the two waits cost), the pass without its text, flat panels or textured panels (what each
-/// costs), and full-screen quads as yardsticks (raylib's default program, opaque, a program without texture, a
-/// screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
+/// costs), and quads as yardsticks (a 2x2 one: what drawing anything costs; full-screen ones with raylib's
+/// default program, opaque, a program without texture, a screen-sized image laid nearest and linear). It first prints what the HUD is made of (<c>UI_LIST=1</c> lists the
 /// panels). The HUD is measured as a new game opens, with the welcome statement over the street; with <c>play</c> the
 /// statement is closed first, as the player does; with <c>shipped</c> only the pass as shipped runs, over no 3D view (for a profiler); <c>shot=PATH</c> holds the game still after the warm-up and saves the frame as shipped there and the one with rounded panels as triangles beside it (<c>.triangles.png</c>). Run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- ui [rounds] [play] [shipped] [shot=PATH]</c>.
@@ -57,6 +57,7 @@ internal static unsafe class UiPassBench
             new("without text", true, true, all & ~UiRunKinds.Text, null),
             new("without flat panels", true, true, all & ~(UiRunKinds.Flat | UiRunKinds.Rounded), null),
             new("without textured panels", true, true, all & ~UiRunKinds.Textured, null),
+            new("a 2x2 quad (any drawing)", false, true, all, new FullScreenQuad(5)),
             new("screen quad, default shader", false, true, all, new FullScreenQuad(0)),
             new("screen quad, opaque", false, true, all, new FullScreenQuad(1)),
             new("screen quad, flat shader", false, true, all, new FullScreenQuad(2)),
@@ -275,7 +276,7 @@ internal static unsafe class UiPassBench
         public long Cpu { get; private set; }
     }
 
-    /// <summary>One quad over the whole screen: translucent with raylib's default shader, opaque, translucent with a shader that samples no texture, or a screen-sized image laid with nearest or linear filtering.</summary>
+    /// <summary>One quad over the whole screen: translucent with raylib's default shader, opaque, translucent with a shader that samples no texture, or a screen-sized image laid with nearest or linear filtering; or a 2x2 one, what starting to draw at all costs.</summary>
     private sealed class FullScreenQuad(int kind) : IScreenPass
     {
         public void Leave() => ScreenPasses.Unregister(this);
@@ -300,6 +301,9 @@ internal static unsafe class UiPassBench
                     Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, color);
                     Raylib_cs.Rlgl.DrawRenderBatchActive();
                     Raylib_cs.Rlgl.EnableColorBlend();
+                    break;
+                case 5:
+                    Raylib_cs.Raylib.DrawRectangle(0, 0, 2, 2, color);
                     break;
                 case 2:
                     if (flat.Id == 0)

@@ -5,10 +5,11 @@ namespace Roamtown.Platform.Raylib;
 
 /// <summary>
 /// The UI font rasterised by raylib at a few sizes (the closest larger one is used for each size, so small text
-/// stays crisp). Glyphs are placed by the metrics of <see cref="UiFont"/>, never by raylib's own advances, so the
-/// window shows exactly what was measured headless. Loaded after the window opens.
+/// stays crisp), the sizes stacked in one texture so text of every size shares a draw call. Glyphs are placed by the
+/// metrics of <see cref="UiFont"/>, never by raylib's own advances, so the window shows exactly what was measured
+/// headless. Loaded after the window opens.
 /// </summary>
-internal static class UiFontAtlas
+internal static unsafe class UiFontAtlas
 {
     private static readonly int[] BaseSizes = { 24, 48, 96 };
     private static RL.Font[]? fonts;
@@ -57,11 +58,62 @@ internal static class UiFontAtlas
             fonts[i] = f;
         }
 
+        if (!fallback)
+        {
+            Stack(fonts);
+        }
+
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
 
         if (fallback)
         {
             Log.Warning("UI font: using raylib's built-in font; layout still follows the UI font metrics.");
+        }
+    }
+
+    // One texture holds every size's glyphs, one size below the other; each size's glyph rectangles move with it.
+    // Each atlas keeps its padding round every glyph, so a filtered read never reaches the next one.
+    private static void Stack(RL.Font[] sizes)
+    {
+        var pages = new RL.Image[sizes.Length];
+        int width = 0, height = 0;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            pages[i] = RL.Raylib.LoadImageFromTexture(sizes[i].Texture);
+            width = Math.Max(width, pages[i].Width);
+            height += pages[i].Height;
+        }
+
+        // Texels are copied as they are (raylib's image drawing would blend them over the clear page).
+        var all = RL.Raylib.GenImageColor(width, height, new RL.Color(0, 0, 0, 0));
+        var into = (RL.Color*)all.Data;
+        int top = 0;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var page = pages[i];
+            var texels = RL.Raylib.LoadImageColors(page);
+            for (int y = 0; y < page.Height; y++)
+            {
+                new ReadOnlySpan<RL.Color>(texels + y * page.Width, page.Width).CopyTo(new Span<RL.Color>(into + (top + y) * width, page.Width));
+            }
+
+            RL.Raylib.UnloadImageColors(texels);
+            for (int g = 0; g < sizes[i].GlyphCount; g++)
+            {
+                sizes[i].Recs[g].Y += top;
+            }
+
+            top += page.Height;
+            RL.Raylib.UnloadImage(page);
+            RL.Raylib.UnloadTexture(sizes[i].Texture);
+        }
+
+        var texture = RL.Raylib.LoadTextureFromImage(all);
+        RL.Raylib.UnloadImage(all);
+        RL.Raylib.SetTextureFilter(texture, RL.TextureFilter.Bilinear);
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            sizes[i].Texture = texture;
         }
     }
 
@@ -90,8 +142,15 @@ internal static class UiFontAtlas
 
         if (!fallback)
         {
-            foreach (var f in fonts)
+            // The sizes share one texture: it goes with the first.
+            for (int i = 0; i < fonts.Length; i++)
             {
+                var f = fonts[i];
+                if (i > 0)
+                {
+                    f.Texture = default;
+                }
+
                 RL.Raylib.UnloadFont(f);
             }
         }
