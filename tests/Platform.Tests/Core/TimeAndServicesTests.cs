@@ -69,9 +69,12 @@ public class TimeAndServicesTests : EngineTest
         int mainThread = Environment.CurrentManagedThreadId;
         int continuedOn = -1;
         int continuedFrame = -1;
+        // Completed from a pool thread once the hook is waiting: a task already done when awaited (a fast pool
+        // thread) would go on at once, in the same frame, which is not what this is about.
+        var done = new TaskCompletionSource();
         async void Work()
         {
-            await Task.Run(() => { });
+            await done.Task;
             continuedOn = Environment.CurrentManagedThreadId;
             continuedFrame = Time.FrameCount;
         }
@@ -79,6 +82,7 @@ public class TimeAndServicesTests : EngineTest
         Host.Step();
         MainThread.Post(Work);
         Host.Step();
+        Task.Run(done.SetResult);
         // The pool thread may be slow to run under load: allow it real seconds, not a frame count.
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (continuedOn == -1 && DateTime.UtcNow < deadline)
