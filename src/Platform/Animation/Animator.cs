@@ -27,7 +27,7 @@ public sealed partial class Animator : Behaviour
     private PoseBindings? bindings;
     private bool bindingsStale = true;
 
-    // The renderers under the animator when it bound, and whether it has posed the tree since.
+    // The renderers under the animator when it bound, and whether it has posed the tree since it bound or was enabled.
     private Rendering.Renderer[] seenThrough = Array.Empty<Rendering.Renderer>();
     private bool posed;
     private HashSet<int>? warned;
@@ -103,7 +103,12 @@ public sealed partial class Animator : Behaviour
         bindingsStale = true;
     }
 
-    protected internal override void OnEnable() => AnimationSystem.Instance.Add(this);
+    protected internal override void OnEnable()
+    {
+        // A body switched back on (a pooled passer-by) is posed once before it may be skipped unseen.
+        posed = false;
+        AnimationSystem.Instance.Add(this);
+    }
 
     protected internal override void OnDisable() => AnimationSystem.Instance.Remove(this);
 

@@ -44,6 +44,34 @@ public class AnimatorCullingTests : EngineTest
         Assert.True(go.Transform.Find("Hips")!.LocalPosition.X > 1f, why);
     }
 
+    // A pooled body switched off and on again out of sight is posed once, so it is not first seen in the pose it
+    // was switched off in.
+    [Fact]
+    public void A_body_switched_back_on_is_posed_once_though_unseen()
+    {
+        EmptyScene();
+        var go = AnimationFixtures.Figure();
+        go.Transform.Find("Hips/Spine")!.GameObject.AddComponent<MeshRenderer>();
+        var c = new AnimatorController("Walk");
+        c.BaseLayer.AddState("Walk", AnimationFixtures.Ramp("walk", "Hips", 2f));
+        var a = go.AddComponent<Animator>();
+        a.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        a.Controller = c;
+        Host.Step(1f / 60f);
+        go.SetActive(false);
+        Host.Step(1f / 60f);
+        go.Transform.Find("Hips")!.LocalPosition = new System.Numerics.Vector3(-5f, 0f, 0f);
+        go.SetActive(true);
+        for (int i = 0; i < 30; i++)
+        {
+            Drawn(true, null);
+            Host.Step(1f / 60f);
+        }
+
+        float x = go.Transform.Find("Hips")!.LocalPosition.X;
+        Assert.True(x > 0f && x < 0.1f, $"hips at {x}");
+    }
+
     // What the renderer marks when it draws a frame: the frame, and each renderer a camera drew in it.
     private static void Drawn(bool drawing, Renderer? seen)
     {
