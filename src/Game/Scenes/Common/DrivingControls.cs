@@ -104,11 +104,16 @@ public static class DrivingControls
 
     private static void Keys(Transform driving)
     {
-        var strip = HudWidgets.Centered(driving, KeyStrip, HudWidgets.Bottom, new Vector2(0f, 70f), new Vector2(1040f, 64f));
+        var (strip, keys) = KeyLine(driving, KeyStrip, DrivingKeyHints.RoadKeys);
+        strip.AddComponent<DrivingKeyHints>().keys = keys;
+    }
+
+    /// <summary>A strip of key hints along the bottom of <paramref name="parent"/>: a panel named <paramref name="name"/> and its "Keys" label.</summary>
+    public static (GameObject Strip, Text Keys) KeyLine(Transform parent, string name, string keys)
+    {
+        var strip = HudWidgets.Centered(parent, name, HudWidgets.Bottom, new Vector2(0f, 70f), new Vector2(1040f, 64f));
         HudWidgets.Panel(strip, radius: 32f);
-        var keys = HudWidgets.FillLabel(strip, "Keys", DrivingKeyHints.RoadKeys, HudWidgets.Caption, TextAnchor.MiddleCenter,
-            HudWidgets.TextColor);
-        strip.GameObject.AddComponent<DrivingKeyHints>().keys = keys;
+        return (strip.GameObject, HudWidgets.FillLabel(strip, "Keys", keys, HudWidgets.Caption, TextAnchor.MiddleCenter, HudWidgets.TextColor));
     }
 
     private static void Place(Button button, Vector2 anchor, Vector2 position)

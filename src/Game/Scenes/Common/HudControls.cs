@@ -136,11 +136,9 @@ internal static class HudControls
         if (keyboard)
         {
             // Where the other vehicles' driving canvas has its key strip.
-            var strip = HudWidgets.Centered(root, AirplaneKeysName, HudWidgets.Bottom, new Vector2(0f, 70f), new Vector2(1040f, 64f));
-            HudWidgets.Panel(strip, radius: 32f);
-            HudWidgets.FillLabel(strip, "Keys", DrivingKeyHints.AirplaneKeys, HudWidgets.Caption, TextAnchor.MiddleCenter, HudWidgets.TextColor);
-            strip.GameObject.SetActive(false);
-            hud.Panel_AirplaneKeys = strip.GameObject;
+            var (strip, _) = DrivingControls.KeyLine(root, AirplaneKeysName, DrivingKeyHints.AirplaneKeys);
+            strip.SetActive(false);
+            hud.Panel_AirplaneKeys = strip;
         }
     }
 

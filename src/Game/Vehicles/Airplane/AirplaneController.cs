@@ -280,12 +280,17 @@ public sealed class AirplaneController : BoardedVehicle, ICollisionEnterHandler,
     private static void ShowSlider(bool on)
     {
         var hud = GameCanvas_Controller.instance;
-        if (hud != null && hud.Slider_EnginePower != null)
+        if (hud == null)
+        {
+            return;
+        }
+
+        if (hud.Slider_EnginePower != null)
         {
             hud.Slider_EnginePower.GameObject.SetActive(on);
         }
 
-        if (hud != null && hud.Panel_AirplaneKeys != null)
+        if (hud.Panel_AirplaneKeys != null)
         {
             hud.Panel_AirplaneKeys.SetActive(on);
         }
