@@ -61,7 +61,7 @@ public sealed partial class Animator
             return false;
         }
 
-        var renderers = seenThrough;
+        var renderers = seenThrough ??= GetComponentsInChildren<Rendering.Renderer>(true);
         for (int i = 0; i < renderers.Length; i++)
         {
             if (renderers[i].drawnFrame == drawn)
@@ -284,7 +284,7 @@ public sealed partial class Animator
     private void BindLayers()
     {
         bindingsStale = false;
-        seenThrough = cullingMode == AnimatorCullingMode.AlwaysAnimate ? Array.Empty<Rendering.Renderer>() : GetComponentsInChildren<Rendering.Renderer>(true);
+        seenThrough = null;
         posed = false;
         bindings ??= new PoseBindings(Transform);
         bindings.ForgetClips();

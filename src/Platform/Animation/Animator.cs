@@ -27,8 +27,9 @@ public sealed partial class Animator : Behaviour
     private PoseBindings? bindings;
     private bool bindingsStale = true;
 
-    // The renderers under the animator when it bound, and whether it has posed the tree since it bound or was enabled.
-    private Rendering.Renderer[] seenThrough = Array.Empty<Rendering.Renderer>();
+    // The renderers under the animator (found on the first culling check after it binds), and whether it has posed
+    // the tree since it bound or was enabled.
+    private Rendering.Renderer[]? seenThrough;
     private bool posed;
     private HashSet<int>? warned;
     internal int systemSlot = -1;
@@ -80,11 +81,18 @@ public sealed partial class Animator : Behaviour
         set => updateMode = value;
     }
 
-    /// <summary>Whether the tree is posed while unseen; the renderers looked at are those under the animator when it binds.</summary>
+    /// <summary>Whether the tree is posed while unseen; the renderers looked at are those under the animator when it binds or the mode changes.</summary>
     public AnimatorCullingMode CullingMode
     {
         get => cullingMode;
-        set => cullingMode = value;
+        set
+        {
+            if (cullingMode != value)
+            {
+                cullingMode = value;
+                seenThrough = null;
+            }
+        }
     }
 
     /// <summary>Number of layers of the controller (0 without one).</summary>

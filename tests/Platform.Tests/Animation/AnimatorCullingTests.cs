@@ -25,9 +25,11 @@ public class AnimatorCullingTests : EngineTest
         var c = new AnimatorController("Walk");
         c.BaseLayer.AddState("Walk", AnimationFixtures.Ramp("walk", "Hips", 2f).AddEvent(0.25f, "Step"));
         var a = go.AddComponent<Animator>();
-        a.CullingMode = mode;
         a.Controller = c;
-        for (int i = 0; i < 60; i++)
+        // The mode is set once the animator has bound and run, as a script may do at any time.
+        Host.Step(1f / 60f);
+        a.CullingMode = mode;
+        for (int i = 0; i < 59; i++)
         {
             Host.Step(1f / 60f);
             Drawn(drawing, seen ? look : null);
