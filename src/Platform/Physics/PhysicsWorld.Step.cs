@@ -73,13 +73,14 @@ public sealed partial class PhysicsWorld
 
             if (p != rb.lastPosition || q != rb.lastRotation)
             {
+                var centre = p + Vector3.Transform(rb.com, q);
                 if (rb.IsKinematic && Vector3.DistanceSquared(p, rb.lastPosition) < KinematicGlide * KinematicGlide)
                 {
-                    Glide(b, p + Vector3.Transform(rb.com, q), q);
+                    Glide(b, centre, q);
                 }
                 else
                 {
-                    Place(b, p + Vector3.Transform(rb.com, q), q);
+                    Place(b, centre, q);
                 }
 
                 rb.lastPosition = p;
