@@ -197,7 +197,7 @@ public static class MainMenuScene
     }
 
     /// <summary>How to move about, in the controls the city will show: keys and mouse, or the on-screen ones.</summary>
-    public static string GettingAround(Quindle.ControllerType controls) => controls == Quindle.ControllerType.Mobile
+    private static string GettingAround(Quindle.ControllerType controls) => controls == Quindle.ControllerType.Mobile
         ? "The stick to walk, a drag on the right to look, the action button to talk."
         : "W A S D to walk, the mouse to look, E to talk, Esc to pause.";
 }
