@@ -10,7 +10,8 @@ namespace Roamtown.Bench.Rendering;
 /// The city as the player first sees it, in a 1280x720 window: where a frame goes (engine, the renderer's walk, the
 /// 3D stage to GPU completion, the UI pass split into building its lists and drawing them to GPU completion); then
 /// the 3D stage against its floor (the triangles the main camera drew, merged into one world-space mesh drawn with
-/// raylib's plainest shader, in phases alternating with the real drawing), then every quality level's frame.
+/// raylib's plainest shader, in phases alternating with the real drawing, and the real drawing handed to the GL in
+/// one piece rather than in slices), then every quality level's frame.
 /// Run under Xvfb: <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench -- city [frames]</c>.
 /// </summary>
 internal static class CityFrameBench
@@ -21,9 +22,9 @@ internal static class CityFrameBench
     private const int Settle = 15;
     private const int Rounds = 3;
 
-    // Comparison phases, in turn: the real scene, its floor, the main camera drawing nothing (clear and sky), and
-    // the real scene without the other cameras (the radar).
-    private const int Kinds = 4;
+    // Comparison phases, in turn: the real scene, its floor, the main camera drawing nothing (clear and sky), the
+    // real scene without the other cameras (the radar), and the real scene handed to the GL only at the end.
+    private const int Kinds = 5;
 
     public static int Run(string[] args)
     {
@@ -59,6 +60,7 @@ internal static class CityFrameBench
         int levelMeasured = 0;
         long last = 0;
         int mask = 0;
+        int flushEvery = 0;
         host.AfterFrame = f =>
         {
             long now = Stopwatch.GetTimestamp();
@@ -91,6 +93,7 @@ internal static class CityFrameBench
                 floor.Build(r.DrawnRecord!);
                 r.DrawnRecord = null;
                 mask = Camera.Main!.CullingMask;
+                flushEvery = r.FlushEveryTriangles;
             }
             else if (f >= comparisonStart && f < levelsStart)
             {
@@ -107,6 +110,7 @@ internal static class CityFrameBench
                     int next = f + 1 < levelsStart ? (phase + 1) % Kinds : 0;
                     Camera.Main!.CullingMask = next is 1 or 2 ? 0 : mask;
                     floor.Active = next == 1;
+                    r.FlushEveryTriangles = next == 4 ? 0 : flushEvery;
                     if (next == 3)
                     {
                         others.Clear();
@@ -179,8 +183,10 @@ internal static class CityFrameBench
                           "(the sky and the radar camera drawn in both)");
         double skyOnly = compare[2] / Math.Max(1, compareFrames[2]);
         double noRadar = compare[3] / Math.Max(1, compareFrames[3]);
+        double whole = compare[4] / Math.Max(1, compareFrames[4]);
         Console.WriteLine($"where the 3D stage goes: clear, sky and the radar camera {skyOnly:0.00} ms; the radar camera {real - noRadar:0.00} ms; " +
                           $"the main camera's triangles at the floor's cost {floorMs - skyOnly:0.00} ms; above the floor (shaders, state, draw calls) {real - floorMs:0.00} ms");
+        Console.WriteLine($"handed to the GL in slices of {flushEvery} triangles {real:0.00} ms, all at the end of the frame {whole:0.00} ms ({whole / Math.Max(1e-6, real):0.00}x)");
         for (int l = 0; l < levels; l++)
         {
             double m = Math.Max(1, levelMeasured);

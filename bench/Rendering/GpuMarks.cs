@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Roamtown.Platform.Raylib;
 
 namespace Roamtown.Bench.Rendering;
@@ -34,19 +33,16 @@ internal sealed unsafe class GpuMarks
     /// <summary>Marks registered as screen passes, or null (with a message) when the GL has no glFinish.</summary>
     public static GpuMarks? Install()
     {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
+        if (GlEntryPoints.Finish == null)
         {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
-            {
-                var marks = new GpuMarks((delegate* unmanaged<void>)fn);
-                ScreenPasses.Register(marks.Before);
-                ScreenPasses.Register(marks.After);
-                return marks;
-            }
+            Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
+            return null;
         }
 
-        Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
-        return null;
+        var marks = new GpuMarks(GlEntryPoints.Finish);
+        ScreenPasses.Register(marks.Before);
+        ScreenPasses.Register(marks.After);
+        return marks;
     }
 
     private sealed class Mark(GpuMarks owner, int order, bool first) : IScreenPass

@@ -32,7 +32,7 @@ internal static unsafe class UiPassBench
         bool play = args.Contains("play");
         bool shippedOnly = args.Contains("shipped");
         string? shot = args.FirstOrDefault(a => a.StartsWith("shot=", StringComparison.Ordinal))?[5..];
-        var finish = LoadGlFinish();
+        var finish = GlEntryPoints.Finish;
         if (finish is null)
         {
             Console.Error.WriteLine("glFinish not found: GPU times cannot be measured.");
@@ -241,19 +241,6 @@ internal static unsafe class UiPassBench
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static delegate* unmanaged<void> LoadGlFinish()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so" })
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
-            {
-                return (delegate* unmanaged<void>)fn;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>Waits for the GPU and notes when it was done.</summary>
     private sealed class Mark(delegate* unmanaged<void> finish, int order) : IScreenPass

@@ -43,6 +43,7 @@ internal static unsafe class BusyCityBench
         var cpu = new double[2];
         double lastCpu = ThreadCpuMs();
         var frames = new int[2];
+        var frameTimes = new[] { new List<double>(), new List<double>() };
         // Each round's mean frame of each phase: on a shared machine the load moves between rounds.
         var roundTime = new double[rounds, 2];
         var roundFrames = new int[rounds, 2];
@@ -76,6 +77,7 @@ internal static unsafe class BusyCityBench
                 mostPeople[phase] = Math.Max(mostPeople[phase], p);
                 double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
                 time[phase] += ms;
+                frameTimes[phase].Add(ms);
                 roundTime[f / (2 * span), phase] += ms;
                 roundFrames[f / (2 * span), phase]++;
                 cpu[phase] += nowCpu - lastCpu;
@@ -137,6 +139,9 @@ internal static unsafe class BusyCityBench
         var sorted = ratios.Order().ToArray();
         double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
         Console.WriteLine($"each round's busy / empty: {string.Join(", ", ratios.Select(r => $"{r:0.00}x"))} (median {median:0.00}x)");
+        // A stall (a collection, a descheduled thread) moves a phase's mean but not its typical frame.
+        double busyMedian = Median(frameTimes[0]), emptyMedian = Median(frameTimes[1]);
+        Console.WriteLine($"median frame: busy {busyMedian:0.00} ms, empty {emptyMedian:0.00} ms, {busyMedian / Math.Max(1e-6, emptyMedian):0.00}x");
         double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
         Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
                           (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == "0" ? " (rasterising included)" : ""));
@@ -175,6 +180,17 @@ internal static unsafe class BusyCityBench
         }
 
         return n;
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     private static string Counted(int fewest, int most) =>

@@ -15,5 +15,11 @@ internal enum LitFeatures
     /// <summary>The material has a texture to sample (otherwise colours only).</summary>
     Textured = 4,
 
-    All = 7,
+    /// <summary>Linear fog between the scene's start and end distances.</summary>
+    LinearFog = 8,
+
+    /// <summary>Exponential fog by the scene's density.</summary>
+    ExponentialFog = 16,
+
+    All = 31,
 }

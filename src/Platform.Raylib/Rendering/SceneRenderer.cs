@@ -43,6 +43,12 @@ public sealed unsafe class SceneRenderer
     private const int OccluderTriangleBudget = 2000;
     private const float OcclusionWorthwhile = 0.1f;
     private const int OcclusionRest = 8;
+
+    // llvmpipe shades nothing of a frame until it is flushed, and transforms and bins on this thread, so one
+    // hand-over at the end leaves its threads idle while this one works; slices of this many triangles let them
+    // shade the first while the rest are sent. On a GPU driver a few flushes a frame cost next to nothing.
+    private const int DefaultFlushTriangles = 8000;
+    private long trianglesSinceFlush;
     private readonly List<DrawItem> blended = new();
     private readonly Vector4[] pointPos = new Vector4[MaxLights];
     private readonly Vector4[] pointColor = new Vector4[MaxLights];
@@ -53,6 +59,7 @@ public sealed unsafe class SceneRenderer
     private Vector3 passCamPos;
     private Vector3 passCamFwd;
     private float passMaxDistance;
+    private LitFeatures passFog;
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawBatch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
@@ -70,6 +77,7 @@ public sealed unsafe class SceneRenderer
         UseRenderScale = !off.Contains("scale", StringComparison.Ordinal);
         UseOcclusion = !off.Contains("occl", StringComparison.Ordinal);
         UseIndex = !off.Contains("index", StringComparison.Ordinal);
+        FlushEveryTriangles = off.Contains("flush", StringComparison.Ordinal) ? 0 : DefaultFlushTriangles;
     }
 
     /// <summary>When set, every mesh the main camera draws is added with its world matrix (the bench's floor measure).</summary>
@@ -95,6 +103,9 @@ public sealed unsafe class SceneRenderer
 
     /// <summary>Apply the quality level's render scale to screen cameras.</summary>
     public bool UseRenderScale { get; set; }
+
+    /// <summary>Hand the GL what was drawn whenever this many triangles were sent since the last hand-over; 0 leaves it to the end of the frame.</summary>
+    public int FlushEveryTriangles { get; set; }
 
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -348,6 +359,7 @@ public sealed unsafe class SceneRenderer
         passCamPos = camPos;
         passCamFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.RenderRotation);
         passMaxDistance = maxDistance;
+        passFog = !RenderSettings.Fog ? LitFeatures.None : RenderSettings.FogMode == FogMode.Linear ? LitFeatures.LinearFog : LitFeatures.ExponentialFog;
         pointCount = PickPointLights(camPos, Math.Min(MaxLights, quality.MaxPointLights));
 
         long u0 = Stopwatch.GetTimestamp();
@@ -378,16 +390,14 @@ public sealed unsafe class SceneRenderer
                 DrawInstanced(b, viewProjection);
             }
 
-            TrianglesDrawn += (long)b.Mesh.Parts[b.Part].TriangleCount * b.Count;
-            DrawCalls++;
+            Sent((long)b.Mesh.Parts[b.Part].TriangleCount * b.Count);
         }
 
         foreach (var item in singles)
         {
             Apply(item.Material, item.Block, false);
             RL.Raylib.DrawMesh(item.Mesh.Parts[item.Part], rlMaterial, item.Transform);
-            TrianglesDrawn += item.Mesh.Parts[item.Part].TriangleCount;
-            DrawCalls++;
+            Sent(item.Mesh.Parts[item.Part].TriangleCount);
         }
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -416,8 +426,7 @@ public sealed unsafe class SceneRenderer
                 Apply(item.Material, item.Block, false);
                 RL.Raylib.DrawMesh(item.Mesh.Parts[item.Part], rlMaterial, item.Transform);
                 RL.Raylib.EndBlendMode();
-                TrianglesDrawn += item.Mesh.Parts[item.Part].TriangleCount;
-                DrawCalls++;
+                Sent(item.Mesh.Parts[item.Part].TriangleCount);
             }
 
             RL.Rlgl.EnableDepthMask();
@@ -692,6 +701,19 @@ public sealed unsafe class SceneRenderer
         RL.Rlgl.DisableShader();
     }
 
+    // Counts one draw and hands the GL its slice once enough triangles are waiting.
+    private unsafe void Sent(long triangles)
+    {
+        TrianglesDrawn += triangles;
+        DrawCalls++;
+        trianglesSinceFlush += triangles;
+        if (FlushEveryTriangles > 0 && trianglesSinceFlush >= FlushEveryTriangles && GlEntryPoints.Flush != null)
+        {
+            GlEntryPoints.Flush();
+            trianglesSinceFlush = 0;
+        }
+    }
+
     private void DropIdle()
     {
         staleSets.Clear();
@@ -739,7 +761,8 @@ public sealed unsafe class SceneRenderer
 
         var features = (instanced ? LitFeatures.Instanced : LitFeatures.None)
             | (pointCount > 0 && shader.Lit ? LitFeatures.PointLights : LitFeatures.None)
-            | (texture is not null ? LitFeatures.Textured : LitFeatures.None);
+            | (texture is not null ? LitFeatures.Textured : LitFeatures.None)
+            | passFog;
         var program = Program(features);
         rlMaterial.Shader = program.Shader;
         rlMaterial.Maps[0].Texture = GpuTextures.Get(texture);
@@ -775,8 +798,7 @@ public sealed unsafe class SceneRenderer
         program.Set(program.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
         program.Set(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         var fog = RenderSettings.FogColor;
-        float mode = !RenderSettings.Fog ? 0f : RenderSettings.FogMode == FogMode.Linear ? 1f : 2f;
-        program.Set(program.FogColor, new Vector4(fog.R, fog.G, fog.B, mode));
+        program.Set(program.FogColor, new Vector4(fog.R, fog.G, fog.B, 1f));
         float end = MathF.Min(RenderSettings.FogEndDistance, passMaxDistance);
         program.Set(program.FogParams, new Vector3(MathF.Min(RenderSettings.FogStartDistance, end * 0.8f), end, RenderSettings.FogDensity));
         if ((program.Features & LitFeatures.PointLights) != 0)

@@ -17,6 +17,15 @@ internal static class ShaderSources
             defines += "#define TEXTURED\n";
         }
 
+        if ((features & LitFeatures.LinearFog) != 0)
+        {
+            defines += "#define FOG\n";
+        }
+        else if ((features & LitFeatures.ExponentialFog) != 0)
+        {
+            defines += "#define FOG\n#define FOG_EXP\n";
+        }
+
         return (features & LitFeatures.PointLights) != 0
             ? (defines + PixelLitVertex, defines + PixelLitFragment)
             : (defines + VertexLitVertex, defines + VertexLitFragment);
@@ -34,6 +43,9 @@ uniform mat4 matModel;
 #endif
 ";
 
+    // The fog's mode is compiled in, so a pixel does only its own mode's work. What goes to the rasteriser is linear
+    // in the view depth, which interpolates exactly across big triangles (the ground), unlike a per-vertex
+    // distance: for linear fog the unclamped fraction between start and end, for exponential fog density × depth.
     private const string Inputs = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -42,40 +54,53 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform vec4 texST;
 uniform vec4 colDiffuse;
-" + Model;
+uniform vec3 viewPos;
+uniform vec3 viewFwd;
+uniform vec3 fogParams;
+" + Model + @"
+float fogArgument(vec4 world)
+{
+    float d = dot(world.xyz - viewPos, viewFwd);
+#ifdef FOG_EXP
+    return fogParams.z * d;
+#else
+    return (d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001);
+#endif
+}
+";
 
     private const string Fog = @"
 uniform vec4 fogColor;
-uniform vec3 fogParams;
 uniform float additive;
 
-vec3 applyFog(vec3 col, float d)
+vec3 applyFog(vec3 col, float v)
 {
-    float f = 0.0;
-    if (fogColor.a > 1.5) { f = 1.0 - exp(-fogParams.z * d); }
-    else if (fogColor.a > 0.5) { f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0); }
-    return mix(col, additive > 0.5 ? vec3(0.0) : fogColor.rgb, f);
+#ifdef FOG_EXP
+    float f = 1.0 - exp(-v);
+#else
+    float f = clamp(v, 0.0, 1.0);
+#endif
+    // Additive colours fade to nothing rather than to the fog's colour.
+    return mix(col, fogColor.rgb * (1.0 - additive), f);
 }
 ";
 
     // The daytime path. Our meshes are flat-shaded (a normal per face), so sun and ambient light computed per
-    // vertex are exactly what a per-pixel pass would give; only two varyings go to the rasteriser, which on software
-    // GL pays per attribute, per triangle and per pixel (without a texture, the fog depth alone: five floats, not
-    // seven). Fog runs on the view depth, which interpolates exactly across big triangles (the ground), unlike a
-    // per-vertex distance.
+    // vertex are exactly what a per-pixel pass would give; only what a pixel needs goes to the rasteriser, which on
+    // software GL pays per attribute, per triangle and per pixel: the colour, the texture's coordinates when there
+    // is one, the fog's argument when there is fog.
     // Normals go through the model's upper 3x3 and are renormalised: exact for rotations, uniform scale and
     // axis-aligned faces under any scale, which is all the low-poly city uses; cheaper than an inverse per vertex.
     private const string VertexLitVertex = Inputs + @"
-uniform vec3 viewPos;
-uniform vec3 viewFwd;
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform float unlit;
 out vec4 fragColor;
 #ifdef TEXTURED
-out vec3 fragTexFog;
-#else
+out vec2 fragTex;
+#endif
+#ifdef FOG
 out float fragFog;
 #endif
 
@@ -88,9 +113,10 @@ void main()
     vec4 c = colDiffuse * vertexColor;
     fragColor = vec4(c.rgb * light, c.a);
 #ifdef TEXTURED
-    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, dot(world.xyz - viewPos, viewFwd));
-#else
-    fragFog = dot(world.xyz - viewPos, viewFwd);
+    fragTex = vertexTexCoord * texST.xy + texST.zw;
+#endif
+#ifdef FOG
+    fragFog = fogArgument(world);
 #endif
     gl_Position = CLIP(world);
 }
@@ -99,8 +125,9 @@ void main()
     private const string VertexLitFragment = @"
 in vec4 fragColor;
 #ifdef TEXTURED
-in vec3 fragTexFog;
-#else
+in vec2 fragTex;
+#endif
+#ifdef FOG
 in float fragFog;
 #endif
 uniform sampler2D texture0;
@@ -109,18 +136,20 @@ out vec4 finalColor;
 void main()
 {
 #ifdef TEXTURED
-    vec4 base = texture(texture0, fragTexFog.xy) * fragColor;
-    finalColor = vec4(applyFog(base.rgb, fragTexFog.z), base.a);
+    vec4 base = texture(texture0, fragTex) * fragColor;
 #else
-    finalColor = vec4(applyFog(fragColor.rgb, fragFog), fragColor.a);
+    vec4 base = fragColor;
+#endif
+#ifdef FOG
+    finalColor = vec4(applyFog(base.rgb, fragFog), base.a);
+#else
+    finalColor = base;
 #endif
 }
 ";
 
     // The path with point lights (night): they vary across a face, so lighting runs per pixel.
     private const string PixelLitVertex = Inputs + @"
-uniform vec3 viewPos;
-uniform vec3 viewFwd;
 out vec3 fragPosition;
 out vec3 fragTexFog;
 out vec4 fragColor;
@@ -130,7 +159,11 @@ void main()
 {
     vec4 world = MODEL * vec4(vertexPosition, 1.0);
     fragPosition = world.xyz;
-    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, dot(world.xyz - viewPos, viewFwd));
+#ifdef FOG
+    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, fogArgument(world));
+#else
+    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, 0.0);
+#endif
     fragColor = colDiffuse * vertexColor;
     fragNormal = mat3(MODEL) * vertexNormal;
     gl_Position = CLIP(world);
@@ -185,7 +218,11 @@ void main()
         col *= light;
     }
 
+#ifdef FOG
     finalColor = vec4(applyFog(col, fragTexFog.z), base.a);
+#else
+    finalColor = vec4(col, base.a);
+#endif
 }
 ";
 

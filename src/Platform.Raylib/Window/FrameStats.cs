@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Roamtown.Platform.Raylib;
@@ -35,7 +34,11 @@ internal sealed unsafe class FrameStats
         this.every = Math.Max(1, every);
         if (sync)
         {
-            glFinish = LoadGlFinish();
+            glFinish = GlEntryPoints.Finish;
+            if (glFinish == null)
+            {
+                Log.Warning("Frame stats: glFinish not found; stage times exclude the GL's own work.");
+            }
         }
     }
 
@@ -164,18 +167,4 @@ internal sealed unsafe class FrameStats
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-
-    private static delegate* unmanaged<void> LoadGlFinish()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFinish", out var fn))
-            {
-                return (delegate* unmanaged<void>)fn;
-            }
-        }
-
-        Log.Warning("Frame stats: glFinish not found; stage times exclude the GL's own work.");
-        return null;
-    }
 }
