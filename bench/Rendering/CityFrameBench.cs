@@ -53,6 +53,7 @@ internal static class CityFrameBench
         double engine = 0, walk = 0, scene3d = 0, uiBuild = 0, uiSubmit = 0, ui = 0, frame = 0, uiCached = 0, uiLive = 0;
         var compare = new double[Kinds];
         var compareFrames = new int[Kinds];
+        var compareTimes = Enumerable.Range(0, Kinds).Select(_ => new List<double>()).ToArray();
         var others = new List<Camera>();
         var levelFrame = new double[levels];
         var level3d = new double[levels];
@@ -103,6 +104,7 @@ internal static class CityFrameBench
                 {
                     compare[phase % Kinds] += threeD;
                     compareFrames[phase % Kinds]++;
+                    compareTimes[phase % Kinds].Add(threeD);
                 }
 
                 if (inPhase == Phase - 1)
@@ -181,6 +183,9 @@ internal static class CityFrameBench
         Console.WriteLine($"3D stage {real:0.00} ms against its floor {floorMs:0.00} ms ({real / floorMs:0.00}x): the main camera's " +
                           $"{floor.Triangles / 1000} k triangles of {floor.Meshes} meshes as one world-space mesh with raylib's default shader " +
                           "(the sky and the radar camera drawn in both)");
+        // A stall moves a phase's mean but not its typical frame.
+        double realMedian = FrameMedian.Of(compareTimes[0]), floorMedian = FrameMedian.Of(compareTimes[1]);
+        Console.WriteLine($"median 3D stage {realMedian:0.00} ms against its floor {floorMedian:0.00} ms ({realMedian / Math.Max(1e-6, floorMedian):0.00}x)");
         double skyOnly = compare[2] / Math.Max(1, compareFrames[2]);
         double noRadar = compare[3] / Math.Max(1, compareFrames[3]);
         double whole = compare[4] / Math.Max(1, compareFrames[4]);
@@ -278,6 +283,5 @@ internal static class CityFrameBench
             Raylib_cs.Rlgl.DisableDepthTest();
         }
     }
-
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

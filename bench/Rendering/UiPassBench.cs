@@ -162,7 +162,7 @@ internal static unsafe class UiPassBench
         {
             double n = Math.Max(1, frames[i]);
             string split = ways[i].Ui ? $" (building lists {build[i] / n:0.00}, laying vertices {lay[i] / n:0.00}, submitting {submit[i] / n:0.00}, the rest GPU)" : string.Empty;
-            Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms (median {Median(cpuFrames[i]),5:0.00}){split}");
+            Console.WriteLine($"UI pass, {ways[i].Name,-28} {sums[i] / n,6:0.00} ms, this thread's processor time {cpu[i] / n,6:0.00} ms (median {FrameMedian.Of(cpuFrames[i]),5:0.00}){split}");
         }
 
         return code;
@@ -227,18 +227,6 @@ internal static unsafe class UiPassBench
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGettime(int clock, Timespec* time);
-
-    // Other work on a loaded machine only ever adds time, so the median of many frames is the steadier figure.
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return 0;
-        }
-
-        values.Sort();
-        return values[values.Count / 2];
-    }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

@@ -140,7 +140,7 @@ internal static unsafe class BusyCityBench
         double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
         Console.WriteLine($"each round's busy / empty: {string.Join(", ", ratios.Select(r => $"{r:0.00}x"))} (median {median:0.00}x)");
         // A stall (a collection, a descheduled thread) moves a phase's mean but not its typical frame.
-        double busyMedian = Median(frameTimes[0]), emptyMedian = Median(frameTimes[1]);
+        double busyMedian = FrameMedian.Of(frameTimes[0]), emptyMedian = FrameMedian.Of(frameTimes[1]);
         Console.WriteLine($"median frame: busy {busyMedian:0.00} ms, empty {emptyMedian:0.00} ms, {busyMedian / Math.Max(1e-6, emptyMedian):0.00}x");
         double busyCpu = cpu[0] / Math.Max(1, frames[0]), emptyCpu = cpu[1] / Math.Max(1, frames[1]);
         Console.WriteLine($"main thread's processor time a frame: busy {busyCpu:0.00} ms, empty {emptyCpu:0.00} ms, {busyCpu / Math.Max(1e-6, emptyCpu):0.00}x" +
@@ -181,18 +181,6 @@ internal static unsafe class BusyCityBench
 
         return n;
     }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return 0;
-        }
-
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
     private static string Counted(int fewest, int most) =>
         fewest == int.MaxValue ? "no" : fewest == most ? $"{fewest}" : $"{fewest}-{most}";
 
