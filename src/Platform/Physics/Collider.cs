@@ -29,6 +29,7 @@ public abstract class Collider : Behaviour
     internal bool hearsTriggers;
     internal GameObject? hearsBody;
     internal int hearsVersion = -1, hearsBodyVersion = -1;
+    internal int hearersStamp;
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal readonly List<PlacedShape> placed = new(1);
     internal Vector3 lastPosition;

@@ -1,21 +1,39 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Roamtown.Platform.Physics;
 
 // Jitter2 has no triggers, and its broad phase never pairs static with static or kinematic bodies, so triggers
-// are found by our own pass after the step: every trigger queries the tree with its bounds and tests candidates
-// exactly. Sleeping bodies stay inside. Pairs of two colliders without a body (no rigid body, no character
-// capsule) are not reported, so static zones do not report the static city around them.
+// are found by our own pass after the step: every trigger that handles its callbacks queries the tree with its
+// bounds and tests candidates exactly; one that handles nothing can only pair with a collider that does, so it is
+// tested against those few alone (a crowd's reach spheres against the hero, not the city). Sleeping bodies stay
+// inside. Pairs of two colliders without a body (no rigid body, no character capsule) are not reported, so static
+// zones do not report the static city around them.
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> proxyBuffer = new();
     private int triggerStamp;
 
+    // Registered colliders whose objects (or bodies' objects) handle trigger callbacks, found again only when some
+    // object's components or the registered shapes changed.
+    private readonly List<Collider> hearers = new();
+    private readonly List<(JBoundingBox Box, RigidBodyShape Shape)> hearerShapes = new();
+    private int shapesVersion;
+    private int hearersShapesVersion = -1;
+    private int hearersComponentsVersion = -1;
+    private int hearersStamp;
+
     private void DetectTriggers()
     {
         triggerStamp++;
         var tree = world!.DynamicTree;
+        if (triggers.Count > 0)
+        {
+            FindHearers();
+            TakeHearerBoxes();
+        }
+
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -25,11 +43,20 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            bool hears = HearsTriggers(t);
             foreach (var ts in t.shapes)
             {
                 proxyBuffer.Clear();
                 var box = ts.WorldBoundingBox;
-                tree.Query(proxyBuffer, box);
+                if (hears)
+                {
+                    tree.Query(proxyBuffer, box);
+                }
+                else
+                {
+                    AddHearersTouching(box);
+                }
+
                 foreach (var proxy in proxyBuffer)
                 {
                     if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var other))
@@ -89,6 +116,53 @@ public sealed partial class PhysicsWorld
 
         EndUnseenPairs(triggerPairs, triggerStamp, PhysicsEventKind.TriggerStay, PhysicsEventKind.TriggerExit);
         proxyBuffer.Clear();
+    }
+
+    private void FindHearers()
+    {
+        if (hearersShapesVersion == shapesVersion && hearersComponentsVersion == GameObject.AnyComponentsVersion)
+        {
+            return;
+        }
+
+        hearersShapesVersion = shapesVersion;
+        hearersComponentsVersion = GameObject.AnyComponentsVersion;
+        hearers.Clear();
+        // A collider owns one entry per shape; the stamp keeps it to one place in the list.
+        hearersStamp++;
+        foreach (var c in shapeOwners.Values)
+        {
+            if (c.hearersStamp != hearersStamp && HearsTriggers(c))
+            {
+                c.hearersStamp = hearersStamp;
+                hearers.Add(c);
+            }
+        }
+    }
+
+    // Where every listening shape is this step, read once for all the triggers that test against them.
+    private void TakeHearerBoxes()
+    {
+        hearerShapes.Clear();
+        foreach (var h in hearers)
+        {
+            foreach (var hs in h.shapes)
+            {
+                hearerShapes.Add((hs.WorldBoundingBox, hs));
+            }
+        }
+    }
+
+    private void AddHearersTouching(in JBoundingBox box)
+    {
+        foreach (ref readonly var h in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hearerShapes))
+        {
+            ref readonly var hb = ref h.Box;
+            if (hb.Min.X <= box.Max.X && hb.Max.X >= box.Min.X && hb.Min.Y <= box.Max.Y && hb.Max.Y >= box.Min.Y && hb.Min.Z <= box.Max.Z && hb.Max.Z >= box.Min.Z)
+            {
+                proxyBuffer.Add(h.Shape);
+            }
+        }
     }
 
     // A pair whose callbacks reach nobody is not tested: a crowd's reach spheres mostly touch the city and each

@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         world?.Dispose();
         world = null;
         shapeOwners.Clear();
+        shapesVersion++;
         bodies.Clear();
         ownBodyColliders.Clear();
         triggers.Clear();
@@ -250,6 +251,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var s = ShapeFactory.Build(placed, c.relativePosition, c.relativeRotation, rb.com, childWrap);
                 c.shapes.Add(s);
                 shapeOwners[s.ShapeId] = c;
+                shapesVersion++;
             }
 
             b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
@@ -483,6 +485,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var s = ShapeFactory.Build(placed, Vector3.Zero, Quaternion.Identity, Vector3.Zero, false);
             c.shapes.Add(s);
             shapeOwners[s.ShapeId] = c;
+            shapesVersion++;
         }
 
         b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
@@ -504,6 +507,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             foreach (var s in c.shapes)
             {
                 shapeOwners.Remove(s.ShapeId);
+                shapesVersion++;
             }
 
             c.shapes.Clear();
@@ -541,6 +545,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (var s in c.shapes)
         {
             shapeOwners.Remove(s.ShapeId);
+            shapesVersion++;
             if (s.RigidBody is not null)
             {
                 s.RigidBody.RemoveShape(s, MassInertiaUpdateMode.Preserve);

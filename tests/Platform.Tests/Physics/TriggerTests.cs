@@ -133,6 +133,63 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "TriggerEnter:" + other }, again.Events.Where(e => e.EndsWith(":" + other, StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string> Arrivals => new() { "walks in", "switched on inside", "made inside" };
+
+    /// <summary>
+    /// A reach sphere that handles nothing is tested only against colliders that listen: the hero is found however it
+    /// comes to be inside, and a building that listens on nothing stays unheard.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void A_reach_sphere_nobody_listens_on_is_heard_by_the_hero_however_it_arrives(string how)
+    {
+        Ground();
+        StaticBox(new Vector3(4f, 1f, 0f), new Vector3(2f, 2f, 2f), "Building");
+        var person = new GameObject("Person");
+        person.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        person.AddComponent<Rigidbody>().IsKinematic = true;
+        var reachObject = new GameObject("Reach");
+        reachObject.Transform.SetParent(person.Transform, false);
+        var reach = reachObject.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = 1.5f;
+
+        Rigidbody MakeHero(Vector3 at)
+        {
+            var hero = DynamicBox(at, name: "Hero", size: 0.5f);
+            hero.UseGravity = false;
+            hero.GameObject.AddComponent<EventRecorder>();
+            return hero;
+        }
+
+        Rigidbody? hero = null;
+        switch (how)
+        {
+            case "walks in":
+                hero = MakeHero(new Vector3(0f, 0.5f, -6f));
+                hero.Velocity = new Vector3(0f, 0f, 4f);
+                break;
+            case "switched on inside":
+                hero = MakeHero(new Vector3(0.5f, 0.5f, 0f));
+                hero.GameObject.SetActive(false);
+                break;
+        }
+
+        Steps(3);
+        if (how == "switched on inside")
+        {
+            hero!.GameObject.SetActive(true);
+        }
+        else if (how == "made inside")
+        {
+            hero = MakeHero(new Vector3(0.5f, 0.5f, 0f));
+        }
+
+        Steps(how == "walks in" ? 200 : 2);
+        var events = hero!.GetComponent<EventRecorder>()!.Events.Where(e => e.StartsWith("Trigger", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(how == "walks in" ? new[] { "TriggerEnter:Reach", "TriggerExit:Reach" } : new[] { "TriggerEnter:Reach" }, events);
+    }
+
     /// <summary>Counts entries like a car's front sensor: an object destroyed inside must not leave a count behind.</summary>
     private sealed class Counter : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
     {

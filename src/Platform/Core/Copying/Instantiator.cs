@@ -106,6 +106,7 @@ internal static class Instantiator
             copy.Attach(dst);
             dst.components.Add(copy);
             dst.componentsVersion++;
+            GameObject.AnyComponentsVersion++;
             map.AddComponent(c, copy);
         }
 

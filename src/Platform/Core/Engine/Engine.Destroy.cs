@@ -98,6 +98,7 @@ public static partial class Engine
 
         go.components.Remove(c);
         go.componentsVersion++;
+        GameObject.AnyComponentsVersion++;
         c.isDestroyed = true;
     }
 

@@ -11,6 +11,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Moves whenever a component is added or removed, so readers can keep what they worked out from the list.</summary>
     internal int componentsVersion;
+
+    /// <summary>Grows whenever any object gains or loses a component (readers that cache per object check theirs).</summary>
+    internal static int AnyComponentsVersion;
     internal Scene? scene;
     internal bool activeSelf = true;
 
@@ -146,6 +149,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         componentsVersion++;
+        AnyComponentsVersion++;
         if (hooksActive)
         {
             Engine.ActivateComponent(c);
