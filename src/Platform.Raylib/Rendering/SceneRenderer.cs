@@ -45,10 +45,13 @@ public sealed unsafe class SceneRenderer
     private const int OcclusionRest = 8;
 
     // llvmpipe shades nothing of a frame until it is flushed, and transforms and bins on this thread, so one
-    // hand-over at the end leaves its threads idle while this one works; slices of this many triangles let them
-    // shade the first while the rest are sent. On a GPU driver a few flushes a frame cost next to nothing.
+    // hand-over at the end leaves its threads idle while this one works; handing over the first slice early lets
+    // them shade it while the rest are sent. Each hand-over wakes and syncs every rasteriser thread, which on a busy
+    // machine costs more than it overlaps, so each slice is twice the one before: a few hand-overs a pass, the
+    // first one early. On a GPU driver a flush costs next to nothing.
     private const int DefaultFlushTriangles = 8000;
     private long trianglesSinceFlush;
+    private long flushSlice;
     private readonly List<DrawItem> blended = new();
     private readonly Vector4[] pointPos = new Vector4[MaxLights];
     private readonly Vector4[] pointColor = new Vector4[MaxLights];
@@ -104,7 +107,7 @@ public sealed unsafe class SceneRenderer
     /// <summary>Apply the quality level's render scale to screen cameras.</summary>
     public bool UseRenderScale { get; set; }
 
-    /// <summary>Hand the GL what was drawn whenever this many triangles were sent since the last hand-over; 0 leaves it to the end of the frame.</summary>
+    /// <summary>Hand the GL what a camera drew once this many triangles were sent, then after twice as many more, and so on; 0 leaves it to the end of the frame.</summary>
     public int FlushEveryTriangles { get; set; }
 
     /// <summary>Draw calls issued in the last frame.</summary>
@@ -356,6 +359,8 @@ public sealed unsafe class SceneRenderer
         RL.Rlgl.SetCullFace(CullFront);
 
         pass++;
+        trianglesSinceFlush = 0;
+        flushSlice = FlushEveryTriangles;
         passCamPos = camPos;
         passCamFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.RenderRotation);
         passMaxDistance = maxDistance;
@@ -707,10 +712,11 @@ public sealed unsafe class SceneRenderer
         TrianglesDrawn += triangles;
         DrawCalls++;
         trianglesSinceFlush += triangles;
-        if (FlushEveryTriangles > 0 && trianglesSinceFlush >= FlushEveryTriangles && GlEntryPoints.Flush != null)
+        if (FlushEveryTriangles > 0 && trianglesSinceFlush >= flushSlice && GlEntryPoints.Flush != null)
         {
             GlEntryPoints.Flush();
             trianglesSinceFlush = 0;
+            flushSlice *= 2;
         }
     }
 
