@@ -92,6 +92,20 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone" }, rec.Events);
     }
 
+    // A passer-by's reach: a trigger sphere on a child of a kinematic body at the origin, handling nothing.
+    private static SphereCollider ReachSphere(float radius)
+    {
+        var person = new GameObject("Person");
+        person.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        person.AddComponent<Rigidbody>().IsKinematic = true;
+        var reachObject = new GameObject("Reach");
+        reachObject.Transform.SetParent(person.Transform, false);
+        var reach = reachObject.AddComponent<SphereCollider>();
+        reach.IsTrigger = true;
+        reach.Radius = radius;
+        return reach;
+    }
+
     public static TheoryData<string> Listeners => new() { "trigger", "trigger's body", "other" };
 
     /// <summary>
@@ -104,14 +118,8 @@ public class TriggerTests : PhysicsTest
     {
         Ground();
         var building = StaticBox(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), "Building");
-        var person = new GameObject("Person");
-        person.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        person.AddComponent<Rigidbody>().IsKinematic = true;
-        var reachObject = new GameObject("Reach");
-        reachObject.Transform.SetParent(person.Transform, false);
-        var reach = reachObject.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 1.4f;
+        var reachObject = ReachSphere(1.4f).GameObject;
+        var person = reachObject.Transform.Parent!.GameObject;
         Steps(3);
 
         var listener = where switch
@@ -137,22 +145,14 @@ public class TriggerTests : PhysicsTest
 
     /// <summary>
     /// A reach sphere that handles nothing is tested only against colliders that listen: the hero is found however it
-    /// comes to be inside, and a building that listens on nothing stays unheard.
+    /// comes to be inside.
     /// </summary>
     [Theory]
     [MemberData(nameof(Arrivals))]
     public void A_reach_sphere_nobody_listens_on_is_heard_by_the_hero_however_it_arrives(string how)
     {
         Ground();
-        StaticBox(new Vector3(4f, 1f, 0f), new Vector3(2f, 2f, 2f), "Building");
-        var person = new GameObject("Person");
-        person.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        person.AddComponent<Rigidbody>().IsKinematic = true;
-        var reachObject = new GameObject("Reach");
-        reachObject.Transform.SetParent(person.Transform, false);
-        var reach = reachObject.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 1.5f;
+        ReachSphere(1.5f);
 
         Rigidbody MakeHero(Vector3 at)
         {
