@@ -707,7 +707,7 @@ public sealed unsafe class SceneRenderer
     }
 
     // Counts one draw and hands the GL its slice once enough triangles are waiting.
-    private unsafe void Sent(long triangles)
+    private void Sent(long triangles)
     {
         TrianglesDrawn += triangles;
         DrawCalls++;
@@ -804,7 +804,7 @@ public sealed unsafe class SceneRenderer
         program.Set(program.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
         program.Set(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         var fog = RenderSettings.FogColor;
-        program.Set(program.FogColor, new Vector4(fog.R, fog.G, fog.B, 1f));
+        program.Set(program.FogColor, new Vector3(fog.R, fog.G, fog.B));
         float end = MathF.Min(RenderSettings.FogEndDistance, passMaxDistance);
         program.Set(program.FogParams, new Vector3(MathF.Min(RenderSettings.FogStartDistance, end * 0.8f), end, RenderSettings.FogDensity));
         if ((program.Features & LitFeatures.PointLights) != 0)

@@ -70,7 +70,7 @@ float fogArgument(vec4 world)
 ";
 
     private const string Fog = @"
-uniform vec4 fogColor;
+uniform vec3 fogColor;
 uniform float additive;
 
 vec3 applyFog(vec3 col, float v)
@@ -81,7 +81,7 @@ vec3 applyFog(vec3 col, float v)
     float f = clamp(v, 0.0, 1.0);
 #endif
     // Additive colours fade to nothing rather than to the fog's colour.
-    return mix(col, fogColor.rgb * (1.0 - additive), f);
+    return mix(col, fogColor * (1.0 - additive), f);
 }
 ";
 

@@ -95,6 +95,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Collider owning a Jitter2 shape, or null (a shape of another world user).</summary>
+    // Every change to which collider owns which shape moves the shapes version the trigger pass's listeners follow.
+    private void Own(RigidBodyShape shape, Collider c)
+    {
+        shapeOwners[shape.ShapeId] = c;
+        shapesVersion++;
+    }
+
+    private void Disown(RigidBodyShape shape)
+    {
+        shapeOwners.Remove(shape.ShapeId);
+        shapesVersion++;
+    }
+
     internal Collider? OwnerOf(RigidBodyShape shape) => shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
 
     internal Collider? OwnerOfId(ulong id) => shapeOwners.TryGetValue(id, out var c) ? c : null;
@@ -250,8 +263,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 var s = ShapeFactory.Build(placed, c.relativePosition, c.relativeRotation, rb.com, childWrap);
                 c.shapes.Add(s);
-                shapeOwners[s.ShapeId] = c;
-                shapesVersion++;
+                Own(s, c);
             }
 
             b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
@@ -484,8 +496,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var s = ShapeFactory.Build(placed, Vector3.Zero, Quaternion.Identity, Vector3.Zero, false);
             c.shapes.Add(s);
-            shapeOwners[s.ShapeId] = c;
-            shapesVersion++;
+            Own(s, c);
         }
 
         b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
@@ -506,8 +517,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             foreach (var s in c.shapes)
             {
-                shapeOwners.Remove(s.ShapeId);
-                shapesVersion++;
+                Disown(s);
             }
 
             c.shapes.Clear();
@@ -544,8 +554,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         foreach (var s in c.shapes)
         {
-            shapeOwners.Remove(s.ShapeId);
-            shapesVersion++;
+            Disown(s);
             if (s.RigidBody is not null)
             {
                 s.RigidBody.RemoveShape(s, MassInertiaUpdateMode.Preserve);
