@@ -54,6 +54,9 @@ internal static class CityFrameBench
         var compare = new double[Kinds];
         var compareFrames = new int[Kinds];
         var compareTimes = Enumerable.Range(0, Kinds).Select(_ => new List<double>()).ToArray();
+        var compareCpu = new double[Kinds];
+        var compareSubmit = new double[Kinds];
+        double lastCpu = 0;
         var others = new List<Camera>();
         var levelFrame = new double[levels];
         var level3d = new double[levels];
@@ -65,6 +68,7 @@ internal static class CityFrameBench
         host.AfterFrame = f =>
         {
             long now = Stopwatch.GetTimestamp();
+            double cpu = ThreadClock.Ms();
             var r = host.Renderer!;
             double threeD = Ms(marks.ThreeDTicks(r.RenderTicks));
             if (f > Warmup && f <= Warmup + measured)
@@ -105,6 +109,8 @@ internal static class CityFrameBench
                     compare[phase % Kinds] += threeD;
                     compareFrames[phase % Kinds]++;
                     compareTimes[phase % Kinds].Add(threeD);
+                    compareCpu[phase % Kinds] += cpu - lastCpu;
+                    compareSubmit[phase % Kinds] += Ms(r.RenderTicks);
                 }
 
                 if (inPhase == Phase - 1)
@@ -171,6 +177,7 @@ internal static class CityFrameBench
             }
 
             last = now;
+            lastCpu = cpu;
         };
 
         int code = host.Run();
@@ -186,6 +193,12 @@ internal static class CityFrameBench
         // A stall moves a phase's mean but not its typical frame.
         double realMedian = FrameMedian.Of(compareTimes[0]), floorMedian = FrameMedian.Of(compareTimes[1]);
         Console.WriteLine($"median 3D stage {realMedian:0.00} ms against its floor {floorMedian:0.00} ms ({realMedian / Math.Max(1e-6, floorMedian):0.00}x)");
+        // The rest of the frame is the same in every phase, so the difference is the 3D stage's work on this thread.
+        double cpuReal = compareCpu[0] / Math.Max(1, compareFrames[0]), cpuFloor = compareCpu[1] / Math.Max(1, compareFrames[1]);
+        Console.WriteLine($"main thread's processor time a frame: real {cpuReal:0.00} ms, floor {cpuFloor:0.00} ms (+{cpuReal - cpuFloor:0.00} ms)");
+        // The floor's own submission is a screen pass after the cameras', so it falls in the second figure.
+        double subReal = compareSubmit[0] / Math.Max(1, compareFrames[0]), subFloor = compareSubmit[1] / Math.Max(1, compareFrames[1]);
+        Console.WriteLine($"the cameras' submission {subReal:0.00} ms, then to GL completion {real - subReal:0.00} ms (floor phase {subFloor:0.00} and {floorMs - subFloor:0.00} ms)");
         double skyOnly = compare[2] / Math.Max(1, compareFrames[2]);
         double noRadar = compare[3] / Math.Max(1, compareFrames[3]);
         double whole = compare[4] / Math.Max(1, compareFrames[4]);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Roamtown.Game.Scenes;
 using Roamtown.Platform;
 using Roamtown.Platform.Raylib;
@@ -219,15 +218,6 @@ internal static unsafe class UiPassBench
                           $"drawn as {UiScreenPass.Instance.Submitted.Triangles} triangles on {UiScreenPass.Instance.Submitted.Vertices} vertices in {UiScreenPass.Instance.Submitted.DrawCalls} draw calls");
     }
 
-    private struct Timespec
-    {
-        public long Sec;
-        public long Nsec;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGettime(int clock, Timespec* time);
-
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Waits for the GPU and notes when it was done.</summary>
@@ -242,9 +232,7 @@ internal static unsafe class UiPassBench
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             finish();
             At = Stopwatch.GetTimestamp();
-            Timespec t;
-            ClockGettime(3, &t);
-            Cpu = t.Sec * 1_000_000_000L + t.Nsec;
+            Cpu = (long)(ThreadClock.Ms() * 1e6);
         }
 
         /// <summary>This thread's processor time at the mark, nanoseconds.</summary>

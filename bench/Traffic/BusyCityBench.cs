@@ -16,7 +16,7 @@ namespace Roamtown.Bench.Traffic;
 /// A number after <c>busy</c> sets the rounds (2); each round's ratio is printed with their median, since the load
 /// on a shared machine moves between rounds. Needs a display (Xvfb).
 /// </summary>
-internal static unsafe class BusyCityBench
+internal static class BusyCityBench
 {
     private const int Warmup = 90;
     private const int Phase = 240;
@@ -41,7 +41,7 @@ internal static unsafe class BusyCityBench
         int total = span * 2 * rounds;
         var time = new double[2];
         var cpu = new double[2];
-        double lastCpu = ThreadCpuMs();
+        double lastCpu = ThreadClock.Ms();
         var frames = new int[2];
         var frameTimes = new[] { new List<double>(), new List<double>() };
         // Each round's mean frame of each phase: on a shared machine the load moves between rounds.
@@ -59,7 +59,7 @@ internal static unsafe class BusyCityBench
         host.AfterFrame = f =>
         {
             long now = Stopwatch.GetTimestamp();
-            double nowCpu = ThreadCpuMs();
+            double nowCpu = ThreadClock.Ms();
             int phase = f / span % 2;
             int inPhase = f % span;
             if (inPhase == Warmup)
@@ -114,7 +114,7 @@ internal static unsafe class BusyCityBench
             }
 
             last = Stopwatch.GetTimestamp();
-            lastCpu = ThreadCpuMs();
+            lastCpu = ThreadClock.Ms();
         };
         host.Run();
         Busy(true);
@@ -194,22 +194,6 @@ internal static unsafe class BusyCityBench
         {
             return "unknown";
         }
-    }
-
-    private struct Timespec
-    {
-        public long Sec;
-        public long Nsec;
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGettime(int clock, Timespec* time);
-
-    // This thread's processor time (CLOCK_THREAD_CPUTIME_ID).
-    private static double ThreadCpuMs()
-    {
-        Timespec t;
-        return ClockGettime(3, &t) == 0 ? t.Sec * 1000.0 + t.Nsec / 1e6 : 0.0;
     }
 
     private struct Split

@@ -7,8 +7,8 @@ namespace Roamtown.Platform.Raylib;
 
 /// <summary>
 /// Draws every enabled camera, lowest depth first, into the screen or its target: clear, then opaque geometry
-/// batched by mesh and material (instanced when the quality level allows) nearest first, then the sky where
-/// nothing was drawn, then blended geometry back to front. Objects too small to see or hidden behind the nearest
+/// batched by mesh and material (instanced when the quality level allows) nearest first, with the sky where
+/// nothing was drawn yet once the nearest geometry is handed to the GL, then blended geometry back to front. Objects too small to see or hidden behind the nearest
 /// big simple meshes (<see cref="OcclusionBuffer"/>) are skipped, and round parts far away are drawn with fewer
 /// facets (<see cref="ViewDetail"/>). Steps can be switched off for comparisons with the properties below or
 /// <c>ROAMTOWN_RENDER_OFF=lod,cull,occl,sort,scale,index</c>. Below a render scale of 1 the 3D view of a screen
@@ -52,6 +52,9 @@ public sealed unsafe class SceneRenderer
     private const int DefaultFlushTriangles = 8000;
     private long trianglesSinceFlush;
     private long flushSlice;
+    private Camera? skyPending;
+    private int skyWidth;
+    private int skyHeight;
     private readonly List<DrawItem> blended = new();
     private readonly Vector4[] pointPos = new Vector4[MaxLights];
     private readonly Vector4[] pointColor = new Vector4[MaxLights];
@@ -361,6 +364,9 @@ public sealed unsafe class SceneRenderer
         pass++;
         trianglesSinceFlush = 0;
         flushSlice = FlushEveryTriangles;
+        skyPending = cam.ClearFlags == CameraClearFlags.Skybox ? cam : null;
+        skyWidth = w;
+        skyHeight = h;
         passCamPos = camPos;
         passCamFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.RenderRotation);
         passMaxDistance = maxDistance;
@@ -406,17 +412,7 @@ public sealed unsafe class SceneRenderer
         }
 
         RL.Rlgl.DrawRenderBatchActive();
-        if (cam.ClearFlags == CameraClearFlags.Skybox)
-        {
-            // At the far plane with depth writes off: only pixels no geometry covered run the sky's shader.
-            RL.Rlgl.DisableBackfaceCulling();
-            RL.Rlgl.DisableDepthMask();
-            sky.Draw(cam, w, h);
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.EnableDepthMask();
-            RL.Rlgl.EnableBackfaceCulling();
-            DrawCalls++;
-        }
+        DrawSkyIfPending();
 
         if (blended.Count > 0)
         {
@@ -439,6 +435,13 @@ public sealed unsafe class SceneRenderer
         }
 
         RL.Rlgl.DrawRenderBatchActive();
+        // What is left of this pass goes to the rasteriser threads now, so they shade it while this thread walks
+        // the next camera.
+        if (FlushEveryTriangles > 0 && trianglesSinceFlush > 0 && GlEntryPoints.Flush != null)
+        {
+            GlEntryPoints.Flush();
+        }
+
         RL.Rlgl.SetCullFace(CullBack);
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PopMatrix();
@@ -714,10 +717,32 @@ public sealed unsafe class SceneRenderer
         trianglesSinceFlush += triangles;
         if (FlushEveryTriangles > 0 && trianglesSinceFlush >= flushSlice && GlEntryPoints.Flush != null)
         {
+            DrawSkyIfPending();
             GlEntryPoints.Flush();
             trianglesSinceFlush = 0;
             flushSlice *= 2;
         }
+    }
+
+    // The sky goes in with the first hand-over, after the nearest geometry: it shades only where that left the far
+    // plane, and while this thread sends the rest rather than at the end of the frame. It writes no depth, so what is
+    // drawn after it still covers it.
+    private void DrawSkyIfPending()
+    {
+        if (skyPending is not { } cam)
+        {
+            return;
+        }
+
+        skyPending = null;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        sky.Draw(cam, skyWidth, skyHeight);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
     }
 
     private void DropIdle()

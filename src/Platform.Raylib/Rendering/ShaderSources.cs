@@ -227,28 +227,28 @@ void main()
 ";
 
     // The quad's corners come from its texture coordinates, whatever matrices are set: the whole viewport, at
-    // the far plane (depth 1 passes only where the cleared depth is left).
+    // the far plane (depth 1 passes only where the cleared depth is left). The view ray is affine across the
+    // screen and every corner has w = 1, so it is worked out per corner and interpolates exactly.
     public const string SkyVertex = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
-in vec4 vertexColor;
-out vec2 fragTexCoord;
-out vec4 fragColor;
-
-void main()
-{
-    fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor;
-    gl_Position = vec4(vertexTexCoord.x * 2.0 - 1.0, 1.0 - vertexTexCoord.y * 2.0, 1.0, 1.0);
-}
-";
-
-    public const string SkyFragment = @"#version 330
-in vec2 fragTexCoord;
-in vec4 fragColor;
 uniform vec3 camFwd;
 uniform vec3 camRight;
 uniform vec3 camUp;
+out vec3 ray;
+
+void main()
+{
+    vec2 ndc = vec2(vertexTexCoord.x * 2.0 - 1.0, 1.0 - vertexTexCoord.y * 2.0);
+    ray = camFwd + ndc.x * camRight + ndc.y * camUp;
+    gl_Position = vec4(ndc, 1.0, 1.0);
+}
+";
+
+    // Where the sky shows it covers much of the screen, so each pixel pays little: one power for either half of
+    // the gradient, and the sun's glow to the 48th by squaring.
+    public const string SkyFragment = @"#version 330
+in vec3 ray;
 uniform vec3 skyTop;
 uniform vec3 skyHorizon;
 uniform vec3 skyGround;
@@ -260,14 +260,16 @@ out vec4 finalColor;
 
 void main()
 {
-    vec2 ndc = vec2(fragTexCoord.x * 2.0 - 1.0, 1.0 - fragTexCoord.y * 2.0);
-    vec3 dir = normalize(camFwd + ndc.x * camRight + ndc.y * camUp);
-    float y = dir.y;
-    vec3 col;
-    if (y >= 0.0) { col = mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55)); }
-    else { col = mix(skyHorizon, skyGround, pow(clamp(-y, 0.0, 1.0), 0.35)); }
+    vec3 dir = normalize(ray);
+    bool above = dir.y >= 0.0;
+    float g = pow(min(abs(dir.y), 1.0), above ? 0.55 : 0.35);
+    vec3 col = mix(skyHorizon, above ? skyTop : skyGround, g);
     float s = max(dot(dir, toSun), 0.0);
-    col += sunColor * (pow(s, 48.0) * 0.35 + smoothstep(1.0 - sunSize * 0.02, 1.0 - sunSize * 0.015, s) * 0.9);
+    float s4 = s * s;
+    s4 *= s4;
+    float s16 = s4 * s4;
+    s16 *= s16;
+    col += sunColor * (s16 * s16 * s16 * 0.35 + smoothstep(1.0 - sunSize * 0.02, 1.0 - sunSize * 0.015, s) * 0.9);
     finalColor = vec4(col * exposure, 1.0);
 }
 ";

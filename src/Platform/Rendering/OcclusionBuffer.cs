@@ -24,6 +24,7 @@ public sealed class OcclusionBuffer
     private float sy;
     private bool prepared;
     private const int MaxCellsPerTest = 256;
+    private static readonly Vector<float> Lanes = LaneIndices();
 
     /// <summary>Creates a buffer <paramref name="width"/> pixels wide; its height follows each camera's aspect.</summary>
     public OcclusionBuffer(int width = 256)
@@ -163,15 +164,32 @@ public sealed class OcclusionBuffer
 
             int xs = Math.Max(x0, (int)MathF.Ceiling(lo - 0.5f));
             int xe = Math.Min(x1, (int)MathF.Floor(hi - 0.5f));
-            int row = y * Width;
-            float iz = dzX * (xs + 0.5f) + dzY * py + dz0;
-            for (int x = xs; x <= xe; x++, iz += dzX)
+            if (xs <= xe)
             {
-                if (iz > depth[row + x])
-                {
-                    depth[row + x] = iz;
-                }
+                NearerSpan(depth.AsSpan(y * Width + xs, xe - xs + 1), dzX * (xs + 0.5f) + dzY * py + dz0, dzX);
             }
+        }
+    }
+
+    // Keeps the nearer (larger 1/z) of each pixel and the span's 1/z, which starts at iz and steps by dz a pixel.
+    private static void NearerSpan(Span<float> pixels, float iz, float dz)
+    {
+        int n = Vector<float>.Count;
+        int x = 0;
+        if (pixels.Length >= n)
+        {
+            var step = new Vector<float>(dz * n);
+            var z = new Vector<float>(iz) + Lanes * new Vector<float>(dz);
+            for (; x + n <= pixels.Length; x += n, z += step)
+            {
+                var span = pixels.Slice(x, n);
+                Vector.Max(new Vector<float>(span), z).CopyTo(span);
+            }
+        }
+
+        for (; x < pixels.Length; x++)
+        {
+            pixels[x] = MathF.Max(pixels[x], iz + x * dz);
         }
     }
 
@@ -289,12 +307,24 @@ public sealed class OcclusionBuffer
         return iz > 0f ? 1f / iz : float.PositiveInfinity;
     }
 
+    private static Vector<float> LaneIndices()
+    {
+        Span<float> lanes = stackalloc float[Vector<float>.Count];
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            lanes[i] = i;
+        }
+
+        return new Vector<float>(lanes);
+    }
+
     private float ToX(Vector3 p) => (p.X / p.Z) * sx + Width * 0.5f;
 
     private float ToY(Vector3 p) => Height * 0.5f - (p.Y / p.Z) * sy;
 
     // Each test pixel takes the farthest depth (least 1/z) of its 3 x 3 neighbourhood, so an occluder's partly
-    // covered edge pixels never hide anything; each coarser level takes the farthest of 2 x 2 cells. Outside is empty.
+    // covered edge pixels never hide anything; each coarser level takes the farthest of 2 x 2 cells. Outside is empty,
+    // so the border pixels are empty too (1/z is never below 0).
     private void Prepare()
     {
         if (prepared)
@@ -309,42 +339,73 @@ public sealed class OcclusionBuffer
             scratch = new float[depth.Length];
         }
 
+        var d = depth.AsSpan();
+        var s = scratch.AsSpan();
         for (int y = 0; y < Height; y++)
         {
             int row = y * Width;
-            for (int x = 0; x < Width; x++)
-            {
-                float l = x > 0 ? depth[row + x - 1] : 0f;
-                float r = x + 1 < Width ? depth[row + x + 1] : 0f;
-                scratch[row + x] = MathF.Min(depth[row + x], MathF.Min(l, r));
-            }
+            s[row] = 0f;
+            s[row + Width - 1] = 0f;
+            Min3(d.Slice(row, Width - 2), d.Slice(row + 1, Width - 2), d.Slice(row + 2, Width - 2), s.Slice(row + 1, Width - 2));
         }
 
-        for (int y = 0; y < Height; y++)
+        var e = eroded.AsSpan();
+        e[..Width].Clear();
+        e[^Width..].Clear();
+        for (int y = 1; y + 1 < Height; y++)
         {
             int row = y * Width;
-            for (int x = 0; x < Width; x++)
-            {
-                float u = y > 0 ? scratch[row - Width + x] : 0f;
-                float d = y + 1 < Height ? scratch[row + Width + x] : 0f;
-                eroded[row + x] = MathF.Min(scratch[row + x], MathF.Min(u, d));
-            }
+            Min3(s.Slice(row - Width, Width), s.Slice(row, Width), s.Slice(row + Width, Width), e.Slice(row, Width));
         }
 
         for (int l = 1; l < levels.Count; l++)
         {
-            var src = levels[l - 1];
-            var dst = levels[l];
+            var src = levels[l - 1].AsSpan();
+            var dst = levels[l].AsSpan();
             int sw = levelWidths[l - 1], sh = levelHeights[l - 1], dw = levelWidths[l], dh = levelHeights[l];
+            var pair = s[..sw];
             for (int y = 0; y < dh; y++)
             {
                 int y0 = 2 * y, y1 = Math.Min(2 * y + 1, sh - 1);
+                Min2(src.Slice(y0 * sw, sw), src.Slice(y1 * sw, sw), pair);
+                var cells = dst.Slice(y * dw, dw);
                 for (int x = 0; x < dw; x++)
                 {
-                    int x0 = 2 * x, x1 = Math.Min(2 * x + 1, sw - 1);
-                    dst[y * dw + x] = MathF.Min(MathF.Min(src[y0 * sw + x0], src[y0 * sw + x1]), MathF.Min(src[y1 * sw + x0], src[y1 * sw + x1]));
+                    cells[x] = MathF.Min(pair[2 * x], pair[Math.Min(2 * x + 1, sw - 1)]);
                 }
             }
+        }
+    }
+
+    // to[i] = the lesser of a[i] and b[i].
+    private static void Min2(ReadOnlySpan<float> a, ReadOnlySpan<float> b, Span<float> to)
+    {
+        int n = Vector<float>.Count;
+        int i = 0;
+        for (; i + n <= to.Length; i += n)
+        {
+            Vector.Min(new Vector<float>(a[i..]), new Vector<float>(b[i..])).CopyTo(to[i..]);
+        }
+
+        for (; i < to.Length; i++)
+        {
+            to[i] = MathF.Min(a[i], b[i]);
+        }
+    }
+
+    // to[i] = the least of a[i], b[i] and c[i].
+    private static void Min3(ReadOnlySpan<float> a, ReadOnlySpan<float> b, ReadOnlySpan<float> c, Span<float> to)
+    {
+        int n = Vector<float>.Count;
+        int i = 0;
+        for (; i + n <= to.Length; i += n)
+        {
+            Vector.Min(new Vector<float>(a[i..]), Vector.Min(new Vector<float>(b[i..]), new Vector<float>(c[i..]))).CopyTo(to[i..]);
+        }
+
+        for (; i < to.Length; i++)
+        {
+            to[i] = MathF.Min(a[i], MathF.Min(b[i], c[i]));
         }
     }
 }
