@@ -21,8 +21,7 @@ internal sealed unsafe class LitProgram
         }
 
         TexSt = Loc("texST");
-        ViewPos = Loc("viewPos");
-        ViewFwd = Loc("viewFwd");
+        FogDepth = Loc("fogDepth");
         SunDir = Loc("sunDir");
         SunColor = Loc("sunColor");
         Ambient = Loc("ambientColor");
@@ -38,9 +37,8 @@ internal sealed unsafe class LitProgram
 
     public RL.Shader Shader;
     public readonly LitFeatures Features;
-    public readonly int ViewFwd;
+    public readonly int FogDepth;
     public readonly int TexSt;
-    public readonly int ViewPos;
     public readonly int SunDir;
     public readonly int SunColor;
     public readonly int Ambient;

@@ -62,8 +62,7 @@ public sealed unsafe class SceneRenderer
     private readonly float[] pointDistance = new float[MaxLights];
     private int pass;
     private int pointCount;
-    private Vector3 passCamPos;
-    private Vector3 passCamFwd;
+    private Vector4 passFogDepth;
     private float passMaxDistance;
     private LitFeatures passFog;
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -367,8 +366,7 @@ public sealed unsafe class SceneRenderer
         skyPending = cam.ClearFlags == CameraClearFlags.Skybox ? cam : null;
         skyWidth = w;
         skyHeight = h;
-        passCamPos = camPos;
-        passCamFwd = Vector3.Transform(Vector3.UnitZ, cam.Transform.RenderRotation);
+        passFogDepth = FogDepth(cam.ProjectionMatrix);
         passMaxDistance = maxDistance;
         passFog = !RenderSettings.Fog ? LitFeatures.None : RenderSettings.FogMode == FogMode.Linear ? LitFeatures.LinearFog : LitFeatures.ExponentialFog;
         pointCount = PickPointLights(camPos, Math.Min(MaxLights, quality.MaxPointLights));
@@ -823,15 +821,15 @@ public sealed unsafe class SceneRenderer
         var sunDir = sun != null ? sun.Transform.Forward : new Vector3(0.3f, -0.8f, 0.5f);
         var sunColor = sun != null ? sun.Color * MathF.Max(0f, sun.Intensity) : Color.Black;
         var ambient = RenderSettings.AmbientLight * MathF.Max(0f, RenderSettings.AmbientIntensity);
-        program.Set(program.ViewPos, passCamPos);
-        program.Set(program.ViewFwd, passCamFwd);
+        program.Set(program.FogDepth, passFogDepth);
         program.Set(program.SunDir, Vec3.Normalized(sunDir));
         program.Set(program.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
         program.Set(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         var fog = RenderSettings.FogColor;
         program.Set(program.FogColor, new Vector3(fog.R, fog.G, fog.B));
         float end = MathF.Min(RenderSettings.FogEndDistance, passMaxDistance);
-        program.Set(program.FogParams, new Vector3(MathF.Min(RenderSettings.FogStartDistance, end * 0.8f), end, RenderSettings.FogDensity));
+        float start = MathF.Min(RenderSettings.FogStartDistance, end * 0.8f);
+        program.Set(program.FogParams, new Vector3(start, 1f / MathF.Max(end - start, 0.001f), RenderSettings.FogDensity));
         if ((program.Features & LitFeatures.PointLights) != 0)
         {
             program.Set(program.PointCount, pointCount);
@@ -839,6 +837,18 @@ public sealed unsafe class SceneRenderer
             program.SetArray(program.PointColor, pointColor, pointCount);
             program.SetArray(program.PointDir, pointDir, pointCount);
         }
+    }
+
+    // The row that takes a clip position back to its depth in front of the camera: clip = eye × projection, so
+    // its dot with the projection's inverse third column is eye.z, whichever the projection.
+    private static Vector4 FogDepth(Matrix4x4 projection)
+    {
+        if (!Matrix4x4.Invert(projection, out var inverse))
+        {
+            return new Vector4(0f, 0f, 0f, 1f);
+        }
+
+        return new Vector4(inverse.M13, inverse.M23, inverse.M33, inverse.M43);
     }
 
     // Keeps the lights nearest the camera, by insertion into fixed arrays (no allocation).

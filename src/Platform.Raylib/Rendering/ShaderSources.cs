@@ -46,6 +46,8 @@ uniform mat4 matModel;
     // The fog's mode is compiled in, so a pixel does only its own mode's work. What goes to the rasteriser is linear
     // in the view depth, which interpolates exactly across big triangles (the ground), unlike a per-vertex
     // distance: for linear fog the unclamped fraction between start and end, for exponential fog density × depth.
+    // The depth is read off the clip position (fogDepth maps it back, for either projection), so a single draw
+    // needs no world position for its fog.
     private const string Inputs = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -54,17 +56,16 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform vec4 texST;
 uniform vec4 colDiffuse;
-uniform vec3 viewPos;
-uniform vec3 viewFwd;
+uniform vec4 fogDepth;
 uniform vec3 fogParams;
 " + Model + @"
-float fogArgument(vec4 world)
+float fogArgument(vec4 clip)
 {
-    float d = dot(world.xyz - viewPos, viewFwd);
+    float d = dot(clip, fogDepth);
 #ifdef FOG_EXP
     return fogParams.z * d;
 #else
-    return (d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001);
+    return (d - fogParams.x) * fogParams.y;
 #endif
 }
 ";
@@ -115,10 +116,11 @@ void main()
 #ifdef TEXTURED
     fragTex = vertexTexCoord * texST.xy + texST.zw;
 #endif
+    vec4 clip = CLIP(world);
 #ifdef FOG
-    fragFog = fogArgument(world);
+    fragFog = fogArgument(clip);
 #endif
-    gl_Position = CLIP(world);
+    gl_Position = clip;
 }
 ";
 
@@ -158,15 +160,16 @@ out vec3 fragNormal;
 void main()
 {
     vec4 world = MODEL * vec4(vertexPosition, 1.0);
+    vec4 clip = CLIP(world);
     fragPosition = world.xyz;
 #ifdef FOG
-    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, fogArgument(world));
+    fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, fogArgument(clip));
 #else
     fragTexFog = vec3(vertexTexCoord * texST.xy + texST.zw, 0.0);
 #endif
     fragColor = colDiffuse * vertexColor;
     fragNormal = mat3(MODEL) * vertexNormal;
-    gl_Position = CLIP(world);
+    gl_Position = clip;
 }
 ";
 

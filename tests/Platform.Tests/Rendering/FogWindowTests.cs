@@ -16,6 +16,7 @@ public sealed class FogWindowTests : EngineTest
     [InlineData("linear, before its start", false, 255, 0)]
     [InlineData("linear, past its end", false, 0, 255)]
     [InlineData("exponential, density 0.02", false, 94, 161)]
+    [InlineData("linear, halfway, orthographic camera", false, 128, 127)]
     public void The_wall_takes_the_fog_its_distance_and_mode_give(string fog, bool textured, int red, int green)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
@@ -36,6 +37,8 @@ public sealed class FogWindowTests : EngineTest
             };
             var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
             var camera = cam.AddComponent<Camera>();
+            camera.Orthographic = fog.EndsWith("orthographic camera", StringComparison.Ordinal);
+            camera.OrthographicSize = 10f;
             camera.ClearFlags = CameraClearFlags.SolidColor;
             camera.BackgroundColor = new Color(0f, 0f, 1f);
             var material = new Material(BuiltInShaders.UnlitColor) { Color = new Color(1f, 0f, 0f) };
