@@ -70,10 +70,17 @@ internal sealed unsafe class GpuMesh
 
     // Per part: the source triangles last uploaded and the source vertex behind each uploaded vertex, so a
     // dynamic mesh whose triangles did not change (a skinned body, a trail of steady length) only rewrites its
-    // vertex streams in place instead of making new GPU buffers every frame.
+    // vertex streams in place instead of making new GPU buffers every frame. A dynamic part's buffers are made with
+    // room to spare (the next power of two), so one that grows and shrinks (particles, a trail) is rewritten in
+    // them too while it fits.
     private int[][] sentTriangles = Array.Empty<int[]>();
     private int[][] sentSources = Array.Empty<int[]>();
+    private int[] sentTriangleCount = Array.Empty<int>();
+    private int[] sentSourceCount = Array.Empty<int>();
+    private int[] vertexRoom = Array.Empty<int>();
+    private int[] indexRoom = Array.Empty<int>();
     private int sentVertexCount = -1;
+    private int[] refillRemap = Array.Empty<int>();
 
     private void Upload()
     {
@@ -93,6 +100,10 @@ internal sealed unsafe class GpuMesh
         var parts = new RL.Mesh[m.SubMeshCount];
         sentTriangles = new int[parts.Length][];
         sentSources = new int[parts.Length][];
+        sentTriangleCount = new int[parts.Length];
+        sentSourceCount = new int[parts.Length];
+        vertexRoom = new int[parts.Length];
+        indexRoom = new int[parts.Length];
         sentVertexCount = verts.Length;
         var remap = new int[verts.Length];
         var firstSource = new int[verts.Length];
@@ -145,14 +156,17 @@ internal sealed unsafe class GpuMesh
 
             bool indexed = used <= ushort.MaxValue;
             int count = indexed ? used : tris.Length;
+            bool roomy = m.IsDynamic && indexed;
+            int room = roomy ? Room(count, ushort.MaxValue + 1) : count;
+            int indexSpace = roomy ? 3 * Room(tris.Length / 3, int.MaxValue / 3) : tris.Length;
             var rm = new RL.Mesh
             {
-                VertexCount = count,
-                TriangleCount = tris.Length / 3,
-                Vertices = (float*)RL.Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-                Normals = (float*)RL.Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-                TexCoords = (float*)RL.Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
-                Colors = (byte*)RL.Raylib.MemAlloc((uint)(count * 4)),
+                VertexCount = room,
+                TriangleCount = indexSpace / 3,
+                Vertices = (float*)RL.Raylib.MemAlloc((uint)(room * 3 * sizeof(float))),
+                Normals = (float*)RL.Raylib.MemAlloc((uint)(room * 3 * sizeof(float))),
+                TexCoords = (float*)RL.Raylib.MemAlloc((uint)(room * 2 * sizeof(float))),
+                Colors = (byte*)RL.Raylib.MemAlloc((uint)(room * 4)),
             };
 
             void Put(int dst, int src) => Write(rm, dst, src, verts, normals, uv, colors);
@@ -164,7 +178,7 @@ internal sealed unsafe class GpuMesh
                     Put(j, firstSource[j]);
                 }
 
-                rm.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+                rm.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(indexSpace * sizeof(ushort)));
                 for (int i = 0; i < tris.Length; i++)
                 {
                     rm.Indices[i] = (ushort)remap[tris[i]];
@@ -178,12 +192,20 @@ internal sealed unsafe class GpuMesh
                 }
             }
 
+            // The buffers are made at their full room (the spare is zeros, never drawn); the draw takes the counts.
             RL.Raylib.UploadMesh(ref rm, m.IsDynamic);
+            rm.VertexCount = count;
+            rm.TriangleCount = tris.Length / 3;
             parts[s] = rm;
-            if (m.IsDynamic && indexed)
+            vertexRoom[s] = room;
+            indexRoom[s] = indexSpace;
+            if (roomy)
             {
-                sentTriangles[s] = (int[])tris.Clone();
-                sentSources[s] = firstSource.AsSpan(0, used).ToArray();
+                sentTriangles[s] = new int[indexSpace];
+                sentSources[s] = new int[room];
+                RememberTriangles(s, tris);
+                firstSource.AsSpan(0, used).CopyTo(sentSources[s]);
+                sentSourceCount[s] = used;
             }
         }
 
@@ -214,26 +236,25 @@ internal sealed unsafe class GpuMesh
     {
         var m = Source;
         var verts = m.Vertices;
-        if (verts.Length != sentVertexCount || m.SubMeshCount != Parts.Length)
+        if (m.SubMeshCount != Parts.Length)
         {
             return false;
         }
 
+        bool sameVertices = verts.Length == sentVertexCount;
         for (int s = 0; s < Parts.Length; s++)
         {
+            var tris = m.GetTriangles(s);
             var sent = sentTriangles[s];
             if (sent is null)
             {
                 // A part left out (no triangles) must still have none; one sent unindexed is sent again.
-                if (Parts[s].VaoId != 0 || m.GetTriangles(s).Length != 0)
+                if (Parts[s].VaoId != 0 || tris.Length != 0)
                 {
                     return false;
                 }
-
-                continue;
             }
-
-            if (!m.GetTriangles(s).AsSpan().SequenceEqual(sent))
+            else if (!(sameVertices && SameAsSent(s, tris)) && !Fits(tris, verts.Length, s))
             {
                 return false;
             }
@@ -242,13 +263,19 @@ internal sealed unsafe class GpuMesh
         var normals = m.Normals.Length == verts.Length ? m.Normals : SmoothNormals(m);
         for (int s = 0; s < Parts.Length; s++)
         {
-            var sources = sentSources[s];
-            if (sources is null)
+            if (sentTriangles[s] is null)
             {
                 continue;
             }
 
             var rm = Parts[s];
+            var tris = m.GetTriangles(s);
+            if (!(sameVertices && SameAsSent(s, tris)))
+            {
+                Renumber(ref rm, s, tris, verts.Length);
+            }
+
+            var sources = sentSources[s].AsSpan(0, sentSourceCount[s]);
             for (int j = 0; j < sources.Length; j++)
             {
                 Write(rm, j, sources[j], verts, normals, m.Uv, m.Colors);
@@ -259,10 +286,81 @@ internal sealed unsafe class GpuMesh
             RL.Raylib.UpdateMeshBuffer(rm, 1, rm.TexCoords, count * 2 * sizeof(float), 0);
             RL.Raylib.UpdateMeshBuffer(rm, 2, rm.Normals, count * 3 * sizeof(float), 0);
             RL.Raylib.UpdateMeshBuffer(rm, 3, rm.Colors, count * 4, 0);
+            Parts[s] = rm;
         }
 
+        sentVertexCount = verts.Length;
         return true;
     }
+
+    // Whether part s's triangles, which changed, fit the room its buffers were made with (every index valid).
+    private bool Fits(int[] tris, int vertexCount, int s)
+    {
+        if (tris.Length == 0 || tris.Length > indexRoom[s])
+        {
+            return false;
+        }
+
+        if (refillRemap.Length < vertexCount)
+        {
+            refillRemap = new int[vertexCount];
+        }
+
+        var seen = refillRemap.AsSpan(0, vertexCount);
+        seen.Fill(-1);
+        int used = 0;
+        foreach (int i in tris)
+        {
+            if ((uint)i >= (uint)vertexCount)
+            {
+                return false;
+            }
+
+            if (seen[i] < 0)
+            {
+                seen[i] = used++;
+            }
+        }
+
+        return used <= vertexRoom[s];
+    }
+
+    // Gives part s new triangles within its room: the vertices they use in the order first used, and the indices.
+    private void Renumber(ref RL.Mesh rm, int s, int[] tris, int vertexCount)
+    {
+        var remap = refillRemap.AsSpan(0, vertexCount);
+        remap.Fill(-1);
+        var sources = sentSources[s];
+        int used = 0;
+        for (int i = 0; i < tris.Length; i++)
+        {
+            int v = tris[i];
+            if (remap[v] < 0)
+            {
+                sources[used] = v;
+                remap[v] = used++;
+            }
+
+            rm.Indices[i] = (ushort)remap[v];
+        }
+
+        RL.Raylib.UpdateMeshBuffer(rm, 6, rm.Indices, tris.Length * sizeof(ushort), 0);
+        rm.VertexCount = used;
+        rm.TriangleCount = tris.Length / 3;
+        RememberTriangles(s, tris);
+        sentSourceCount[s] = used;
+    }
+
+    private bool SameAsSent(int s, int[] tris) => tris.AsSpan().SequenceEqual(sentTriangles[s].AsSpan(0, sentTriangleCount[s]));
+
+    private void RememberTriangles(int s, int[] tris)
+    {
+        tris.CopyTo(sentTriangles[s], 0);
+        sentTriangleCount[s] = tris.Length;
+    }
+
+    // Room for n: the next power of two (at least 64), within the limit.
+    private static int Room(int n, int limit) => (int)Math.Min(limit, Math.Max(64, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, n))));
 
     private readonly record struct VertexKey(Vector3 Position, Vector3 Normal, Vector2 Uv, Color Color);
 
