@@ -52,6 +52,7 @@ public sealed class WindowHost
         }
 
         RL.Raylib.SetConfigFlags(flags);
+        SoftwareRasteriser.LeaveCoresToTheMainThread();
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.Raylib.IsWindowReady())
         {
