@@ -8,8 +8,9 @@ namespace Roamtown.Platform.Raylib;
 /// <summary>
 /// Draws every enabled camera, lowest depth first, into the screen or its target: clear, then opaque geometry
 /// batched by mesh and material (instanced when the quality level allows) nearest first, with the sky where
-/// nothing was drawn yet once the nearest geometry is handed to the GL, then blended geometry back to front. Objects too small to see or hidden behind the nearest
-/// big simple meshes (<see cref="OcclusionBuffer"/>) are skipped, and round parts far away are drawn with fewer
+/// nothing was drawn yet once the nearest geometry is handed to the GL, then blended geometry back to front.
+/// Objects too small to see or hidden behind the nearest big simple meshes (<see cref="OcclusionBuffer"/>) are
+/// skipped, and round parts far away are drawn with fewer
 /// facets (<see cref="ViewDetail"/>). Steps can be switched off for comparisons with the properties below or
 /// <c>ROAMTOWN_RENDER_OFF=lod,cull,occl,sort,scale,index</c>. Below a render scale of 1 the 3D view of a screen
 /// camera is drawn into a smaller image and stretched up; the UI passes stay at full resolution.

@@ -6,7 +6,7 @@ namespace Roamtown.Platform.Raylib;
 /// Settings for Mesa's software rasteriser (llvmpipe), made before the GL driver loads. By default it runs a
 /// rasteriser thread on every core, and the main thread, which transforms and bins every triangle for it, then
 /// competes with them for a core and is what the frame waits for. Leaving a quarter of the cores (at least one) to
-/// the main thread and the runtime's own threads made the city's frame about 13 % faster on a 15-core machine.
+/// the main thread and the runtime's own threads made the city's frame 10-20 % faster on a 15-core machine.
 /// Other drivers ignore the variable; one already set in the environment is kept.
 /// </summary>
 internal static partial class SoftwareRasteriser

@@ -24,7 +24,6 @@ public sealed class OcclusionBuffer
     private float sy;
     private bool prepared;
     private const int MaxCellsPerTest = 256;
-    private static readonly Vector<float> Lanes = LaneIndices();
 
     /// <summary>Creates a buffer <paramref name="width"/> pixels wide; its height follows each camera's aspect.</summary>
     public OcclusionBuffer(int width = 256)
@@ -179,7 +178,7 @@ public sealed class OcclusionBuffer
         if (pixels.Length >= n)
         {
             var step = new Vector<float>(dz * n);
-            var z = new Vector<float>(iz) + Lanes * new Vector<float>(dz);
+            var z = new Vector<float>(iz) + Vector<float>.Indices * new Vector<float>(dz);
             for (; x + n <= pixels.Length; x += n, z += step)
             {
                 var span = pixels.Slice(x, n);
@@ -307,17 +306,6 @@ public sealed class OcclusionBuffer
         return iz > 0f ? 1f / iz : float.PositiveInfinity;
     }
 
-    private static Vector<float> LaneIndices()
-    {
-        Span<float> lanes = stackalloc float[Vector<float>.Count];
-        for (int i = 0; i < lanes.Length; i++)
-        {
-            lanes[i] = i;
-        }
-
-        return new Vector<float>(lanes);
-    }
-
     private float ToX(Vector3 p) => (p.X / p.Z) * sx + Width * 0.5f;
 
     private float ToY(Vector3 p) => Height * 0.5f - (p.Y / p.Z) * sy;
@@ -346,7 +334,9 @@ public sealed class OcclusionBuffer
             int row = y * Width;
             s[row] = 0f;
             s[row + Width - 1] = 0f;
-            Min3(d.Slice(row, Width - 2), d.Slice(row + 1, Width - 2), d.Slice(row + 2, Width - 2), s.Slice(row + 1, Width - 2));
+            var inner = s.Slice(row + 1, Width - 2);
+            Min2(d.Slice(row, Width - 2), d.Slice(row + 1, Width - 2), inner);
+            Min2(inner, d.Slice(row + 2, Width - 2), inner);
         }
 
         var e = eroded.AsSpan();
@@ -355,7 +345,9 @@ public sealed class OcclusionBuffer
         for (int y = 1; y + 1 < Height; y++)
         {
             int row = y * Width;
-            Min3(s.Slice(row - Width, Width), s.Slice(row, Width), s.Slice(row + Width, Width), e.Slice(row, Width));
+            var to = e.Slice(row, Width);
+            Min2(s.Slice(row - Width, Width), s.Slice(row, Width), to);
+            Min2(to, s.Slice(row + Width, Width), to);
         }
 
         for (int l = 1; l < levels.Count; l++)
@@ -377,7 +369,7 @@ public sealed class OcclusionBuffer
         }
     }
 
-    // to[i] = the lesser of a[i] and b[i].
+    // to[i] = the lesser of a[i] and b[i]; to may be a.
     private static void Min2(ReadOnlySpan<float> a, ReadOnlySpan<float> b, Span<float> to)
     {
         int n = Vector<float>.Count;
@@ -390,22 +382,6 @@ public sealed class OcclusionBuffer
         for (; i < to.Length; i++)
         {
             to[i] = MathF.Min(a[i], b[i]);
-        }
-    }
-
-    // to[i] = the least of a[i], b[i] and c[i].
-    private static void Min3(ReadOnlySpan<float> a, ReadOnlySpan<float> b, ReadOnlySpan<float> c, Span<float> to)
-    {
-        int n = Vector<float>.Count;
-        int i = 0;
-        for (; i + n <= to.Length; i += n)
-        {
-            Vector.Min(new Vector<float>(a[i..]), Vector.Min(new Vector<float>(b[i..]), new Vector<float>(c[i..]))).CopyTo(to[i..]);
-        }
-
-        for (; i < to.Length; i++)
-        {
-            to[i] = MathF.Min(a[i], MathF.Min(b[i], c[i]));
         }
     }
 }
