@@ -237,6 +237,7 @@ public class TrafficKernelTests : EngineTest
 
         shader.Dispatch(k, 4, 1, 1);
         shader.Dispatch(k, 4, 1, 1);
+        shader.Wait();
 
         Assert.Equal(2, Logged.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("no buffer is bound")));
         Assert.Empty(Logged.Exceptions);
