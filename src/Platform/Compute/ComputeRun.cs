@@ -5,7 +5,7 @@ namespace Roamtown.Platform.Compute;
 /// dispatched. Each buffer it binds names it as its writer until it ends: the main thread waits on it before
 /// reading, writing or freeing one, and a read-back asked for meanwhile takes its copy when the run ends. One per
 /// kernel, reused: a kernel is dispatched again only once its last run has ended, so nothing is allocated per
-/// dispatch.
+/// dispatch. Spread over cores, the run's thread and a few helpers take groups one at a time from a shared count.
 /// </summary>
 internal sealed class ComputeRun : IThreadPoolWorkItem
 {
@@ -15,14 +15,25 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
 
     private static readonly List<ComputeRun> InFlight = new();
 
+    // A few threads beside the run's own: the traffic's groups take microseconds each, and the rest of the cores
+    // are the renderer's.
+    private static readonly int HelperCount = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
+    // The group count while no groups may be taken: before the prologue has run, and once they are all taken.
+    private const int Closed = int.MaxValue / 2;
+
     private readonly ComputeShader.Kernel kernel;
     private readonly string shaderName;
     private readonly ManualResetEventSlim ended = new(true);
     private readonly object gate = new();
     private readonly List<AsyncReadbackRequest> waiting = new();
     private readonly List<ComputeBuffer> written = new();
-    private readonly Action<long> runGroup;
+    private readonly Helper[] helpers;
+    private readonly ManualResetEventSlim groupsEnded = new(true);
     private Action<ComputeContext>? prologue;
+    private int nextGroup = Closed;
+    private int groupsLeft;
+    private Exception? groupFault;
     private bool running;
     private bool parallel;
     private int groupsX, groupsY;
@@ -33,7 +44,11 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
         this.kernel = kernel;
         shaderName = shader.Name;
         Context = new ComputeContext(shader.Name, kernel);
-        runGroup = RunGroupHere;
+        helpers = new Helper[HelperCount];
+        for (int i = 0; i < helpers.Length; i++)
+        {
+            helpers[i] = new Helper(this);
+        }
     }
 
     /// <summary>What the kernel reads: the snapshot taken at its dispatch.</summary>
@@ -60,7 +75,7 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
         groupsX = x;
         groupsY = y;
         total = (long)x * y * z;
-        parallel = shader.Parallel && total > 1;
+        parallel = shader.Parallel && total > 1 && total < Closed;
         written.Clear();
         foreach (var buffer in kernel.Buffers.Values)
         {
@@ -135,7 +150,7 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
             prologue?.Invoke(Context);
             if (parallel)
             {
-                System.Threading.Tasks.Parallel.For(0L, total, runGroup);
+                RunSpread();
             }
             else
             {
@@ -144,11 +159,6 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
                     RunGroup(g);
                 }
             }
-        }
-        catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
-        {
-            faulted = true;
-            Report(ex.InnerExceptions[0]);
         }
         catch (Exception ex)
         {
@@ -201,13 +211,62 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
         }
     }
 
-    private void RunGroupHere(long g)
+    // The groups over this thread and the helpers; returns once every group taken has ended.
+    private void RunSpread()
+    {
+        groupFault = null;
+        groupsLeft = (int)total;
+        groupsEnded.Reset();
+        Volatile.Write(ref nextGroup, 0);
+        int wanted = (int)Math.Min(helpers.Length, total - 1);
+        for (int i = 0; i < wanted; i++)
+        {
+            helpers[i].Queue();
+        }
+
+        TakeGroups();
+        groupsEnded.Wait();
+        if (groupFault is { } fault)
+        {
+            throw fault;
+        }
+    }
+
+    // Takes groups until none is left. A fault closes the count: the groups nobody took are not run.
+    private void TakeGroups()
+    {
+        int taken;
+        while ((taken = Interlocked.Increment(ref nextGroup) - 1) < total)
+        {
+            int ended = 1;
+            try
+            {
+                RunGroup(taken);
+            }
+            catch (Exception ex)
+            {
+                Interlocked.CompareExchange(ref groupFault, ex, null);
+                int next = Interlocked.Exchange(ref nextGroup, Closed);
+                ended += (int)Math.Max(0L, total - next);
+            }
+            finally
+            {
+                if (Interlocked.Add(ref groupsLeft, -ended) == 0)
+                {
+                    Volatile.Write(ref nextGroup, Closed);
+                    groupsEnded.Set();
+                }
+            }
+        }
+    }
+
+    private void HelpWithGroups()
     {
         var outer = current;
         current = this;
         try
         {
-            RunGroup(g);
+            TakeGroups();
         }
         finally
         {
@@ -237,6 +296,26 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
                     thread(Context, gx * k.SizeX + x, gy * k.SizeY + y, gz * k.SizeZ + z);
                 }
             }
+        }
+    }
+
+    // A helper thread's turn at a run's groups. Queued again only once it has started, so a late one never piles up.
+    private sealed class Helper(ComputeRun run) : IThreadPoolWorkItem
+    {
+        private int queued;
+
+        public void Queue()
+        {
+            if (Interlocked.Exchange(ref queued, 1) == 0)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            }
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            Volatile.Write(ref queued, 0);
+            run.HelpWithGroups();
         }
     }
 }

@@ -164,6 +164,39 @@ public class ComputeInFlightTests : EngineTest
         Assert.Equal(Doubled(Start), sound.GetData<float>().ToArray());
     }
 
+    // One group of many throws: the run stops with one log line and fails its read-back, on one thread or spread
+    // over several, and the kernel runs again at the next dispatch.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fault_in_one_group_of_many_ends_the_run_once(bool parallel)
+    {
+        FailOnLoggedException = false;
+        var shader = new ComputeShader("faulty") { Parallel = parallel };
+        var values = new ComputeBuffer(64, 4);
+        int k = shader.AddKernel("k_Faulty", (ctx, g, _, _) =>
+        {
+            if (g == 37)
+            {
+                throw new InvalidOperationException("group 37");
+            }
+
+            ctx.GetBuffer<float>("V")[g] = 1f;
+        });
+        shader.SetBuffer(k, "V", values);
+
+        shader.Dispatch(k, 64, 1, 1);
+        var request = AsyncReadback.Request(values);
+        Host.Step();
+
+        Assert.True(request.HasError);
+        Assert.Single(Logged.Exceptions, e => e.Contains("group 37"));
+        shader.Dispatch(k, 64, 1, 1);
+        shader.Wait();
+        Assert.Equal(2, Logged.Exceptions.Count(e => e.Contains("group 37")));
+        Assert.Equal(0f, Read(values)[37]);
+    }
+
     // Two kernels over one buffer, the constant changed before each dispatch and again right after it: the runs go
     // in dispatch order, each with the constant it was dispatched with.
     [Theory]
