@@ -24,11 +24,19 @@ internal static class TrafficBench
         Engine.Reset();
         var host = new HeadlessHost();
         TrafficManager manager = null!;
-        SceneManager.Register("TrafficBench", 0, _ => manager = CityRoads.Build(GamePlayScene.Layout, null, 1f, 2.2f));
+        // A spectator at the hero's start, at eye height, so the far cars are drawn as copies as in the game.
+        SceneManager.Register("TrafficBench", 0, _ =>
+        {
+            var eye = new GameObject("Spectator");
+            eye.AddComponent<Roamtown.Platform.Rendering.Camera>();
+            eye.Transform.Position = GamePlayScene.Layout.HeroStart + new System.Numerics.Vector3(0f, 1.6f, 0f);
+            manager = CityRoads.Build(GamePlayScene.Layout, eye.Transform, 1f, 2.2f);
+        });
         SceneManager.LoadImmediately(0);
         host.RunFrames(30);
         int cars = manager.m_Spawner!.m_Cars.Count;
-        Console.WriteLine($"traffic: {cars} cars on {manager.GetComponent<SplineConnector>()!.m_Splines.Count(s => s.length > 0f)} curves, {manager.m_CrossData.Length} crossroad slots");
+        var far = manager.GetComponent<FarCars>();
+        Console.WriteLine($"traffic: {cars} cars ({far?.Drawn ?? 0} drawn as copies) on {manager.GetComponent<SplineConnector>()!.m_Splines.Count(s => s.length > 0f)} curves, {manager.m_CrossData.Length} crossroad slots");
         var shader = manager.m_Compute!;
         int groups = (manager.m_ThreadsSideX + TrafficKernel.GroupSize - 1) / TrafficKernel.GroupSize;
         shader.SetFloat("Rf_DeltaTime", 1f / 60f);
