@@ -148,7 +148,8 @@ public static class Physics
         Query.Begin(layerMask, triggers, null);
         var candidates = Query.Proxies;
         candidates.Clear();
-        tree.Query(candidates, origin.ToJ(), dir.ToJ());
+        var sink = new ProxySink(candidates);
+        tree.Query(ref sink, origin.ToJ(), dir.ToJ());
         foreach (var proxy in candidates)
         {
             if (!Query.Pre(proxy) || proxy is not RigidBodyShape s)
@@ -248,7 +249,8 @@ public static class Physics
         candidates.Clear();
         var r = new Vector3(MathF.Max(0f, radius));
         var box = new JBoundingBox((center - r).ToJ(), (center + r).ToJ());
-        physics.JWorld.DynamicTree.Query(candidates, box);
+        var sink = new ProxySink(candidates);
+        physics.JWorld.DynamicTree.Query(ref sink, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(1e-4f, radius));
         var c = center.ToJ();
         foreach (var proxy in candidates)
