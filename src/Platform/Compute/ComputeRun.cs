@@ -32,6 +32,10 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
     private readonly ManualResetEventSlim groupsEnded = new(true);
     private Action<ComputeContext>? prologue;
     private int nextGroup = Closed;
+
+    // Queued while no thread has taken the run yet: whoever waits for it then runs it itself rather than wait for a
+    // pool thread to wake, and the pool's item finds it taken.
+    private int queued;
     private int groupsLeft;
     private Exception? groupFault;
     private bool running;
@@ -93,13 +97,22 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
             InFlight.Add(this);
         }
 
+        Volatile.Write(ref queued, 1);
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    /// <summary>Blocks until the run has ended (at once when it has, or when called from the run itself).</summary>
+    /// <summary>
+    /// Blocks until the run has ended (at once when it has, or when called from the run itself); a run no thread
+    /// has taken yet is run here.
+    /// </summary>
     public void Wait()
     {
-        if (!ended.IsSet && current != this)
+        if (ended.IsSet || current == this)
+        {
+            return;
+        }
+
+        if (!TryTake())
         {
             ended.Wait();
         }
@@ -141,9 +154,24 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    // The pool's turn: an item queued for a run already taken (or ended) does nothing.
+    void IThreadPoolWorkItem.Execute() => TryTake();
+
+    private bool TryTake()
+    {
+        if (Interlocked.CompareExchange(ref queued, 0, 1) != 1)
+        {
+            return false;
+        }
+
+        Execute();
+        return true;
+    }
+
+    private void Execute()
     {
         bool faulted = false;
+        var outer = current;
         current = this;
         try
         {
@@ -167,7 +195,7 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
         }
         finally
         {
-            current = null;
+            current = outer;
             End(faulted);
         }
     }
