@@ -8,6 +8,8 @@ internal sealed class PoseBindings
 {
     private readonly Dictionary<(Transform Node, ChannelKind Kind, int Index), int> lookup = new();
     private readonly Dictionary<AnimationClip, ClipBinding> clips = new(ReferenceEqualityComparer.Instance);
+    private PoseChannel[] channels = new PoseChannel[16];
+    private int channelCount;
 
     public PoseBindings(Transform root)
     {
@@ -16,7 +18,7 @@ internal sealed class PoseBindings
 
     public Transform Root { get; }
 
-    public List<PoseChannel> Channels { get; } = new();
+    public ReadOnlySpan<PoseChannel> Channels => channels.AsSpan(0, channelCount);
 
     /// <summary>Forgets resolved clips (nodes may have been added, renamed or removed); channels and rests stay.</summary>
     public void ForgetClips() => clips.Clear();
@@ -112,7 +114,13 @@ internal sealed class PoseBindings
             entries[e] = entry;
         }
 
-        return new ClipBinding(clip, clip.Revision, entries.ToArray());
+        var settled = entries.ToArray();
+        for (int i = 0; i < settled.Length; i++)
+        {
+            settled[i].Settle(channels[settled[i].Channel]);
+        }
+
+        return new ClipBinding(clip, clip.Revision, settled);
     }
 
     private static int Component(ClipProperty p) => p switch
@@ -158,13 +166,18 @@ internal sealed class PoseBindings
 
     private int Channel(Transform node, ChannelKind kind, Component? target, int index)
     {
-        if (lookup.TryGetValue((node, kind, index), out int c) && ReferenceEquals(Channels[c].Target, target))
+        if (lookup.TryGetValue((node, kind, index), out int c) && ReferenceEquals(channels[c].Target, target))
         {
             return c;
         }
 
-        c = Channels.Count;
-        Channels.Add(new PoseChannel(kind, node, target, index));
+        if (channelCount == channels.Length)
+        {
+            Array.Resize(ref channels, channelCount * 2);
+        }
+
+        c = channelCount++;
+        channels[c] = new PoseChannel(kind, node, target, index);
         lookup[(node, kind, index)] = c;
         return c;
     }

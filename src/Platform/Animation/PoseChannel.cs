@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Roamtown.Platform.Animation;
 
-/// <summary>One animated value of a bound tree (a node's position, rotation or scale, a shape weight, a colour) and its rest value.</summary>
-internal sealed class PoseChannel
+/// <summary>
+/// One animated value of a bound tree (a node's position, rotation or scale, a shape weight, a colour) and its rest
+/// value. A value held in one array per tree, so a pass over a figure's channels reads memory in order.
+/// </summary>
+internal readonly struct PoseChannel
 {
     public PoseChannel(ChannelKind kind, Transform node, Component? target, int index)
     {
@@ -33,8 +36,8 @@ internal sealed class PoseChannel
 
     public Vector3 RestEuler { get; }
 
-    /// <summary>False once the node or component is destroyed.</summary>
-    public bool Alive => Node != null && (Target is null || Target != null);
+    /// <summary>False once the node or component is destroyed (the flag read straight: this runs for every channel every frame).</summary>
+    public bool Alive => !Node.IsDestroyed && (Target is null || !Target.IsDestroyed);
 
     public Vector4 Read() => Kind switch
     {

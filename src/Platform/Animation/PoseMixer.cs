@@ -21,7 +21,7 @@ internal sealed class PoseMixer
     public void BeginPass(PoseBindings b)
     {
         bindings = b;
-        int n = b.Channels.Count;
+        int n = b.Channels.Length;
         if (layer.Length < n)
         {
             int size = Math.Max(n, layer.Length * 2);
@@ -49,7 +49,6 @@ internal sealed class PoseMixer
 
     public void AddClip(ClipBinding clip, float time, float weight)
     {
-        var channels = bindings!.Channels;
         foreach (ref readonly var e in clip.Entries.AsSpan())
         {
             int c = e.Channel;
@@ -58,8 +57,7 @@ internal sealed class PoseMixer
                 continue;
             }
 
-            var ch = channels[c];
-            Accumulate(c, ch.Kind, e.Evaluate(ch, time), weight);
+            Accumulate(c, e.Kind, e.Evaluate(time), weight);
         }
     }
 
@@ -79,7 +77,7 @@ internal sealed class PoseMixer
         var list = bindings!.Channels;
         foreach (int c in channels)
         {
-            var ch = list[c];
+            ref readonly var ch = ref list[c];
             float missing = total - layerWeight[c];
             if (missing > 1e-6f)
             {
@@ -106,11 +104,12 @@ internal sealed class PoseMixer
     public void Write()
     {
         var list = bindings!.Channels;
-        for (int c = 0; c < list.Count; c++)
+        for (int c = 0; c < list.Length; c++)
         {
-            if (resultStamp[c] == pass && list[c].Alive)
+            ref readonly var ch = ref list[c];
+            if (resultStamp[c] == pass && ch.Alive)
             {
-                list[c].Write(result[c]);
+                ch.Write(result[c]);
             }
         }
 
