@@ -20,10 +20,18 @@ internal static class AnimationBench
     private const int CrowdOnFoot = 20;
     private const int CrowdPlayers = 8;
 
-    public static void Run()
+    /// <summary>Both parts, or only "figures" or "crowd".</summary>
+    public static void Run(string part = "")
     {
-        Figures();
-        Crowd();
+        if (part != "crowd")
+        {
+            Figures();
+        }
+
+        if (part != "figures")
+        {
+            Crowd();
+        }
     }
 
     private static void Figures()
@@ -183,10 +191,11 @@ internal static class AnimationBench
 
     private static void Measure(HeadlessHost host, string label, int frames, List<Animator>? animators, Action<int>? between = null)
     {
+        var stageMs = new List<double>(frames);
         GC.Collect();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        long stage = 0;
-        var sw = Stopwatch.StartNew();
+        long stage = 0, step = 0;
+        double cpu = 0;
         for (int i = 0; i < frames; i++)
         {
             // Speeds change now and then so layers cross-fade and blend weights move.
@@ -199,14 +208,19 @@ internal static class AnimationBench
             }
 
             between?.Invoke(i);
+            double cpu0 = ThreadClock.Ms();
+            long t0 = Stopwatch.GetTimestamp();
             host.Step();
-            stage += Engine.LastStageTicks[(int)FrameStage.Animation];
+            step += Stopwatch.GetTimestamp() - t0;
+            cpu += ThreadClock.Ms() - cpu0;
+            long ticks = Engine.LastStageTicks[(int)FrameStage.Animation];
+            stage += ticks;
+            stageMs.Add(ticks * 1e3 / Stopwatch.Frequency);
         }
 
-        sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"{label}: animation stage {stage * 1e3 / Stopwatch.Frequency / frames:F4} ms/frame, " +
-                          $"whole frame {sw.Elapsed.TotalMilliseconds / frames:F4} ms, {(double)bytes / frames:F1} bytes allocated/frame");
+        Console.WriteLine($"{label}: animation stage {stage * 1e3 / Stopwatch.Frequency / frames:F4} ms/frame (median {FrameMedian.Of(stageMs):F4}), " +
+                          $"whole frame {step * 1e3 / Stopwatch.Frequency / frames:F4} ms ({cpu / frames:F4} ms of processor time), {(double)bytes / frames:F1} bytes allocated/frame");
     }
 
     /// <summary>Reads through a buffer larger than the last-level cache, so the next frame starts from memory.</summary>

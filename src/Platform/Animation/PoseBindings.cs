@@ -11,6 +11,11 @@ internal sealed class PoseBindings
     private PoseChannel[] channels = new PoseChannel[16];
     private int channelCount;
 
+    // The clips bound lately, held in the object itself: a figure samples the same few clips frame after frame, and
+    // a look here costs no hashing and no visit to the dictionary's arrays.
+    private RecentClips recent;
+    private int recentNext;
+
     public PoseBindings(Transform root)
     {
         Root = root;
@@ -21,17 +26,30 @@ internal sealed class PoseBindings
     public ReadOnlySpan<PoseChannel> Channels => channels.AsSpan(0, channelCount);
 
     /// <summary>Forgets resolved clips (nodes may have been added, renamed or removed); channels and rests stay.</summary>
-    public void ForgetClips() => clips.Clear();
+    public void ForgetClips()
+    {
+        clips.Clear();
+        ((Span<RecentClip>)recent).Clear();
+    }
 
     public ClipBinding Bind(AnimationClip clip)
     {
-        if (clips.TryGetValue(clip, out var b) && b.Revision == clip.Revision)
+        foreach (ref readonly var r in recent)
         {
-            return b;
+            if (ReferenceEquals(r.Clip, clip) && r.Binding!.Revision == clip.Revision)
+            {
+                return r.Binding;
+            }
         }
 
-        b = Build(clip);
-        clips[clip] = b;
+        if (!clips.TryGetValue(clip, out var b) || b.Revision != clip.Revision)
+        {
+            b = Build(clip);
+            clips[clip] = b;
+        }
+
+        recent[recentNext] = new RecentClip(clip, b);
+        recentNext = (recentNext + 1) % RecentClips.Length;
         return b;
     }
 
@@ -114,13 +132,7 @@ internal sealed class PoseBindings
             entries[e] = entry;
         }
 
-        var settled = entries.ToArray();
-        for (int i = 0; i < settled.Length; i++)
-        {
-            settled[i].Settle(channels[settled[i].Channel]);
-        }
-
-        return new ClipBinding(clip, clip.Revision, settled);
+        return new ClipBinding(clip, clip.Revision, entries.ToArray());
     }
 
     private static int Component(ClipProperty p) => p switch
@@ -180,5 +192,16 @@ internal sealed class PoseBindings
         channels[c] = new PoseChannel(kind, node, target, index);
         lookup[(node, kind, index)] = c;
         return c;
+    }
+
+    // The clip is kept beside its binding so a look compares references without visiting every binding.
+    private readonly record struct RecentClip(AnimationClip? Clip, ClipBinding? Binding);
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct RecentClips
+    {
+        public const int Length = 8;
+
+        private RecentClip first;
     }
 }

@@ -17,7 +17,10 @@ internal readonly struct PoseChannel
         Rest = Read();
         if (kind == ChannelKind.Rotation)
         {
-            RestEuler = Quat.ToEuler(node.LocalRotation);
+            var e = Quat.ToEuler(node.LocalRotation);
+            RestX = AxisTurns.X(e.X);
+            RestY = AxisTurns.Y(e.Y);
+            RestZ = AxisTurns.Z(e.Z);
         }
     }
 
@@ -34,7 +37,12 @@ internal readonly struct PoseChannel
     /// <summary>Rest value: xyz for vectors, a quaternion for rotations, rgba for colours, x for scalars.</summary>
     public Vector4 Rest { get; }
 
-    public Vector3 RestEuler { get; }
+    /// <summary>For rotations: the rest pose's Euler angles as turns about X, Y and Z, for axes a clip leaves alone.</summary>
+    public Quaternion RestX { get; }
+
+    public Quaternion RestY { get; }
+
+    public Quaternion RestZ { get; }
 
     /// <summary>False once the node or component is destroyed (the flag read straight: this runs for every channel every frame).</summary>
     public bool Alive => !Node.IsDestroyed && (Target is null || !Target.IsDestroyed);

@@ -49,6 +49,7 @@ internal sealed class PoseMixer
 
     public void AddClip(ClipBinding clip, float time, float weight)
     {
+        var channels = bindings!.Channels;
         foreach (ref readonly var e in clip.Entries.AsSpan())
         {
             int c = e.Channel;
@@ -57,7 +58,8 @@ internal sealed class PoseMixer
                 continue;
             }
 
-            Accumulate(c, e.Kind, e.Evaluate(time), weight);
+            ref readonly var ch = ref channels[c];
+            Accumulate(c, ch.Kind, e.Evaluate(ch, time), weight);
         }
     }
 
@@ -100,16 +102,26 @@ internal sealed class PoseMixer
         }
     }
 
-    /// <summary>Writes every channel a layer produced this pass to its node or component.</summary>
+    /// <summary>Writes every channel a layer produced this pass to its live node or component.</summary>
     public void Write()
     {
         var list = bindings!.Channels;
+
+        // Liveness in a pass of its own: the nodes are read one after another, not one write apart, so their loads
+        // from memory overlap. Writing a pose destroys nothing, so the answers hold for the pass below.
         for (int c = 0; c < list.Length; c++)
         {
-            ref readonly var ch = ref list[c];
-            if (resultStamp[c] == pass && ch.Alive)
+            if (resultStamp[c] == pass && !list[c].Alive)
             {
-                ch.Write(result[c]);
+                resultStamp[c] = pass - 1;
+            }
+        }
+
+        for (int c = 0; c < list.Length; c++)
+        {
+            if (resultStamp[c] == pass)
+            {
+                list[c].Write(result[c]);
             }
         }
 
