@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Roamtown.Platform.Animation;
 
@@ -34,6 +35,7 @@ internal sealed class ClipBinding
         public AnimationCurve? C2;
         public AnimationCurve? C3;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public readonly Vector4 Evaluate(in PoseChannel ch, float time)
         {
             if (ch.Kind == ChannelKind.Rotation)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 /// <summary>
@@ -32,6 +34,7 @@ internal sealed class PoseBindings
         ((Span<RecentClip>)recent).Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBinding Bind(AnimationClip clip)
     {
         foreach (ref readonly var r in recent)

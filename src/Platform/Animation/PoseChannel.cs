@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Roamtown.Platform.Animation;
 
@@ -57,6 +58,7 @@ internal readonly struct PoseChannel
         _ => FromColor(((IColorTarget)Target!).AnimatedColor),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write(Vector4 v)
     {
         switch (Kind)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Roamtown.Platform.Animation;
 
@@ -18,6 +19,7 @@ internal sealed class PoseMixer
     private int pass;
     private PoseBindings? bindings;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginPass(PoseBindings b)
     {
         bindings = b;
@@ -36,6 +38,7 @@ internal sealed class PoseMixer
     }
 
     /// <summary>Starts a layer that drives the channels in <paramref name="channels"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginLayer(ReadOnlySpan<int> channels)
     {
         layerPass++;
@@ -47,6 +50,7 @@ internal sealed class PoseMixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddClip(ClipBinding clip, float time, float weight)
     {
         var channels = bindings!.Channels;
@@ -67,6 +71,7 @@ internal sealed class PoseMixer
     /// Closes the layer: <paramref name="total"/> is the summed weight of its motions (below 1 while fading from or to an
     /// empty state, which lets the pose below show through), <paramref name="weight"/> the layer's own.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndLayer(ReadOnlySpan<int> channels, float total, float weight)
     {
         if (total <= 1e-6f)
@@ -103,6 +108,7 @@ internal sealed class PoseMixer
     }
 
     /// <summary>Writes every channel a layer produced this pass to its live node or component.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write()
     {
         var list = bindings!.Channels;
