@@ -463,7 +463,8 @@ public class CharacterController : Collider
             var c = CapsuleCenter(pos);
             var extent = new Vector3(reach, WorldHalfLength + reach, reach);
             Nearby.Clear();
-            tree.Query(Nearby, new JBoundingBox((c - extent).ToJ(), (c + extent).ToJ()));
+            var sink = new ProxySink(Nearby);
+            tree.Query(ref sink, new JBoundingBox((c - extent).ToJ(), (c + extent).ToJ()));
             bool pushed = false;
             sweeping = this;
             try

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -36,6 +37,17 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
 
         return Physics.LayersCollide(ca.Layer, cb.Layer);
     }
+
+    /// <summary>
+    /// The tree's own filter, asked once when two boxes first overlap: a pair with a trigger shape never reaches the
+    /// solver, so it stays out of the pair list the step walks. A crowd's reach spheres touch most of the city
+    /// around them. A collider's shapes are built anew when its trigger flag changes, so the answer holds.
+    /// </summary>
+    public bool KeepInTree(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB) && !IsTriggerShape(proxyA) && !IsTriggerShape(proxyB);
+
+    private bool IsTriggerShape(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && MayHoldTriggers(s) && physics.OwnerOf(s) is { IsTrigger: true };
 
     private static bool MayHoldTriggers(RigidBodyShape s) => s.RigidBody?.Tag switch
     {

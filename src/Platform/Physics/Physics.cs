@@ -110,7 +110,17 @@ public static class Physics
         var tree = PhysicsWorld.Instance.JWorld.DynamicTree;
         Query.Begin(layerMask, triggers, ignoreBody);
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e30f;
-        if (!tree.RayCast(origin.ToJ(), dir.ToJ(), max, Query.Pre, Query.RayPost, out var proxy, out var normal, out float lambda))
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (max <= ShortRay)
+        {
+            if (!ShortRaycast(tree, origin, dir, max, out proxy, out normal, out lambda))
+            {
+                return false;
+            }
+        }
+        else if (!tree.RayCast(origin.ToJ(), dir.ToJ(), max, Query.Pre, Query.RayPost, out proxy, out normal, out lambda))
         {
             return false;
         }
@@ -120,6 +130,37 @@ public static class Physics
         hit.Point = origin + dir * lambda;
         hit.Normal = Vec3.Normalized(normal.ToN());
         return true;
+    }
+
+    // A short ray (a wheel's suspension, a foot's ground probe) asks the tree for the boxes round its segment and
+    // tests those few exactly: for a ray under a couple of metres the tree's ray walk costs more than the tests.
+    private const float ShortRay = 2f;
+
+    private static bool ShortRaycast(DynamicTree tree, Vector3 origin, Vector3 dir, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var end = origin + dir * max;
+        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        var candidates = Query.Proxies;
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
+        tree.Query(ref sink, box);
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = max;
+        foreach (var candidate in candidates)
+        {
+            if (Query.Pre(candidate) && candidate is RigidBodyShape s && s.RayCast(o, d, out var n, out float l) && l > 0f && l < lambda)
+            {
+                proxy = s;
+                normal = n;
+                lambda = l;
+            }
+        }
+
+        candidates.Clear();
+        return proxy is not null;
     }
 
     /// <summary>Every collider a ray hits within <paramref name="maxDistance"/>, nearest first (one hit per collider).</summary>
@@ -148,7 +189,8 @@ public static class Physics
         Query.Begin(layerMask, triggers, null);
         var candidates = Query.Proxies;
         candidates.Clear();
-        tree.Query(candidates, origin.ToJ(), dir.ToJ());
+        var sink = new ProxySink(candidates);
+        tree.Query(ref sink, origin.ToJ(), dir.ToJ());
         foreach (var proxy in candidates)
         {
             if (!Query.Pre(proxy) || proxy is not RigidBodyShape s)
@@ -248,7 +290,8 @@ public static class Physics
         candidates.Clear();
         var r = new Vector3(MathF.Max(0f, radius));
         var box = new JBoundingBox((center - r).ToJ(), (center + r).ToJ());
-        physics.JWorld.DynamicTree.Query(candidates, box);
+        var sink = new ProxySink(candidates);
+        physics.JWorld.DynamicTree.Query(ref sink, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(1e-4f, radius));
         var c = center.ToJ();
         foreach (var proxy in candidates)

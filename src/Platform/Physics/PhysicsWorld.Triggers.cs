@@ -50,7 +50,8 @@ public sealed partial class PhysicsWorld
                 var box = ts.WorldBoundingBox;
                 if (hears)
                 {
-                    tree.Query(proxyBuffer, box);
+                    var sink = new ProxySink(proxyBuffer);
+                    tree.Query(ref sink, box);
                 }
                 else
                 {
@@ -85,7 +86,7 @@ public sealed partial class PhysicsWorld
                         continue;
                     }
 
-                    if (!HearsTriggers(t) && !HearsTriggers(other))
+                    if (!hears && !HearsTriggers(other))
                     {
                         continue;
                     }

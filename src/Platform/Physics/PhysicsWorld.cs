@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         };
         JitterCapacity.ForWorld(w);
         pairFilter = new PairFilter(this);
+        w.DynamicTree.Filter = pairFilter.KeepInTree;
         w.PostSubStep += OnPostSubStep;
         return w;
     }

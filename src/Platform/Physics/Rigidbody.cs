@@ -195,11 +195,11 @@ public sealed class Rigidbody : Component, IRenderPose
         bool on = interpolation != RigidbodyInterpolation.None && jBody is not null;
         if (on)
         {
-            t.renderPose = this;
+            t.RenderPose = this;
         }
-        else if (ReferenceEquals(t.renderPose, this))
+        else if (ReferenceEquals(t.RenderPose, this))
         {
-            t.renderPose = null;
+            t.RenderPose = null;
         }
     }
 

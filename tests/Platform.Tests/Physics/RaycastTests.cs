@@ -124,6 +124,50 @@ public class RaycastTests : PhysicsTest
         Assert.Equal(expected is null ? 0 : overlaps.Length, overlaps.Length);
     }
 
+    // Rays under two metres take their own path through the tree; within their reach they must find what a long ray finds.
+    public static TheoryData<string, Vector3, Vector3, QueryTriggerInteraction> ShortRays => new()
+    {
+        { "down onto the ground", new Vector3(3f, 0.6f, 3f), -Vector3.UnitY, QueryTriggerInteraction.Ignore },
+        { "down onto a tilted crate", new Vector3(0f, 1.9f, 0.2f), -Vector3.UnitY, QueryTriggerInteraction.Ignore },
+        { "diagonal into a ball", new Vector3(1.2f, 0.2f, -1.2f), Vector3.Normalize(new Vector3(1f, 0.5f, 1f)), QueryTriggerInteraction.Ignore },
+        { "through a zone to a pole", new Vector3(-2.9f, 0.8f, 0f), Vector3.UnitX, QueryTriggerInteraction.Ignore },
+        { "into the zone", new Vector3(-2.9f, 0.8f, 0f), Vector3.UnitX, QueryTriggerInteraction.Collide },
+        { "from inside the crate", new Vector3(0f, 0.5f, 0f), Vector3.UnitY, QueryTriggerInteraction.Ignore },
+        { "from inside the crate to the ground", new Vector3(0f, 0.3f, 0f), -Vector3.UnitY, QueryTriggerInteraction.Ignore },
+        { "up into nothing", new Vector3(3f, 0.5f, 3f), Vector3.UnitY, QueryTriggerInteraction.Collide },
+        { "the pole just past its reach", new Vector3(-4.2f, 0.8f, 0f), Vector3.UnitX, QueryTriggerInteraction.Ignore },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortRays))]
+    public void A_short_ray_finds_what_a_long_one_finds_within_its_reach(string what, Vector3 origin, Vector3 direction, QueryTriggerInteraction triggers)
+    {
+        Ground();
+        var crate = StaticBox(new Vector3(0f, 0.5f, 0f), new Vector3(1f), "Crate");
+        crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, 0.2f);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(2f, 0.8f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.6f;
+        var pole = new GameObject("Pole");
+        pole.Transform.Position = new Vector3(-2f, 1f, 0f);
+        pole.AddComponent<CapsuleCollider>().Radius = 0.3f;
+        var zone = StaticBox(new Vector3(-2.5f, 0.8f, 0f), new Vector3(0.4f), "Zone");
+        zone.IsTrigger = true;
+        Steps(1);
+
+        const float Reach = 1.8f;
+        bool far = Physics.Raycast(origin, direction, out var longHit, 100f, Physics.DefaultRaycastLayers, triggers);
+        bool near = Physics.Raycast(origin, direction, out var shortHit, Reach, Physics.DefaultRaycastLayers, triggers);
+
+        Assert.True(near == (far && longHit.Distance < Reach), what);
+        if (near)
+        {
+            Assert.Same(longHit.Collider, shortHit.Collider);
+            Assert.Equal(longHit.Distance, shortHit.Distance, 4);
+            Assert.True(Vector3.Distance(longHit.Normal, shortHit.Normal) < 1e-4f, what);
+        }
+    }
+
     [Fact]
     public void Ray_cast_all_lists_every_collider_nearest_first()
     {

@@ -89,4 +89,64 @@ public sealed class RenderInterpolationTests : PhysicsTest
         EngineObject.DestroyImmediate(rb);
         Assert.Equal(go.Transform.LocalToWorldMatrix, go.Transform.RenderMatrix);
     }
+
+    public enum Leave
+    {
+        ToTheRoot,
+        UnderAPlainObject,
+        InterpolationOff,
+        BodyRemoved,
+    }
+
+    // What a mesh is drawn at follows the hierarchy as it is now, however often it was drawn before.
+    [Theory]
+    [InlineData(Leave.ToTheRoot)]
+    [InlineData(Leave.UnderAPlainObject)]
+    [InlineData(Leave.InterpolationOff)]
+    [InlineData(Leave.BodyRemoved)]
+    public void A_mesh_is_drawn_at_the_pose_of_the_body_it_is_under_now(Leave how)
+    {
+        var rb = Glider(RigidbodyInterpolation.Interpolate);
+        var mesh = new GameObject("Hull").Transform;
+        mesh.SetParent(rb.Transform, false);
+        mesh.LocalPosition = new Vector3(0f, 1f, 0f);
+        var stand = new GameObject("Stand").Transform;
+        StepUntilDrawnApart(rb);
+        Assert.NotEqual(mesh.LocalToWorldMatrix, mesh.RenderMatrix);
+
+        switch (how)
+        {
+            case Leave.ToTheRoot:
+                mesh.SetParent(null, true);
+                break;
+            case Leave.UnderAPlainObject:
+                mesh.SetParent(stand, true);
+                break;
+            case Leave.InterpolationOff:
+                rb.Interpolation = RigidbodyInterpolation.None;
+                break;
+            default:
+                EngineObject.DestroyImmediate(rb);
+                break;
+        }
+
+        Assert.Equal(mesh.LocalToWorldMatrix, mesh.RenderMatrix);
+        if (how is Leave.ToTheRoot or Leave.UnderAPlainObject)
+        {
+            mesh.SetParent(rb.Transform, false);
+            StepUntilDrawnApart(rb);
+            Assert.NotEqual(mesh.LocalToWorldMatrix, mesh.RenderMatrix);
+        }
+    }
+
+    // Steps until the body is drawn between two steps (not at the simulated pose).
+    private void StepUntilDrawnApart(Rigidbody rb)
+    {
+        for (int i = 0; i < 20 && rb.Transform.RenderMatrix == rb.Transform.LocalToWorldMatrix; i++)
+        {
+            Host.Step();
+        }
+
+        Assert.NotEqual(rb.Transform.LocalToWorldMatrix, rb.Transform.RenderMatrix);
+    }
 }

@@ -273,6 +273,61 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "TriggerEnter:Car", "TriggerExit:Car" }, rec.Events);
     }
 
+    public static TheoryData<string> Holders => new() { "own body", "child of a body" };
+
+    // The broad phase keeps pairs with a trigger shape out of its pair list; a flag changed later must not leave a
+    // pair out (or in) on a stale answer.
+    [Theory]
+    [MemberData(nameof(Holders))]
+    public void A_trigger_made_solid_at_run_time_catches_a_ball_falling_onto_it(string holder)
+    {
+        BoxCollider shelf;
+        if (holder == "own body")
+        {
+            shelf = Zone(Vector3.Zero, 1f, "Shelf");
+        }
+        else
+        {
+            var post = DynamicBox(new Vector3(5f, 0f, 0f), name: "Post");
+            post.IsKinematic = true;
+            var child = new GameObject("Shelf");
+            child.Transform.SetParent(post.Transform, false);
+            child.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
+            shelf = child.AddComponent<BoxCollider>();
+            shelf.IsTrigger = true;
+        }
+
+        var ball = Ball(new Vector3(0f, 3f, 0f), 0.25f);
+        Steps(10);
+        Assert.True(ball.Transform.Position.Y > 1f, "still above the shelf when it turns solid");
+        shelf.IsTrigger = false;
+        Steps(150);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void A_body_with_a_wide_trigger_and_a_small_solid_shape_pushes_with_the_solid_one_only()
+    {
+        // A walker: a solid box at the root and a reach sphere round it, on a kinematic body.
+        var walker = DynamicBox(Vector3.Zero, name: "Walker");
+        walker.IsKinematic = true;
+        var reach = new GameObject("Reach");
+        reach.Transform.SetParent(walker.Transform, false);
+        var sphere = reach.AddComponent<SphereCollider>();
+        sphere.Radius = 2.5f;
+        sphere.IsTrigger = true;
+        var rec = walker.GameObject.AddComponent<EventRecorder>();
+        var ball = Ball(new Vector3(0f, 4f, 0f), 0.25f);
+        var aside = Ball(new Vector3(1.5f, 4f, 0f), 0.25f, name: "Aside");
+        Steps(150);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+        Assert.True(aside.Transform.Position.Y < -5f, "the reach sphere does not hold the ball beside the box up");
+        Assert.Contains("TriggerEnter:Ball", rec.Events);
+        Assert.Contains("CollisionEnter:Ball", rec.Events);
+    }
+
     [Fact]
     public void Ignored_layer_pairs_pass_through_each_other_and_triggers_ignore_them()
     {

@@ -111,7 +111,7 @@ public static partial class Engine
         if (parent is not null)
         {
             parent.children.Remove(go.Transform);
-            go.Transform.parentTransform = null;
+            go.Transform.Unlink();
         }
         else
         {

@@ -16,7 +16,14 @@ public class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     // The drawn pose of this subtree differs from the simulated one (an interpolating body).
-    internal IRenderPose? renderPose;
+    private IRenderPose? renderPose;
+
+    // The nearest transform up the chain (itself included) with a drawn pose of its own, found again only after some
+    // transform's parent or drawn pose changed: a mesh deep in a skeleton is drawn every frame, and walking its
+    // chain for a pose that is nearly never there cost more than reading its matrix.
+    private static int poseLinks;
+    private int poseLinksSeen = -1;
+    private Transform? poseOwner;
 
     private bool dirty = true;
 
@@ -137,15 +144,42 @@ public class Transform : Component
         get
         {
             var m = LocalToWorldMatrix;
-            for (var t = this; t is not null; t = t.parentTransform)
+            var owner = PoseOwner;
+            return owner is null ? m : m * owner.renderPose!.RenderCorrection;
+        }
+    }
+
+    /// <summary>Draws this subtree at another pose than the simulated one (null: at the simulated one).</summary>
+    internal IRenderPose? RenderPose
+    {
+        get => renderPose;
+        set
+        {
+            if (!ReferenceEquals(renderPose, value))
             {
-                if (t.renderPose is not null)
+                renderPose = value;
+                poseLinks++;
+            }
+        }
+    }
+
+    private Transform? PoseOwner
+    {
+        get
+        {
+            if (poseLinksSeen != poseLinks)
+            {
+                var t = this;
+                while (t is not null && t.renderPose is null)
                 {
-                    return m * t.renderPose.RenderCorrection;
+                    t = t.parentTransform;
                 }
+
+                poseOwner = t;
+                poseLinksSeen = poseLinks;
             }
 
-            return m;
+            return poseOwner;
         }
     }
 
@@ -157,17 +191,14 @@ public class Transform : Component
     {
         get
         {
-            for (var t = this; t is not null; t = t.parentTransform)
+            if (PoseOwner is not { } owner)
             {
-                if (t.renderPose is not null)
-                {
-                    var c = t.renderPose.RenderCorrection;
-                    c.Translation = Vector3.Zero;
-                    return Quat.Normalized(Quaternion.CreateFromRotationMatrix(c) * Rotation);
-                }
+                return Rotation;
             }
 
-            return Rotation;
+            var c = owner.renderPose!.RenderCorrection;
+            c.Translation = Vector3.Zero;
+            return Quat.Normalized(Quaternion.CreateFromRotationMatrix(c) * Rotation);
         }
     }
 
@@ -376,6 +407,7 @@ public class Transform : Component
         }
 
         parentTransform = newParent;
+        poseLinks++;
         if (newParent is null)
         {
             (go.scene ?? Engine.CreationScene).AddRoot(go);
@@ -456,7 +488,20 @@ public class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation, written out: the same matrix as their product without two of
+        // its three multiplications.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        var s = localScale;
+        local.M11 *= s.X;
+        local.M12 *= s.X;
+        local.M13 *= s.X;
+        local.M21 *= s.Y;
+        local.M22 *= s.Y;
+        local.M23 *= s.Y;
+        local.M31 *= s.Z;
+        local.M32 *= s.Z;
+        local.M33 *= s.Z;
+        local.Translation = localPosition;
         if (parentTransform is null)
         {
             localToWorld = local;
@@ -475,9 +520,17 @@ public class Transform : Component
     internal void LinkUnder(Transform parent)
     {
         parentTransform = parent;
+        poseLinks++;
         parent.children.Add(this);
         MarkDirty();
         OnParentChanged();
+    }
+
+    /// <summary>Leaves the parent without telling anyone (its list of children is the caller's): a destroyed root.</summary>
+    internal void Unlink()
+    {
+        parentTransform = null;
+        poseLinks++;
     }
 
     internal void CopyPoseFrom(Transform source)
