@@ -16,9 +16,10 @@ public sealed class Car : Behaviour
     public int m_TurnIndex;
     public float m_Speed = 10f;
 
-    // The pose last written from the read-back.
+    // The pose last written from the read-back, and the turn made from it.
     private bool posed;
     private CarTransform posedAt;
+    private Quaternion posedRotation = Quaternion.Identity;
 
     // The spawner that keeps this car, and its slot there.
     private TrafficSpawner? owner;
@@ -81,7 +82,8 @@ public sealed class Car : Behaviour
         posedAt = pose;
         if (forward.LengthSquared() > 1e-8f)
         {
-            t.SetPositionAndRotation(position, Quat.LookRotation(forward, up));
+            posedRotation = Quat.LookRotation(forward, up);
+            t.SetPositionAndRotation(position, posedRotation);
         }
         else
         {
@@ -89,6 +91,13 @@ public sealed class Car : Behaviour
         }
 
         MoveParts(isRender, deltaTime);
+    }
+
+    /// <summary>The turn this car was given for <paramref name="pose"/>, when that is the pose it was last given with a heading.</summary>
+    internal bool TurnFor(in CarTransform pose, out Quaternion rotation)
+    {
+        rotation = posedRotation;
+        return posed && pose.SamePose(posedAt) && pose.forward.LengthSquared() > 1e-8f;
     }
 
     private void MoveParts(bool isRender, float deltaTime)

@@ -117,6 +117,9 @@ public sealed class FarCars : Behaviour
     /// <summary>Whether a car at <paramref name="position"/> draws as itself this pass.</summary>
     public bool IsNear(Vector3 position) => Vector3.DistanceSquared(eye, position) < nearSq;
 
+    /// <summary>The square of <see cref="NearDistance"/>: a caller that has the distance from the spectator compares with it.</summary>
+    public float NearDistanceSquared => nearSq;
+
     /// <summary>
     /// Shows or hides car <paramref name="index"/>'s own body (its parts follow the render flag they are moved
     /// with), and when hidden adds it to its template's copies, with wheels when <paramref name="wheels"/>.
@@ -150,9 +153,14 @@ public sealed class FarCars : Behaviour
         ref var from = ref worldPoses[index];
         if (!hasWorld[index] || !pose.SamePose(from))
         {
-            // A car without a heading this step keeps the turn its transform has, as the car itself does.
-            var rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up)
-                : car == null ? Quaternion.Identity : (car.m_Transform != null ? car.m_Transform : car.Transform).Rotation;
+            // The turn the car was just given for this pose, if it was; a car without a heading this step keeps the
+            // turn its transform has, as the car itself does.
+            Quaternion rotation;
+            if (car == null || !car.TurnFor(pose, out rotation))
+            {
+                rotation = pose.forward.LengthSquared() > 1e-8f ? Quat.LookRotation(pose.forward, pose.up)
+                    : car == null ? Quaternion.Identity : (car.m_Transform != null ? car.m_Transform : car.Transform).Rotation;
+            }
             world = Matrix4x4.CreateFromQuaternion(rotation);
             world.Translation = pose.position;
             from = pose;

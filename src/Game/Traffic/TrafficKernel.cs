@@ -44,34 +44,40 @@ public static class TrafficKernel
     {
         var lanes = new TrafficLanes();
         var shader = new ComputeShader("Traffic");
-        int k = shader.AddThreadKernel(Name, (_, x, _, _) => Run(lanes, x), GroupSize);
+        int k = shader.AddKernel(Name, (_, group, _, _) => RunGroup(lanes, group), GroupSize);
         shader.SetPrologue(k, lanes.Prepare);
         return shader;
     }
 
-    private static void Run(TrafficLanes lanes, int id)
+    // A group's threads in a row over views of the buffers taken once for the group, not once per car.
+    private static void RunGroup(TrafficLanes lanes, int group)
     {
+        var step = new Step(lanes);
         int cars = lanes.CarCount;
-        if (id < cars)
+        int end = Math.Min((group + 1) * GroupSize, cars + lanes.CrossCount);
+        for (int id = group * GroupSize; id < end; id++)
         {
-            MoveCar(lanes, id, lanes.DeltaTime);
-        }
-        else if (id < cars + lanes.CrossCount)
-        {
-            StepCross(lanes, id - cars, lanes.DeltaTime);
+            if (id < cars)
+            {
+                MoveCar(step, id);
+            }
+            else
+            {
+                StepCross(step, id - cars);
+            }
         }
     }
 
-    private static void StepCross(TrafficLanes lanes, int i, float dt)
+    private static void StepCross(in Step step, int i)
     {
-        var s = lanes.Crosses[i];
+        var s = step.Crosses[i];
         if (s.activity < 0)
         {
             return;
         }
 
-        var timing = lanes.CrossData.AsSpan<CrossData>()[i].timing;
-        s.time += dt;
+        var timing = step.CrossData[i].timing;
+        s.time += step.Dt;
         float cycle = timing.X + timing.Y;
         while (cycle > 0f && s.time >= cycle)
         {
@@ -79,10 +85,10 @@ public static class TrafficKernel
             s.activity = 1 - (s.activity & 1);
         }
 
-        lanes.States.AsSpan<CrossState>()[i] = s;
+        step.States[i] = s;
     }
 
-    private static Light Signal(TrafficLanes lanes, in SplineData next)
+    private static Light Signal(in Step step, in SplineData next)
     {
         if (next.crossIndex < 0)
         {
@@ -90,12 +96,12 @@ public static class TrafficKernel
         }
 
         int cross = next.crossIndex / 10, order = next.crossIndex % 10;
-        if (cross >= lanes.Crosses.Length)
+        if (cross >= step.Crosses.Length)
         {
             return Light.Go;
         }
 
-        var s = lanes.Crosses[cross];
+        var s = step.Crosses[cross];
         if (s.activity < 0)
         {
             return Light.Go;
@@ -106,7 +112,7 @@ public static class TrafficKernel
             return Light.Red;
         }
 
-        return s.time < lanes.CrossData.AsSpan<CrossData>()[cross].timing.X ? Light.Go : Light.Yellow;
+        return s.time < step.CrossData[cross].timing.X ? Light.Go : Light.Yellow;
     }
 
     private static int Successor(in SplineData curve, int car, int index, int turn)
@@ -124,22 +130,22 @@ public static class TrafficKernel
 
     private static float Length(in SplineData curve) => MathF.Max(curve.length, 1e-3f);
 
-    private static void MoveCar(TrafficLanes lanes, int id, float dt)
+    private static void MoveCar(in Step step, int id)
     {
-        var t = lanes.Cars[id];
+        var t = step.Cars[id];
         if (t.index < 0)
         {
             return;
         }
 
-        var road = new Road(lanes);
-        var data = lanes.CarData.AsSpan<CarData>()[id];
+        float dt = step.Dt;
+        var data = step.CarData[id];
         int turn = Math.Max(t.turnIndex, 0);
-        var curve = road[t.index];
-        float length = Length(curve);
+        int index = t.index;
+        float length = Length(step.Curve(index));
         float along = t.progress * length;
-        var ahead = new Lookahead(id, t.index, turn, t.speed, data.speed, dt, lanes.Spacing);
-        float room = Room(lanes, road, ahead, curve, along);
+        var ahead = new Lookahead(id, index, turn, t.speed, data.speed, dt, step.Spacing);
+        float room = Room(step, ahead, along);
 
         // The fastest speed from which the car still brakes within its room; it speeds up towards it, or drops to it.
         // Within a few centimetres of where it must stop it pulls up there and stands.
@@ -152,10 +158,9 @@ public static class TrafficKernel
         }
 
         float distance = along + travel;
-        int index = t.index;
         for (int hop = 0; distance >= length && hop < MaxHops; hop++)
         {
-            int next = Successor(curve, id, index, turn);
+            int next = Successor(step.Curve(index), id, index, turn);
             if (next < 0)
             {
                 distance = length;
@@ -166,13 +171,13 @@ public static class TrafficKernel
             distance -= length;
             index = next;
             turn++;
-            curve = road[next];
-            length = Length(curve);
+            length = Length(step.Curve(next));
         }
 
+        ref readonly var curve = ref step.Curve(index);
         float progress = Mathf.Clamp(distance / length, 0f, 1f);
-        lanes.Transports.AsSpan<CarTransport>()[id] = new CarTransport(index, progress, speed) { turnIndex = turn };
-        ref var pose = ref lanes.Poses.AsSpan<CarTransform>()[id];
+        step.Transports[id] = new CarTransport(index, progress, speed) { turnIndex = turn };
+        ref var pose = ref step.Poses[id];
         pose.position = SplineMath.EvaluateCubic(curve.p0, curve.p1, curve.p2, curve.p3, progress);
         var d = SplineMath.CubicDerivative(curve.p0, curve.p1, curve.p2, curve.p3, progress);
         if (d.LengthSquared() > 1e-10f)
@@ -186,19 +191,20 @@ public static class TrafficKernel
 
     // How far the car's nose may go this step: to a car length plus the spacing behind the car ahead, or to a stop
     // line. Looks as far as the car could drive this step and then brake.
-    private static float Room(TrafficLanes lanes, Road road, in Lookahead a, SplineData curve, float along)
+    private static float Room(in Step step, in Lookahead a, float along)
     {
+        var lanes = step.Lanes;
         float need = CarLength + a.Spacing;
-        float length = Length(curve);
+        int index = a.Index, turn = a.Turn;
+        float length = Length(step.Curve(index));
         int front = lanes.Ahead(a.Car);
         if (front >= 0)
         {
-            return lanes.Cars[front].progress * length - along - need;
+            return step.Cars[front].progress * length - along - need;
         }
 
         float horizon = a.MaxSpeed * a.Dt + a.MaxSpeed * a.MaxSpeed / (2f * Braking) + need;
         float reach = length - along;
-        int index = a.Index, turn = a.Turn;
         for (int hop = 0; hop < MaxHops; hop++)
         {
             if (reach - need > horizon)
@@ -206,15 +212,15 @@ public static class TrafficKernel
                 break;
             }
 
-            int next = Successor(curve, a.Car, index, turn);
+            int next = Successor(step.Curve(index), a.Car, index, turn);
             float stop = reach - CarLength * 0.5f;
             if (next < 0)
             {
                 return stop;
             }
 
-            var nextCurve = road[next];
-            var light = Signal(lanes, nextCurve);
+            ref readonly var nextCurve = ref step.Curve(next);
+            var light = Signal(step, nextCurve);
             if (light == Light.Red || (light == Light.Yellow && a.Speed * a.Speed <= 2f * Braking * MathF.Max(stop, 0f)))
             {
                 return stop;
@@ -223,11 +229,10 @@ public static class TrafficKernel
             int rear = lanes.Rearmost(next);
             if (rear >= 0 && rear != a.Car)
             {
-                return reach + lanes.Cars[rear].progress * Length(nextCurve) - need;
+                return reach + step.Cars[rear].progress * Length(nextCurve) - need;
             }
 
             reach += Length(nextCurve);
-            curve = nextCurve;
             index = next;
             turn++;
         }
@@ -237,12 +242,22 @@ public static class TrafficKernel
 
     private readonly record struct Lookahead(int Car, int Index, int Turn, float Speed, float MaxSpeed, float Dt, float Spacing);
 
-    // Both curve halves as one array of curves.
-    private readonly ref struct Road(TrafficLanes lanes)
+    // The dispatch's buffers as views, both curve halves as one array of curves.
+    private readonly ref struct Step(TrafficLanes lanes)
     {
+        public readonly TrafficLanes Lanes = lanes;
+        public readonly ReadOnlySpan<CarTransport> Cars = lanes.Cars;
+        public readonly ReadOnlySpan<CrossState> Crosses = lanes.Crosses;
+        public readonly Span<CarData> CarData = lanes.CarData.AsSpan<CarData>();
+        public readonly Span<CrossData> CrossData = lanes.CrossData.AsSpan<CrossData>();
+        public readonly Span<CarTransport> Transports = lanes.Transports.AsSpan<CarTransport>();
+        public readonly Span<CarTransform> Poses = lanes.Poses.AsSpan<CarTransform>();
+        public readonly Span<CrossState> States = lanes.States.AsSpan<CrossState>();
+        public readonly float Dt = lanes.DeltaTime;
+        public readonly float Spacing = lanes.Spacing;
         private readonly Span<SplineData> low = lanes.LowCurves.AsSpan<SplineData>();
         private readonly Span<SplineData> high = lanes.HighCurves.AsSpan<SplineData>();
 
-        public SplineData this[int index] => index < TrafficPath.Half ? low[index] : high[index - TrafficPath.Half];
+        public ref readonly SplineData Curve(int index) => ref index < TrafficPath.Half ? ref low[index] : ref high[index - TrafficPath.Half];
     }
 }

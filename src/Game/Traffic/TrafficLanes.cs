@@ -12,6 +12,10 @@ public sealed class TrafficLanes
 {
     private readonly int[] start = new int[SplineConnector.MaxCurves + 1];
     private readonly int[] cursor = new int[SplineConnector.MaxCurves];
+
+    // Curves are bucketed by a dense key: the first half's curves up to the last one with a car, then the second
+    // half's the same way. A city uses a few hundred of the 4,096 slots, so the passes over buckets stay short.
+    private int lowSpan, buckets;
     private CarTransport[] cars = Array.Empty<CarTransport>();
     private CrossState[] crosses = Array.Empty<CrossState>();
     private int[] order = Array.Empty<int>();
@@ -45,12 +49,27 @@ public sealed class TrafficLanes
     public int Ahead(int car)
     {
         int r = rank[car];
-        return r >= 0 && r + 1 < start[cars[car].index + 1] ? order[r + 1] : -1;
+        return r >= 0 && r + 1 < start[Key(cars[car].index) + 1] ? order[r + 1] : -1;
     }
 
     /// <summary>The rearmost car on <paramref name="curve"/>, or -1.</summary>
-    public int Rearmost(int curve) =>
-        (uint)curve < SplineConnector.MaxCurves && start[curve] < start[curve + 1] ? order[start[curve]] : -1;
+    public int Rearmost(int curve)
+    {
+        int key = Key(curve);
+        return key >= 0 && start[key] < start[key + 1] ? order[start[key]] : -1;
+    }
+
+    // The curve's bucket, or -1 for a curve outside the network or past the last one with a car.
+    private int Key(int curve)
+    {
+        if ((uint)curve >= SplineConnector.MaxCurves)
+        {
+            return -1;
+        }
+
+        int key = curve < TrafficPath.Half ? (curve < lowSpan ? curve : -1) : curve - TrafficPath.Half + lowSpan;
+        return key < buckets ? key : -1;
+    }
 
     private void Bind(ComputeContext c)
     {
@@ -85,37 +104,56 @@ public sealed class TrafficLanes
         states.CopyTo(crosses);
 
         // A counting sort by curve, then by progress inside each curve (a handful of cars each).
-        Array.Clear(start);
+        int lowTop = 0, highTop = 0;
         foreach (var t in cars)
         {
-            if ((uint)t.index < SplineConnector.MaxCurves)
+            if ((uint)t.index < TrafficPath.Half)
             {
-                start[t.index + 1]++;
+                lowTop = Math.Max(lowTop, t.index + 1);
+            }
+            else if ((uint)t.index < SplineConnector.MaxCurves)
+            {
+                highTop = Math.Max(highTop, t.index - TrafficPath.Half + 1);
             }
         }
 
-        for (int i = 1; i < start.Length; i++)
+        lowSpan = lowTop;
+        buckets = lowTop + highTop;
+        Array.Clear(start, 0, buckets + 1);
+        foreach (var t in cars)
+        {
+            int key = Key(t.index);
+            if (key >= 0)
+            {
+                start[key + 1]++;
+            }
+        }
+
+        for (int i = 1; i <= buckets; i++)
         {
             start[i] += start[i - 1];
         }
 
-        Array.Copy(start, cursor, SplineConnector.MaxCurves);
+        Array.Copy(start, cursor, buckets);
         for (int k = 0; k < cars.Length; k++)
         {
-            int index = cars[k].index;
+            int key = Key(cars[k].index);
             rank[k] = -1;
-            if ((uint)index < SplineConnector.MaxCurves)
+            if (key >= 0)
             {
-                order[cursor[index]++] = k;
+                order[cursor[key]++] = k;
             }
         }
 
-        for (int curve = 0; curve < SplineConnector.MaxCurves; curve++)
+        for (int b = 0; b < buckets; b++)
         {
-            SortBucket(start[curve], start[curve + 1]);
+            if (start[b + 1] - start[b] > 1)
+            {
+                SortBucket(start[b], start[b + 1]);
+            }
         }
 
-        for (int r = 0; r < start[SplineConnector.MaxCurves]; r++)
+        for (int r = 0; r < start[buckets]; r++)
         {
             rank[order[r]] = r;
         }

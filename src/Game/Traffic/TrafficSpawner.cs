@@ -139,10 +139,11 @@ public sealed class TrafficSpawner : Behaviour
         var far = m_Far;
         var spectator = manager != null ? manager.m_Spectator : null;
         far?.Begin(spectator);
-        // The spectator's place and the wheel distance, once for every car.
+        // The spectator's place and the distances, once for every car; each car's distance once for both.
         bool everywhere = manager == null || spectator == null;
         var eye = everywhere ? Vector3.Zero : spectator!.Position;
         float wheelsSq = everywhere ? 0f : manager!.m_WheelRenderDistance * manager.m_WheelRenderDistance;
+        float nearSq = far == null ? float.PositiveInfinity : far.NearDistanceSquared;
         Cover();
         for (int k = 0; k < m_Cars.Count; k++)
         {
@@ -153,9 +154,10 @@ public sealed class TrafficSpawner : Behaviour
             }
 
             ref readonly var p = ref transforms[k];
-            bool render = everywhere || Vector3.DistanceSquared(eye, p.position) < wheelsSq;
+            float distanceSq = everywhere ? 0f : Vector3.DistanceSquared(eye, p.position);
+            bool render = everywhere || distanceSq < wheelsSq;
             // A far car is drawn among its template's copies: its own wheels are neither drawn nor turned.
-            bool near = far == null || far.IsNear(p.position);
+            bool near = distanceSq < nearSq;
             bool drawn = render && near;
             var car = m_Cars[k];
             bool standing = g.Tracked && g.Posed && g.Drawn == drawn && g.Transported && g.Transport.speed == 0f && p.SamePose(g.Pose);

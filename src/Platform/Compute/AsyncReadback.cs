@@ -1,22 +1,36 @@
 namespace Roamtown.Platform.Compute;
 
 /// <summary>
-/// Asynchronous read-back of compute buffers. <see cref="Request"/> copies the buffer at once and completes on
-/// the main thread at the start of a later frame (<see cref="LatencyFrames"/>, at least the next), never inside
-/// the call, so code that re-arms itself from the callback cannot recurse. Completions run in request order.
-/// Test switches make read-backs fail; an engine reset drops pending requests and clears the switches.
+/// Asynchronous read-back of compute buffers. <see cref="Request"/> copies the buffer at once, or when the dispatch
+/// in flight over it ends, and completes on the main thread at the start of a later frame
+/// (<see cref="LatencyFrames"/>, at least the next) by which that dispatch has ended: never inside the call, so code
+/// that re-arms itself from the callback cannot recurse, and never by waiting, so a slow dispatch leaves the frame
+/// alone and its read-back completes at a later frame start. Ready completions run in request order.
+/// Test switches make read-backs fail; an engine reset drops pending requests and puts the switches back.
 /// </summary>
 public static class AsyncReadback
 {
     private static readonly HashSet<ComputeBuffer> FailBuffers = new();
     private static readonly HashSet<string> FailNames = new();
     private static int latency = 1;
+    private static bool? waits;
 
     /// <summary>Frames between a request and its completion (at least 1).</summary>
     public static int LatencyFrames
     {
         get => latency;
         set => latency = Math.Max(1, value);
+    }
+
+    /// <summary>
+    /// Whether a due read-back whose dispatch is still running is waited for at the frame start rather than left for
+    /// a later one. By default only on a manual clock (headless runs and tests), where no time passes between frames
+    /// and waiting keeps a run the same on every machine; the window never waits.
+    /// </summary>
+    public static bool WaitsForDispatch
+    {
+        get => waits ?? Time.Clock is ManualClock;
+        set => waits = value;
     }
 
     /// <summary>Makes every read-back fail while set (tests).</summary>
@@ -27,12 +41,22 @@ public static class AsyncReadback
 
     /// <summary>
     /// Requests a copy of <paramref name="buffer"/>; <paramref name="callback"/> (optional) runs when it completes,
-    /// on the main thread in a later frame. A released buffer gives a request that completes with an error.
+    /// on the main thread in a later frame. A released buffer, or one whose last dispatch failed, gives a request
+    /// that completes with an error.
     /// </summary>
     public static AsyncReadbackRequest Request(ComputeBuffer buffer, Action<AsyncReadbackRequest>? callback = null)
     {
         bool fail = FailAll || FailBuffers.Remove(buffer) || (buffer.Name.Length > 0 && FailNames.Remove(buffer.Name));
         var request = new AsyncReadbackRequest(buffer, callback, Time.FrameCount + latency, fail);
+        if (buffer.Writer is { } writer && writer.Defer(request))
+        {
+            request.Writer = writer;
+        }
+        else
+        {
+            request.Capture(buffer.Failed);
+        }
+
         ReadbackSystem.Instance.Add(request);
         return request;
     }
@@ -50,5 +74,6 @@ public static class AsyncReadback
         FailNames.Clear();
         FailAll = false;
         latency = 1;
+        waits = null;
     }
 }

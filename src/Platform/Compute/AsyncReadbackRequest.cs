@@ -5,14 +5,16 @@ using System.Runtime.InteropServices;
 namespace Roamtown.Platform.Compute;
 
 /// <summary>
-/// One asynchronous read-back: a copy of the buffer taken when it was requested, handed over on a later frame.
-/// <see cref="Done"/> turns true on completion (never inside the request); <see cref="HasError"/> says it failed
-/// (the buffer was released, or a test made it fail), in which case there is no data.
+/// One asynchronous read-back: a copy of the buffer taken when it was requested, or when the dispatch in flight
+/// over it ends, handed over on a later frame. <see cref="Done"/> turns true on completion (never inside the
+/// request); <see cref="HasError"/> says it failed (the buffer was released, the dispatch that wrote it failed, or a
+/// test made it fail), in which case there is no data.
 /// </summary>
 public sealed class AsyncReadbackRequest
 {
     private byte[]? bytes;
     private readonly int length;
+    private volatile bool ready;
 
     internal AsyncReadbackRequest(ComputeBuffer buffer, Action<AsyncReadbackRequest>? callback, int completeFrame, bool fail)
     {
@@ -25,7 +27,6 @@ public sealed class AsyncReadbackRequest
         {
             length = buffer.Bytes.Length;
             bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
-            buffer.Bytes.CopyTo(bytes);
         }
     }
 
@@ -48,6 +49,27 @@ public sealed class AsyncReadbackRequest
     internal int Stride { get; }
 
     internal bool WillFail { get; set; }
+
+    /// <summary>The run the copy waits for, when it was in flight at the request.</summary>
+    internal ComputeRun? Writer { get; set; }
+
+    /// <summary>True once the copy is taken (or the request is known to fail): it may complete from then on.</summary>
+    internal bool Ready => ready;
+
+    /// <summary>Takes the copy now, or fails the request when the dispatch that wrote the buffer failed. Any thread, once.</summary>
+    internal void Capture(bool writerFailed)
+    {
+        if (writerFailed)
+        {
+            WillFail = true;
+        }
+        else if (!WillFail && bytes is not null && Buffer.IsValid)
+        {
+            Buffer.Bytes.CopyTo(bytes);
+        }
+
+        ready = true;
+    }
 
     /// <summary>
     /// The data as elements of <typeparamref name="T"/> (its size must equal the buffer's stride). With a callback

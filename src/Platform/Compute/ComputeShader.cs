@@ -3,10 +3,13 @@ using System.Numerics;
 namespace Roamtown.Platform.Compute;
 
 /// <summary>
-/// A set of named C# kernels with shader-wide constants and per-kernel buffer bindings, run on the CPU.
-/// <see cref="Dispatch"/> runs the kernel over the thread groups before it returns, serially by default or
-/// spread over cores with <see cref="Parallel"/>; either way the result is the same as long as each thread writes
-/// only its own elements. Unknown names and bad dispatches are logged, not thrown. Main thread only.
+/// A set of named C# kernels with shader-wide constants and per-kernel buffer bindings, run on the CPU the way a GPU
+/// runs them: <see cref="Dispatch"/> takes a picture of the constants and bindings and queues the kernel on a pool
+/// thread, returning at once. The groups run serially, or spread over cores with <see cref="Parallel"/> (the same
+/// result as long as each thread writes only its own elements). Synchronous reads and writes of a bound buffer,
+/// freeing it, and a later dispatch of the kernel or over its buffers wait for the run first, so a read right
+/// after a dispatch sees its results; a read-back completes once the run has ended. A fault stops the run, is
+/// logged, and fails its buffers' read-backs. Unknown names and bad dispatches are logged, not thrown. Main thread only.
 /// </summary>
 public sealed class ComputeShader
 {
@@ -37,7 +40,7 @@ public sealed class ComputeShader
         Add(new Kernel(name, null, kernel, threadsX, threadsY, threadsZ));
 
     /// <summary>
-    /// Gives a kernel a pass run once per dispatch on the dispatching thread before any of its groups: it prepares
+    /// Gives a kernel a pass run once per dispatch before any of its groups, on the run's thread: it prepares
     /// what the threads then only read (a snapshot, a sort). A prologue that throws stops the dispatch.
     /// </summary>
     public void SetPrologue(int kernel, Action<ComputeContext>? prologue)
@@ -98,7 +101,7 @@ public sealed class ComputeShader
         kernels[kernel].Buffers[name] = buffer;
     }
 
-    /// <summary>Runs kernel <paramref name="kernel"/> over the given numbers of thread groups (0 runs nothing).</summary>
+    /// <summary>Queues kernel <paramref name="kernel"/> over the given numbers of thread groups (0 runs nothing) and returns.</summary>
     public void Dispatch(int kernel, int groupsX, int groupsY, int groupsZ)
     {
         if ((uint)kernel >= (uint)kernels.Count)
@@ -113,72 +116,20 @@ public sealed class ComputeShader
             return;
         }
 
-        var k = kernels[kernel];
-        long total = (long)groupsX * groupsY * groupsZ;
-        if (total == 0)
+        if ((long)groupsX * groupsY * groupsZ == 0)
         {
             return;
         }
 
-        k.Context.GroupCount = (groupsX, groupsY, groupsZ);
-        try
-        {
-            k.Prologue?.Invoke(k.Context);
-            if (Parallel && total > 1)
-            {
-                System.Threading.Tasks.Parallel.For(0L, total, g => RunGroup(k, g, groupsX, groupsY));
-            }
-            else
-            {
-                for (long g = 0; g < total; g++)
-                {
-                    RunGroup(k, g, groupsX, groupsY);
-                }
-            }
-        }
-        catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
-        {
-            Report(k, ex.InnerExceptions[0]);
-        }
-        catch (Exception ex)
-        {
-            Report(k, ex);
-        }
+        kernels[kernel].Run.Start(this, groupsX, groupsY, groupsZ);
     }
 
-    private void Report(Kernel k, Exception ex)
+    /// <summary>Blocks until every dispatch of this shader has ended.</summary>
+    public void Wait()
     {
-        if (ex is ComputeContext.UnboundBufferException)
+        foreach (var k in kernels)
         {
-            Log.Error($"Compute shader '{Name}': {ex.Message}; dispatch stopped.");
-        }
-        else
-        {
-            Log.Exception(ex, $"kernel '{k.Name}' of compute shader '{Name}'");
-        }
-    }
-
-    private static void RunGroup(Kernel k, long g, int groupsX, int groupsY)
-    {
-        int gx = (int)(g % groupsX);
-        int gy = (int)(g / groupsX % groupsY);
-        int gz = (int)(g / ((long)groupsX * groupsY));
-        if (k.GroupKernel is { } group)
-        {
-            group(k.Context, gx, gy, gz);
-            return;
-        }
-
-        var thread = k.ThreadKernel!;
-        for (int z = 0; z < k.SizeZ; z++)
-        {
-            for (int y = 0; y < k.SizeY; y++)
-            {
-                for (int x = 0; x < k.SizeX; x++)
-                {
-                    thread(k.Context, gx * k.SizeX + x, gy * k.SizeY + y, gz * k.SizeZ + z);
-                }
-            }
+            k.Run.Wait();
         }
     }
 
@@ -188,6 +139,7 @@ public sealed class ComputeShader
         k.Bind(this);
         if (i >= 0)
         {
+            kernels[i].Run.Wait();
             kernels[i] = k;
             return i;
         }
@@ -237,8 +189,8 @@ public sealed class ComputeShader
 
         public Action<ComputeContext>? Prologue { get; set; }
 
-        public ComputeContext Context { get; private set; } = null!;
+        public ComputeRun Run { get; private set; } = null!;
 
-        public void Bind(ComputeShader shader) => Context = new ComputeContext(shader, this);
+        public void Bind(ComputeShader shader) => Run = new ComputeRun(shader, this);
     }
 }

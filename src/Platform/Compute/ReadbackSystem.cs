@@ -1,6 +1,9 @@
 namespace Roamtown.Platform.Compute;
 
-/// <summary>Completes due read-backs at the start of each frame, before the main-thread queue and every hook.</summary>
+/// <summary>
+/// Completes due read-backs whose copy is taken at the start of each frame, before the main-thread queue and every
+/// hook; one still waiting for its dispatch stays for a later frame (see <see cref="AsyncReadback.WaitsForDispatch"/>).
+/// </summary>
 internal sealed class ReadbackSystem : EngineSystem
 {
     private static ReadbackSystem? instance;
@@ -34,12 +37,18 @@ internal sealed class ReadbackSystem : EngineSystem
 
         // Take the due ones first: requests made by callbacks below wait for a later frame.
         int frame = Time.FrameCount;
+        bool wait = AsyncReadback.WaitsForDispatch;
         due.Clear();
         int kept = 0;
         for (int i = 0; i < pending.Count; i++)
         {
             var r = pending[i];
-            if (r.CompleteFrame <= frame)
+            if (wait && r.CompleteFrame <= frame && !r.Ready)
+            {
+                r.Writer?.Wait();
+            }
+
+            if (r.CompleteFrame <= frame && r.Ready)
             {
                 due.Add(r);
             }
@@ -78,6 +87,8 @@ internal sealed class ReadbackSystem : EngineSystem
 
     protected internal override void OnReset()
     {
+        // A run in flight may still copy into a pending request's array.
+        ComputeRun.WaitAll();
         foreach (var r in pending)
         {
             r.ReturnBytes();

@@ -123,12 +123,18 @@ public class TrafficKernelTests : EngineTest
         private readonly ComputeBuffer transports;
         private readonly ComputeBuffer poses;
 
-        public Rig(SplineData[] curves, CarData[] data, CarTransport[] cars, bool parallel = false)
+        public Rig(SplineData[] curves, CarData[] data, CarTransport[] cars, bool parallel = false, int first = 0)
         {
             k = shader.FindKernel(TrafficKernel.Name);
             shader.Parallel = parallel;
+            // The curves go in from index first on, over both halves of the network.
+            var all = new SplineData[2 * TrafficPath.Half];
+            Array.Fill(all, SplineData.Empty);
+            curves.CopyTo(all, first);
             var low = new ComputeBuffer(TrafficPath.Half, SplineData.Size);
-            low.SetData<SplineData>(curves, 0, 0, curves.Length);
+            low.SetData<SplineData>(all, 0, 0, TrafficPath.Half);
+            var high = new ComputeBuffer(TrafficPath.Half, SplineData.Size);
+            high.SetData<SplineData>(all, TrafficPath.Half, 0, TrafficPath.Half);
             var padded = new CarTransport[GetClosestWithMult(Math.Max(cars.Length, 1), 4)];
             var paddedData = new CarData[padded.Length];
             for (int i = 0; i < padded.Length; i++)
@@ -145,7 +151,7 @@ public class TrafficKernelTests : EngineTest
             poses.SetData(Enumerable.Repeat(CarTransform.Empty, padded.Length).ToArray());
             shader.SetBuffer(k, "Rb_CarData", carData);
             shader.SetBuffer(k, "Rb_SplineData_0", low);
-            shader.SetBuffer(k, "Rb_SplineData_2048", new ComputeBuffer(TrafficPath.Half, SplineData.Size));
+            shader.SetBuffer(k, "Rb_SplineData_2048", high);
             shader.SetBuffer(k, "Rb_CrossroadData", new ComputeBuffer(0, CrossData.Size));
             shader.SetBuffer(k, "RWb_CarTransport", transports);
             shader.SetBuffer(k, "RWb_CarTransform", poses);
@@ -197,24 +203,35 @@ public class TrafficKernelTests : EngineTest
     }
 
     // A follower on a 100 m lane (then 50 m more) behind a car that stands still: where the follower's centre is after
-    // half a second. It keeps a car length plus the 2 m spacing (6.8 m between centres) and never backs off.
+    // half a second. It keeps a car length plus the 2 m spacing (6.8 m between centres) and never backs off. The lane
+    // is curve 0, or one in the network's second half, or the first half's last with the next curve in the second;
+    // then a third car stands at the start of the first half's curve with the next curve's number within its half,
+    // which must not be taken for a car on the next curve.
     [Theory]
     [InlineData(10f, 10f, 0, 80f, 15f)] // far behind: full speed
     [InlineData(10f, 0f, 0, 20f, 13.2f)] // closes up to the gap and stops there
     [InlineData(10f, 10f, 0, 14f, 10f)] // already too close: waits
     [InlineData(95f, 0f, 1, 3f, 96.2f)] // the car ahead is on the next curve
-    public void A_car_keeps_its_gap_behind_the_car_ahead(float from, float speed, int leaderCurve, float leaderAt, float expected)
+    [InlineData(10f, 0f, 0, 20f, 13.2f, TrafficPath.Half + 7)]
+    [InlineData(95f, 0f, 1, 3f, 96.2f, TrafficPath.Half + 7)]
+    [InlineData(95f, 0f, 1, 3f, 96.2f, TrafficPath.Half - 1)]
+    public void A_car_keeps_its_gap_behind_the_car_ahead(float from, float speed, int leaderCurve, float leaderAt, float expected, int first = 0)
     {
-        var lane = Straight(Vector3.Zero, new Vector3(0f, 0f, 100f), next: 1);
+        var lane = Straight(Vector3.Zero, new Vector3(0f, 0f, 100f), next: first + 1);
         var more = Straight(new Vector3(0f, 0f, 100f), new Vector3(0f, 0f, 150f));
         float leaderLength = leaderCurve == 0 ? 100f : 50f;
-        var rig = new Rig(new[] { lane, more }, new[] { new CarData(10f, 1000f), new CarData(0f, 0f) },
-            new[] { new CarTransport(0, from / 100f, speed), new CarTransport(leaderCurve, leaderAt / leaderLength, 0f) });
+        var cars = new List<CarTransport> { new(first, from / 100f, speed), new(first + leaderCurve, leaderAt / leaderLength, 0f) };
+        if (first != 0)
+        {
+            cars.Add(new CarTransport((first + 1) % TrafficPath.Half, 0f, 0f));
+        }
+
+        var rig = new Rig(new[] { lane, more }, new[] { new CarData(10f, 1000f), new CarData(0f, 0f), new CarData(0f, 0f) }, cars.ToArray(), first: first);
 
         rig.Step(0.5f);
 
         var t = rig.Transport(0);
-        Assert.Equal(0, t.index);
+        Assert.Equal(first, t.index);
         Assert.Equal(expected, t.progress * 100f, 2);
         Assert.Equal(expected, rig.Pose(0).position.Z, 2);
         Assert.Equal(leaderAt / leaderLength, rig.Transport(1).progress);
@@ -237,6 +254,7 @@ public class TrafficKernelTests : EngineTest
 
         shader.Dispatch(k, 4, 1, 1);
         shader.Dispatch(k, 4, 1, 1);
+        shader.Wait();
 
         Assert.Equal(2, Logged.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("no buffer is bound")));
         Assert.Empty(Logged.Exceptions);

@@ -112,6 +112,7 @@ public class ComputeTests : EngineTest
 
         shader.Dispatch(k, 2, 3, 1);
         shader.Dispatch(k, 0, 5, 1);
+        shader.Wait();
 
         Assert.Equal(6, seen.Count);
         Assert.Equal((1, 2, 0), seen[^1]);
@@ -145,11 +146,13 @@ public class ComputeTests : EngineTest
         });
 
         shader.Dispatch(k, 8, 1, 1);
+        shader.Wait();
         Assert.Equal((1, 0), (prepared, stale));
 
         fail = true;
         prepared = 0;
         shader.Dispatch(k, 8, 1, 1);
+        shader.Wait();
         Assert.Equal((0, 0), (prepared, stale));
         Assert.Single(Logged.Exceptions);
         Logged.Clear();
@@ -165,6 +168,7 @@ public class ComputeTests : EngineTest
         shader.Dispatch(-1, 1, 1, 1);
         shader.Dispatch(k, -1, 1, 1);
         shader.Dispatch(k, 1, 1, 1);
+        shader.Wait();
 
         Assert.True(Logged.Contains("no kernel 'k_Missing'"));
         Assert.True(Logged.Contains("no buffer is bound as 'Values'"));

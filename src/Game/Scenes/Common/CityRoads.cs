@@ -61,7 +61,7 @@ public static class CityRoads
 
         var manager = root.AddComponent<TrafficManager>();
         manager.m_Compute = TrafficKernel.Create();
-        // Each car thread writes only its own entries: spread over the cores, the step of 2,048 cars costs a quarter.
+        // Each car thread writes only its own entries: on a few cores beside the frame, the step of 2,048 cars ends in about half the time.
         manager.m_Compute.Parallel = true;
         manager.m_IsRunning = true;
         manager.m_Spectator = spectator;
