@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Roamtown.Platform.Physics;
 
@@ -40,11 +41,16 @@ internal sealed class PairFilter(PhysicsWorld physics) : IBroadPhaseFilter
 
     /// <summary>
     /// The tree's own filter, asked once when two boxes first overlap: a pair with a trigger shape never reaches the
-    /// solver, so it stays out of the pair list the step walks. A crowd's reach spheres touch most of the city
-    /// around them. A collider's shapes are built anew when its trigger flag changes, so the answer holds.
+    /// solver, so it stays out of the pair list the step walks (a crowd's reach spheres touch most of the city around
+    /// them), and so does a pair of static bodies (the city's pieces touching each other, a spinning pickup placed
+    /// among them). A collider's shapes are built anew when its trigger flag changes, and only a collider's own body
+    /// is static, for good, so the answer holds.
     /// </summary>
     public bool KeepInTree(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        World.DefaultDynamicTreeFilter(proxyA, proxyB) && !IsTriggerShape(proxyA) && !IsTriggerShape(proxyB);
+        !BothStatic(proxyA, proxyB) && World.DefaultDynamicTreeFilter(proxyA, proxyB) && !IsTriggerShape(proxyA) && !IsTriggerShape(proxyB);
+
+    private static bool BothStatic(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && proxyB is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     private bool IsTriggerShape(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && MayHoldTriggers(s) && physics.OwnerOf(s) is { IsTrigger: true };
