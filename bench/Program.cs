@@ -29,7 +29,7 @@ internal static class Program
             case "rendering":
                 return Rendering.RenderBench.Run(args.Skip(1).ToArray());
             case "animation":
-                Animation.AnimationBench.Run();
+                Animation.AnimationBench.Run(args.Length > 1 ? args[1] : "");
                 return 0;
             case "navigation":
                 Navigation.NavigationBench.Run();

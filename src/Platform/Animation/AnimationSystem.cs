@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 /// <summary>
@@ -5,6 +7,11 @@ namespace Roamtown.Platform.Animation;
 /// late hooks). Each one samples its pose, then its animation events fire, so a handler that plays another state
 /// or destroys the object sees a consistent animator.
 /// </summary>
+/// <remarks>
+/// The methods a frame runs per figure are compiled optimised at their first call: in a busy scene new code keeps
+/// being compiled, which holds back the runtime's promotion of code that runs often, and a crowd's sampling ran
+/// unoptimised for many seconds.
+/// </remarks>
 internal sealed class AnimationSystem : EngineSystem
 {
     private static AnimationSystem? instance;
@@ -66,6 +73,7 @@ internal sealed class AnimationSystem : EngineSystem
 
     public void Remove(LegacyAnimation p) => players.Remove(p);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnAnimate(float deltaTime)
     {
         float unscaled = MathF.Min(Time.UnscaledDeltaTime, Time.MaximumDeltaTime);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 /// <summary>Crossing tests on normalised time, shared by animators and the legacy player.</summary>
@@ -11,6 +13,7 @@ internal static class AnimationTiming
     /// (normalised): once per event per pass, once per loop when looping; <paramref name="includeStart"/> counts an
     /// event sitting exactly at <paramref name="from"/> (a state just entered).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ForEachPassed(IReadOnlyList<AnimationEvent> events, float from, float to, bool loop, bool includeStart, List<AnimationEvent> fire)
     {
         if (events.Count == 0 || to < from || (to == from && !includeStart))

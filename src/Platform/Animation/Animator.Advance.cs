@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 // One frame of an animator: advance states, take transitions, sample the pose, then fire the events passed.
@@ -6,6 +8,7 @@ public sealed partial class Animator
     private static readonly List<AnimationClip> ClipScratch = new();
     private static float[] blendWeights = new float[8];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick(float deltaTime, PoseMixer mixer, List<AnimationEvent> events)
     {
         EnsureRuntime();
@@ -73,6 +76,7 @@ public sealed partial class Animator
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Advance(ref StatePlayback p, float dt, List<AnimationEvent>? events)
     {
         var state = p.State;
@@ -97,6 +101,7 @@ public sealed partial class Animator
         p.Fresh = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TakeTransition(LayerPlayback lp)
     {
         var current = lp.Current.State;
@@ -128,6 +133,7 @@ public sealed partial class Animator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Passes(AnimatorStateTransition t, in StatePlayback from)
     {
         var conditions = t.Conditions;
@@ -207,6 +213,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Seconds of one pass of a state at rate 1 (1 s for an empty state).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float StateLength(AnimatorState? state)
     {
         switch (state?.Motion)
@@ -241,6 +248,7 @@ public sealed partial class Animator
         return MathF.Max(0f, rate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Span<float> TreeWeights(BlendTree tree)
     {
         int n = tree.Children.Count;
@@ -255,6 +263,7 @@ public sealed partial class Animator
     }
 
     /// <summary>The clip whose events count for a state: the clip itself, or a blend tree's heaviest child.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private AnimationClip? DominantClip(AnimatorState state)
     {
         switch (state.Motion)
@@ -319,6 +328,7 @@ public sealed partial class Animator
         ClipScratch.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sample(PoseMixer mixer)
     {
         mixer.BeginPass(bindings!);
@@ -345,6 +355,7 @@ public sealed partial class Animator
         mixer.Write();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float AddState(PoseMixer mixer, in StatePlayback p, float weight)
     {
         var state = p.State;

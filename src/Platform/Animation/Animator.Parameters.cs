@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 // Parameter access by name or hash. Writes to a missing parameter or of the wrong type are ignored with one warning.
@@ -135,6 +137,7 @@ public sealed partial class Animator
     }
 
     /// <summary>Float value for blend trees and speed multipliers: floats and ints read as numbers, missing as 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float NumberOf(int id)
     {
         int i = controller!.IndexOfParameter(id);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 /// <summary>
@@ -40,6 +42,7 @@ public sealed class BlendTree : Motion
     }
 
     /// <summary>Writes each child's weight for <paramref name="value"/> into <paramref name="weights"/> (length ≥ child count).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GetWeights(float value, Span<float> weights)
     {
         int n = children.Count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Roamtown.Platform.Animation;
 
@@ -34,16 +35,15 @@ internal sealed class ClipBinding
         public AnimationCurve? C2;
         public AnimationCurve? C3;
 
-        public readonly Vector4 Evaluate(PoseChannel ch, float time)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public readonly Vector4 Evaluate(in PoseChannel ch, float time)
         {
             if (ch.Kind == ChannelKind.Rotation)
             {
-                var e = ch.RestEuler;
-                var q = Quat.Euler(
-                    C0 is null ? e.X : C0.Evaluate(time),
-                    C1 is null ? e.Y : C1.Evaluate(time),
-                    C2 is null ? e.Z : C2.Evaluate(time));
-                return PoseChannel.ToVector(q);
+                var qx = C0 is null ? ch.RestX : AxisTurns.X(C0.Evaluate(time));
+                var qy = C1 is null ? ch.RestY : AxisTurns.Y(C1.Evaluate(time));
+                var qz = C2 is null ? ch.RestZ : AxisTurns.Z(C2.Evaluate(time));
+                return PoseChannel.ToVector(AxisTurns.Compose(qx, qy, qz));
             }
 
             var r = ch.Rest;

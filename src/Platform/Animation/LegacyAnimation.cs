@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 /// <summary>
@@ -161,6 +163,7 @@ public sealed class LegacyAnimation : Behaviour
 
     protected internal override void OnDestroy() => AnimationSystem.Instance.Remove(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Tick(float deltaTime, PoseMixer mixer, List<AnimationEvent> events)
     {
         var entry = playing;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roamtown.Platform.Animation;
 
 /// <summary>
@@ -8,6 +10,13 @@ internal sealed class PoseBindings
 {
     private readonly Dictionary<(Transform Node, ChannelKind Kind, int Index), int> lookup = new();
     private readonly Dictionary<AnimationClip, ClipBinding> clips = new(ReferenceEqualityComparer.Instance);
+    private PoseChannel[] channels = new PoseChannel[16];
+    private int channelCount;
+
+    // The clips bound lately, held in the object itself: a figure samples the same few clips frame after frame, and
+    // a look here costs no hashing and no visit to the dictionary's arrays.
+    private RecentClips recent;
+    private int recentNext;
 
     public PoseBindings(Transform root)
     {
@@ -16,20 +25,34 @@ internal sealed class PoseBindings
 
     public Transform Root { get; }
 
-    public List<PoseChannel> Channels { get; } = new();
+    public ReadOnlySpan<PoseChannel> Channels => channels.AsSpan(0, channelCount);
 
     /// <summary>Forgets resolved clips (nodes may have been added, renamed or removed); channels and rests stay.</summary>
-    public void ForgetClips() => clips.Clear();
+    public void ForgetClips()
+    {
+        clips.Clear();
+        ((Span<RecentClip>)recent).Clear();
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBinding Bind(AnimationClip clip)
     {
-        if (clips.TryGetValue(clip, out var b) && b.Revision == clip.Revision)
+        foreach (ref readonly var r in recent)
         {
-            return b;
+            if (ReferenceEquals(r.Clip, clip) && r.Binding!.Revision == clip.Revision)
+            {
+                return r.Binding;
+            }
         }
 
-        b = Build(clip);
-        clips[clip] = b;
+        if (!clips.TryGetValue(clip, out var b) || b.Revision != clip.Revision)
+        {
+            b = Build(clip);
+            clips[clip] = b;
+        }
+
+        recent[recentNext] = new RecentClip(clip, b);
+        recentNext = (recentNext + 1) % RecentClips.Length;
         return b;
     }
 
@@ -158,14 +181,30 @@ internal sealed class PoseBindings
 
     private int Channel(Transform node, ChannelKind kind, Component? target, int index)
     {
-        if (lookup.TryGetValue((node, kind, index), out int c) && ReferenceEquals(Channels[c].Target, target))
+        if (lookup.TryGetValue((node, kind, index), out int c) && ReferenceEquals(channels[c].Target, target))
         {
             return c;
         }
 
-        c = Channels.Count;
-        Channels.Add(new PoseChannel(kind, node, target, index));
+        if (channelCount == channels.Length)
+        {
+            Array.Resize(ref channels, channelCount * 2);
+        }
+
+        c = channelCount++;
+        channels[c] = new PoseChannel(kind, node, target, index);
         lookup[(node, kind, index)] = c;
         return c;
+    }
+
+    // The clip is kept beside its binding so a look compares references without visiting every binding.
+    private readonly record struct RecentClip(AnimationClip? Clip, ClipBinding? Binding);
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct RecentClips
+    {
+        public const int Length = 8;
+
+        private RecentClip first;
     }
 }

@@ -1,9 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Roamtown.Platform.Animation;
 
-/// <summary>One animated value of a bound tree (a node's position, rotation or scale, a shape weight, a colour) and its rest value.</summary>
-internal sealed class PoseChannel
+/// <summary>
+/// One animated value of a bound tree (a node's position, rotation or scale, a shape weight, a colour) and its rest
+/// value. A value held in one array per tree, so a pass over a figure's channels reads memory in order.
+/// </summary>
+internal readonly struct PoseChannel
 {
     public PoseChannel(ChannelKind kind, Transform node, Component? target, int index)
     {
@@ -14,7 +18,10 @@ internal sealed class PoseChannel
         Rest = Read();
         if (kind == ChannelKind.Rotation)
         {
-            RestEuler = Quat.ToEuler(node.LocalRotation);
+            var e = Quat.ToEuler(node.LocalRotation);
+            RestX = AxisTurns.X(e.X);
+            RestY = AxisTurns.Y(e.Y);
+            RestZ = AxisTurns.Z(e.Z);
         }
     }
 
@@ -31,10 +38,15 @@ internal sealed class PoseChannel
     /// <summary>Rest value: xyz for vectors, a quaternion for rotations, rgba for colours, x for scalars.</summary>
     public Vector4 Rest { get; }
 
-    public Vector3 RestEuler { get; }
+    /// <summary>For rotations: the rest pose's Euler angles as turns about X, Y and Z, for axes a clip leaves alone.</summary>
+    public Quaternion RestX { get; }
 
-    /// <summary>False once the node or component is destroyed.</summary>
-    public bool Alive => Node != null && (Target is null || Target != null);
+    public Quaternion RestY { get; }
+
+    public Quaternion RestZ { get; }
+
+    /// <summary>False once the node or component is destroyed (the flag read straight: this runs for every channel every frame).</summary>
+    public bool Alive => !Node.IsDestroyed && (Target is null || !Target.IsDestroyed);
 
     public Vector4 Read() => Kind switch
     {
@@ -46,6 +58,7 @@ internal sealed class PoseChannel
         _ => FromColor(((IColorTarget)Target!).AnimatedColor),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write(Vector4 v)
     {
         switch (Kind)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Roamtown.Platform.Animation;
 
@@ -18,10 +19,11 @@ internal sealed class PoseMixer
     private int pass;
     private PoseBindings? bindings;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginPass(PoseBindings b)
     {
         bindings = b;
-        int n = b.Channels.Count;
+        int n = b.Channels.Length;
         if (layer.Length < n)
         {
             int size = Math.Max(n, layer.Length * 2);
@@ -36,6 +38,7 @@ internal sealed class PoseMixer
     }
 
     /// <summary>Starts a layer that drives the channels in <paramref name="channels"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginLayer(ReadOnlySpan<int> channels)
     {
         layerPass++;
@@ -47,6 +50,7 @@ internal sealed class PoseMixer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddClip(ClipBinding clip, float time, float weight)
     {
         var channels = bindings!.Channels;
@@ -58,7 +62,7 @@ internal sealed class PoseMixer
                 continue;
             }
 
-            var ch = channels[c];
+            ref readonly var ch = ref channels[c];
             Accumulate(c, ch.Kind, e.Evaluate(ch, time), weight);
         }
     }
@@ -67,6 +71,7 @@ internal sealed class PoseMixer
     /// Closes the layer: <paramref name="total"/> is the summed weight of its motions (below 1 while fading from or to an
     /// empty state, which lets the pose below show through), <paramref name="weight"/> the layer's own.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void EndLayer(ReadOnlySpan<int> channels, float total, float weight)
     {
         if (total <= 1e-6f)
@@ -79,7 +84,7 @@ internal sealed class PoseMixer
         var list = bindings!.Channels;
         foreach (int c in channels)
         {
-            var ch = list[c];
+            ref readonly var ch = ref list[c];
             float missing = total - layerWeight[c];
             if (missing > 1e-6f)
             {
@@ -102,13 +107,25 @@ internal sealed class PoseMixer
         }
     }
 
-    /// <summary>Writes every channel a layer produced this pass to its node or component.</summary>
+    /// <summary>Writes every channel a layer produced this pass to its live node or component.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Write()
     {
         var list = bindings!.Channels;
-        for (int c = 0; c < list.Count; c++)
+
+        // Liveness in a pass of its own: the nodes are read one after another, not one write apart, so their loads
+        // from memory overlap. Writing a pose destroys nothing, so the answers hold for the pass below.
+        for (int c = 0; c < list.Length; c++)
         {
-            if (resultStamp[c] == pass && list[c].Alive)
+            if (resultStamp[c] == pass && !list[c].Alive)
+            {
+                resultStamp[c] = pass - 1;
+            }
+        }
+
+        for (int c = 0; c < list.Length; c++)
+        {
+            if (resultStamp[c] == pass)
             {
                 list[c].Write(result[c]);
             }

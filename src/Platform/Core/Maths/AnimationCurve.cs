@@ -110,6 +110,7 @@ public sealed class AnimationCurve
     }
 
     /// <summary>The curve's value at a time.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
     {
         // Keys read in place, not copied out of the list: every animator evaluates dozens of curves a frame.
