@@ -242,4 +242,20 @@ public class HumanoidRigTests : EngineTest
             Assert.Equal("Locomotion", a.GetCurrentAnimatorStateInfo(0).Name);
         }
     }
+
+    // The motorbike's rider: seated from "Ride" to "GoOut", whatever the ride mode's flag says.
+    [Fact]
+    public void The_ride_trigger_keeps_the_hero_seated_until_go_out()
+    {
+        EmptyScene();
+        var a = HumanoidRig.Build("Hero").GameObject.AddComponent<Animator>();
+        a.Controller = OnFootController.Create();
+        a.SetTrigger(OnFootController.Ride);
+        Host.RunSeconds(3f);
+        Assert.Equal("Mounted", a.GetCurrentAnimatorStateInfo(0).Name);
+
+        a.SetTrigger(OnFootController.GoOut);
+        Host.RunSeconds(0.4f);
+        Assert.Equal("Locomotion", a.GetCurrentAnimatorStateInfo(0).Name);
+    }
 }

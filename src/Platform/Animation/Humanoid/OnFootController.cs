@@ -86,6 +86,9 @@ public static class OnFootController
         var scoot = l.AddState("Skooty", clips.Scoot);
         var umbrella = l.AddState("Umbrella", clips.Umbrella);
         var ride = l.AddState("Ride", clips.DriveSit);
+        // On a vehicle the hero stays seated from the "Ride" trigger to "GoOut"; the ride mode's own seat above is
+        // held by its flag, which a vehicle does not set, and would stand the hero up on the saddle at once.
+        var mounted = l.AddState("Mounted", clips.DriveSit);
         var hurt = l.AddState("GetHit", clips.GetHit);
         var die = l.AddState("Die", clips.Die);
         var dance = l.AddState("Dance", clips.Dance);
@@ -113,9 +116,9 @@ public static class OnFootController
             state.AddTransition(move).IfNot(flag).WithDuration(0.2f);
         }
 
-        var mount = l.AddAnyStateTransition(ride).If(Ride).WithDuration(0.15f);
+        var mount = l.AddAnyStateTransition(mounted).If(Ride).WithDuration(0.15f);
         mount.CanTransitionToSelf = false;
-        ride.AddTransition(move).If(GoOut).WithDuration(0.2f);
+        mounted.AddTransition(move).If(GoOut).WithDuration(0.2f);
 
         l.AddAnyStateTransition(die).If(Die).WithDuration(0.1f).CanTransitionToSelf = false;
         // Not from any state: a hit must not bring the dead back.
