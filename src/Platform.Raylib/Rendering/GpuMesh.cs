@@ -254,9 +254,17 @@ internal sealed unsafe class GpuMesh
                     return false;
                 }
             }
-            else if (!(sameVertices && SameAsSent(s, tris)) && !Fits(tris, verts.Length, s))
+            else if (!(sameVertices && SameAsSent(s, tris)))
             {
-                return false;
+                // A part that does not fit its room fails the whole refresh; the mesh is then made anew, so the
+                // parts renumbered before it are not left half-done.
+                var renumbered = Parts[s];
+                if (!TryRenumber(ref renumbered, s, tris, verts.Length))
+                {
+                    return false;
+                }
+
+                Parts[s] = renumbered;
             }
         }
 
@@ -269,12 +277,6 @@ internal sealed unsafe class GpuMesh
             }
 
             var rm = Parts[s];
-            var tris = m.GetTriangles(s);
-            if (!(sameVertices && SameAsSent(s, tris)))
-            {
-                Renumber(ref rm, s, tris, verts.Length);
-            }
-
             var sources = sentSources[s].AsSpan(0, sentSourceCount[s]);
             for (int j = 0; j < sources.Length; j++)
             {
@@ -286,15 +288,15 @@ internal sealed unsafe class GpuMesh
             RL.Raylib.UpdateMeshBuffer(rm, 1, rm.TexCoords, count * 2 * sizeof(float), 0);
             RL.Raylib.UpdateMeshBuffer(rm, 2, rm.Normals, count * 3 * sizeof(float), 0);
             RL.Raylib.UpdateMeshBuffer(rm, 3, rm.Colors, count * 4, 0);
-            Parts[s] = rm;
         }
 
         sentVertexCount = verts.Length;
         return true;
     }
 
-    // Whether part s's triangles, which changed, fit the room its buffers were made with (every index valid).
-    private bool Fits(int[] tris, int vertexCount, int s)
+    // Gives part s new triangles within the room its buffers were made with: the vertices they use in the order
+    // first used, and the indices. False when they do not fit it or name a vertex that is not there.
+    private bool TryRenumber(ref RL.Mesh rm, int s, int[] tris, int vertexCount)
     {
         if (tris.Length == 0 || tris.Length > indexRoom[s])
         {
@@ -306,37 +308,26 @@ internal sealed unsafe class GpuMesh
             refillRemap = new int[vertexCount];
         }
 
-        var seen = refillRemap.AsSpan(0, vertexCount);
-        seen.Fill(-1);
-        int used = 0;
-        foreach (int i in tris)
-        {
-            if ((uint)i >= (uint)vertexCount)
-            {
-                return false;
-            }
-
-            if (seen[i] < 0)
-            {
-                seen[i] = used++;
-            }
-        }
-
-        return used <= vertexRoom[s];
-    }
-
-    // Gives part s new triangles within its room: the vertices they use in the order first used, and the indices.
-    private void Renumber(ref RL.Mesh rm, int s, int[] tris, int vertexCount)
-    {
         var remap = refillRemap.AsSpan(0, vertexCount);
         remap.Fill(-1);
         var sources = sentSources[s];
+        int room = vertexRoom[s];
         int used = 0;
         for (int i = 0; i < tris.Length; i++)
         {
             int v = tris[i];
+            if ((uint)v >= (uint)vertexCount)
+            {
+                return false;
+            }
+
             if (remap[v] < 0)
             {
+                if (used == room)
+                {
+                    return false;
+                }
+
                 sources[used] = v;
                 remap[v] = used++;
             }
@@ -349,6 +340,7 @@ internal sealed unsafe class GpuMesh
         rm.TriangleCount = tris.Length / 3;
         RememberTriangles(s, tris);
         sentSourceCount[s] = used;
+        return true;
     }
 
     private bool SameAsSent(int s, int[] tris) => tris.AsSpan().SequenceEqual(sentTriangles[s].AsSpan(0, sentTriangleCount[s]));
