@@ -406,8 +406,7 @@ public class Transform : Component
             parentTransform.children.Remove(this);
         }
 
-        parentTransform = newParent;
-        poseLinks++;
+        SetParentLink(newParent);
         if (newParent is null)
         {
             (go.scene ?? Engine.CreationScene).AddRoot(go);
@@ -519,17 +518,19 @@ public class Transform : Component
     /// <summary>Links a parentless, staged transform under <paramref name="parent"/> without running hooks.</summary>
     internal void LinkUnder(Transform parent)
     {
-        parentTransform = parent;
-        poseLinks++;
+        SetParentLink(parent);
         parent.children.Add(this);
         MarkDirty();
         OnParentChanged();
     }
 
     /// <summary>Leaves the parent without telling anyone (its list of children is the caller's): a destroyed root.</summary>
-    internal void Unlink()
+    internal void Unlink() => SetParentLink(null);
+
+    // Every change of parent comes through here, so the drawn-pose owners remembered down the chains are looked for again.
+    private void SetParentLink(Transform? parent)
     {
-        parentTransform = null;
+        parentTransform = parent;
         poseLinks++;
     }
 
