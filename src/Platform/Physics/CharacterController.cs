@@ -463,8 +463,7 @@ public class CharacterController : Collider
             var c = CapsuleCenter(pos);
             var extent = new Vector3(reach, WorldHalfLength + reach, reach);
             Nearby.Clear();
-            var sink = new ProxySink(Nearby);
-            tree.Query(ref sink, new JBoundingBox((c - extent).ToJ(), (c + extent).ToJ()));
+            tree.AppendOverlapping(Nearby, new JBoundingBox((c - extent).ToJ(), (c + extent).ToJ()));
             bool pushed = false;
             sweeping = this;
             try

@@ -142,8 +142,7 @@ public static class Physics
         var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
         var candidates = Query.Proxies;
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        tree.Query(ref sink, box);
+        tree.AppendOverlapping(candidates, box);
         var o = origin.ToJ();
         var d = dir.ToJ();
         proxy = null;
@@ -189,8 +188,7 @@ public static class Physics
         Query.Begin(layerMask, triggers, null);
         var candidates = Query.Proxies;
         candidates.Clear();
-        var sink = new ProxySink(candidates);
-        tree.Query(ref sink, origin.ToJ(), dir.ToJ());
+        tree.AppendAlongRay(candidates, origin.ToJ(), dir.ToJ());
         foreach (var proxy in candidates)
         {
             if (!Query.Pre(proxy) || proxy is not RigidBodyShape s)
@@ -290,8 +288,7 @@ public static class Physics
         candidates.Clear();
         var r = new Vector3(MathF.Max(0f, radius));
         var box = new JBoundingBox((center - r).ToJ(), (center + r).ToJ());
-        var sink = new ProxySink(candidates);
-        physics.JWorld.DynamicTree.Query(ref sink, box);
+        physics.JWorld.DynamicTree.AppendOverlapping(candidates, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(1e-4f, radius));
         var c = center.ToJ();
         foreach (var proxy in candidates)

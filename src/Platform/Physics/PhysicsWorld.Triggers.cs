@@ -50,8 +50,7 @@ public sealed partial class PhysicsWorld
                 var box = ts.WorldBoundingBox;
                 if (hears)
                 {
-                    var sink = new ProxySink(proxyBuffer);
-                    tree.Query(ref sink, box);
+                    tree.AppendOverlapping(proxyBuffer, box);
                 }
                 else
                 {
