@@ -40,10 +40,10 @@ internal sealed class ClipBinding
         {
             if (ch.Kind == ChannelKind.Rotation)
             {
-                var qx = C0 is null ? ch.RestX : AxisTurns.X(C0.Evaluate(time));
-                var qy = C1 is null ? ch.RestY : AxisTurns.Y(C1.Evaluate(time));
-                var qz = C2 is null ? ch.RestZ : AxisTurns.Z(C2.Evaluate(time));
-                return PoseChannel.ToVector(AxisTurns.Compose(qx, qy, qz));
+                var qx = C0 is null ? ch.RestX : Quat.TurnX(C0.Evaluate(time));
+                var qy = C1 is null ? ch.RestY : Quat.TurnY(C1.Evaluate(time));
+                var qz = C2 is null ? ch.RestZ : Quat.TurnZ(C2.Evaluate(time));
+                return PoseChannel.ToVector(Quat.EulerOf(qx, qy, qz));
             }
 
             var r = ch.Rest;

@@ -19,9 +19,9 @@ internal readonly struct PoseChannel
         if (kind == ChannelKind.Rotation)
         {
             var e = Quat.ToEuler(node.LocalRotation);
-            RestX = AxisTurns.X(e.X);
-            RestY = AxisTurns.Y(e.Y);
-            RestZ = AxisTurns.Z(e.Z);
+            RestX = Quat.TurnX(e.X);
+            RestY = Quat.TurnY(e.Y);
+            RestZ = Quat.TurnZ(e.Z);
         }
     }
 

@@ -15,7 +15,7 @@ public class PoseSamplingTests : EngineTest
     [InlineData(-725f, 400f, 1e-3f)]
     public void Turns_about_each_axis_make_the_engines_euler_rotation_to_the_bit(float x, float y, float z)
     {
-        var split = AxisTurns.Compose(AxisTurns.X(x), AxisTurns.Y(y), AxisTurns.Z(z));
+        var split = Quat.EulerOf(Quat.TurnX(x), Quat.TurnY(y), Quat.TurnZ(z));
         var whole = Quat.Euler(x, y, z);
         Assert.Equal(Bits(whole), Bits(split));
     }

@@ -11,13 +11,22 @@ public static class Quat
     private const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler degrees, applied about Z, then X, then Y.</summary>
-    public static Quaternion Euler(float x, float y, float z)
-    {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        return qy * qx * qz;
-    }
+    public static Quaternion Euler(float x, float y, float z) => EulerOf(TurnX(x), TurnY(y), TurnZ(z));
+
+    /// <summary>A turn of <paramref name="degrees"/> about X, one part of an Euler rotation (see <see cref="EulerOf"/>).</summary>
+    public static Quaternion TurnX(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Deg2Rad);
+
+    /// <summary>A turn of <paramref name="degrees"/> about Y, one part of an Euler rotation.</summary>
+    public static Quaternion TurnY(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+
+    /// <summary>A turn of <paramref name="degrees"/> about Z, one part of an Euler rotation.</summary>
+    public static Quaternion TurnZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Deg2Rad);
+
+    /// <summary>
+    /// The Euler rotation made of its three single-axis turns (Z, then X, then Y): a caller whose turns mostly stay
+    /// the same from frame to frame (a pose's axes no curve drives) makes those once.
+    /// </summary>
+    public static Quaternion EulerOf(in Quaternion x, in Quaternion y, in Quaternion z) => y * x * z;
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
