@@ -6,7 +6,8 @@ namespace Roamtown.Platform.Raylib;
 
 /// <summary>
 /// The GPU copy of one of our meshes: one raylib mesh per submesh, holding only the vertices that submesh uses
-/// (16-bit indices; a submesh over 65,535 vertices is uploaded unindexed). Rebuilt when the mesh's version moves.
+/// (16-bit indices; a submesh over 65,535 vertices is uploaded unindexed), read from the mesh's used vertices and
+/// indices only. Rebuilt when the mesh's version moves.
 /// Identical vertices are welded for meshes that are not dynamic: flat-shaded content repeats two corners of
 /// every quad, and software GL shades each distinct index once, so a box runs its vertex shader 24 times, not 36.
 /// </summary>
@@ -94,7 +95,8 @@ internal sealed unsafe class GpuMesh
         var m = Source;
         Version = m.Version;
         var verts = m.Vertices;
-        var normals = m.Normals.Length == verts.Length ? m.Normals : SmoothNormals(m);
+        int vertexCount = m.VertexCount;
+        var normals = m.Normals.Length >= vertexCount ? m.Normals : SmoothNormals(m);
         var uv = m.Uv;
         var colors = m.Colors;
         var parts = new RL.Mesh[m.SubMeshCount];
@@ -104,17 +106,17 @@ internal sealed unsafe class GpuMesh
         sentSourceCount = new int[parts.Length];
         vertexRoom = new int[parts.Length];
         indexRoom = new int[parts.Length];
-        sentVertexCount = verts.Length;
-        var remap = new int[verts.Length];
-        var firstSource = new int[verts.Length];
+        sentVertexCount = vertexCount;
+        var remap = new int[vertexCount];
+        var firstSource = new int[vertexCount];
         var welded = m.IsDynamic ? null : new Dictionary<VertexKey, int>();
         for (int s = 0; s < parts.Length; s++)
         {
-            var tris = m.GetTriangles(s);
+            var tris = m.GetUsedTriangles(s);
             int valid = 0;
             foreach (int i in tris)
             {
-                if ((uint)i >= (uint)verts.Length)
+                if ((uint)i >= (uint)vertexCount)
                 {
                     valid = -1;
                     break;
@@ -143,7 +145,7 @@ internal sealed unsafe class GpuMesh
                     continue;
                 }
 
-                var key = new VertexKey(verts[i], normals[i], uv.Length == verts.Length ? uv[i] : Vector2.Zero, colors.Length == verts.Length ? colors[i] : Color.White);
+                var key = new VertexKey(verts[i], normals[i], uv.Length >= vertexCount ? uv[i] : Vector2.Zero, colors.Length >= vertexCount ? colors[i] : Color.White);
                 if (!welded.TryGetValue(key, out int at))
                 {
                     at = used++;
@@ -169,7 +171,7 @@ internal sealed unsafe class GpuMesh
                 Colors = (byte*)RL.Raylib.MemAlloc((uint)(room * 4)),
             };
 
-            void Put(int dst, int src) => Write(rm, dst, src, verts, normals, uv, colors);
+            void Put(int dst, int src) => Write(rm, dst, src, vertexCount, verts, normals, uv, colors);
 
             if (indexed)
             {
@@ -212,7 +214,8 @@ internal sealed unsafe class GpuMesh
         Parts = parts;
     }
 
-    private static void Write(RL.Mesh rm, int dst, int src, Vector3[] verts, Vector3[] normals, Vector2[] uv, Color[] colors)
+    // Uvs and colours shorter than the used vertices are left out (zero and white).
+    private static void Write(RL.Mesh rm, int dst, int src, int vertexCount, Vector3[] verts, Vector3[] normals, Vector2[] uv, Color[] colors)
     {
         var p = verts[src];
         rm.Vertices[dst * 3] = p.X;
@@ -222,10 +225,10 @@ internal sealed unsafe class GpuMesh
         rm.Normals[dst * 3] = n.X;
         rm.Normals[dst * 3 + 1] = n.Y;
         rm.Normals[dst * 3 + 2] = n.Z;
-        var t = uv.Length == verts.Length ? uv[src] : Vector2.Zero;
+        var t = uv.Length >= vertexCount ? uv[src] : Vector2.Zero;
         rm.TexCoords[dst * 2] = t.X;
         rm.TexCoords[dst * 2 + 1] = t.Y;
-        Color32 c = colors.Length == verts.Length ? colors[src] : Color.White;
+        Color32 c = colors.Length >= vertexCount ? colors[src] : Color.White;
         rm.Colors[dst * 4] = c.R;
         rm.Colors[dst * 4 + 1] = c.G;
         rm.Colors[dst * 4 + 2] = c.B;
@@ -236,15 +239,16 @@ internal sealed unsafe class GpuMesh
     {
         var m = Source;
         var verts = m.Vertices;
+        int vertexCount = m.VertexCount;
         if (m.SubMeshCount != Parts.Length)
         {
             return false;
         }
 
-        bool sameVertices = verts.Length == sentVertexCount;
+        bool sameVertices = vertexCount == sentVertexCount;
         for (int s = 0; s < Parts.Length; s++)
         {
-            var tris = m.GetTriangles(s);
+            var tris = m.GetUsedTriangles(s);
             var sent = sentTriangles[s];
             if (sent is null)
             {
@@ -259,7 +263,7 @@ internal sealed unsafe class GpuMesh
                 // A part that does not fit its room fails the whole refresh; the mesh is then made anew, so the
                 // parts renumbered before it are not left half-done.
                 var renumbered = Parts[s];
-                if (!TryRenumber(ref renumbered, s, tris, verts.Length))
+                if (!TryRenumber(ref renumbered, s, tris, vertexCount))
                 {
                     return false;
                 }
@@ -268,7 +272,7 @@ internal sealed unsafe class GpuMesh
             }
         }
 
-        var normals = m.Normals.Length == verts.Length ? m.Normals : SmoothNormals(m);
+        var normals = m.Normals.Length >= vertexCount ? m.Normals : SmoothNormals(m);
         for (int s = 0; s < Parts.Length; s++)
         {
             if (sentTriangles[s] is null)
@@ -280,7 +284,7 @@ internal sealed unsafe class GpuMesh
             var sources = sentSources[s].AsSpan(0, sentSourceCount[s]);
             for (int j = 0; j < sources.Length; j++)
             {
-                Write(rm, j, sources[j], verts, normals, m.Uv, m.Colors);
+                Write(rm, j, sources[j], vertexCount, verts, normals, m.Uv, m.Colors);
             }
 
             int count = sources.Length;
@@ -290,13 +294,13 @@ internal sealed unsafe class GpuMesh
             RL.Raylib.UpdateMeshBuffer(rm, 3, rm.Colors, count * 4, 0);
         }
 
-        sentVertexCount = verts.Length;
+        sentVertexCount = vertexCount;
         return true;
     }
 
     // Gives part s new triangles within the room its buffers were made with: the vertices they use in the order
     // first used, and the indices. False when they do not fit it or name a vertex that is not there.
-    private bool TryRenumber(ref RL.Mesh rm, int s, int[] tris, int vertexCount)
+    private bool TryRenumber(ref RL.Mesh rm, int s, ReadOnlySpan<int> tris, int vertexCount)
     {
         if (tris.Length == 0 || tris.Length > indexRoom[s])
         {
@@ -343,11 +347,11 @@ internal sealed unsafe class GpuMesh
         return true;
     }
 
-    private bool SameAsSent(int s, int[] tris) => tris.AsSpan().SequenceEqual(sentTriangles[s].AsSpan(0, sentTriangleCount[s]));
+    private bool SameAsSent(int s, ReadOnlySpan<int> tris) => tris.SequenceEqual(sentTriangles[s].AsSpan(0, sentTriangleCount[s]));
 
-    private void RememberTriangles(int s, int[] tris)
+    private void RememberTriangles(int s, ReadOnlySpan<int> tris)
     {
-        tris.CopyTo(sentTriangles[s], 0);
+        tris.CopyTo(sentTriangles[s]);
         sentTriangleCount[s] = tris.Length;
     }
 
@@ -358,11 +362,11 @@ internal sealed unsafe class GpuMesh
 
     private static Vector3[] SmoothNormals(Mesh m)
     {
-        var v = m.Vertices;
+        var v = m.UsedVertices;
         var n = new Vector3[v.Length];
         for (int s = 0; s < m.SubMeshCount; s++)
         {
-            var tris = m.GetTriangles(s);
+            var tris = m.GetUsedTriangles(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 if ((uint)tris[i] >= (uint)v.Length || (uint)tris[i + 1] >= (uint)v.Length || (uint)tris[i + 2] >= (uint)v.Length)

@@ -5,7 +5,8 @@ namespace Roamtown.Platform.Compute;
 /// in flight over it ends, and completes on the main thread at the start of a later frame
 /// (<see cref="LatencyFrames"/>, at least the next) by which that dispatch has ended: never inside the call, so code
 /// that re-arms itself from the callback cannot recurse, and never by waiting, so a slow dispatch leaves the frame
-/// alone and its read-back completes at a later frame start. Ready completions run in request order.
+/// alone and its read-back completes at a later frame start. Ready completions run in request order. A request with a
+/// callback allocates nothing once a few have completed (see <see cref="AsyncReadbackRequest"/>).
 /// Test switches make read-backs fail; an engine reset drops pending requests and puts the switches back.
 /// </summary>
 public static class AsyncReadback
@@ -47,18 +48,20 @@ public static class AsyncReadback
     public static AsyncReadbackRequest Request(ComputeBuffer buffer, Action<AsyncReadbackRequest>? callback = null)
     {
         bool fail = FailAll || FailBuffers.Remove(buffer) || (buffer.Name.Length > 0 && FailNames.Remove(buffer.Name));
-        var request = new AsyncReadbackRequest(buffer, callback, Time.FrameCount + latency, fail);
-        if (buffer.Writer is { } writer && writer.Defer(request))
+        var system = ReadbackSystem.Instance;
+        var slot = system.Take(callback is not null);
+        slot.Begin(buffer, callback, Time.FrameCount + latency, fail);
+        if (buffer.Writer is { } writer && writer.Defer(slot))
         {
-            request.Writer = writer;
+            slot.Writer = writer;
         }
         else
         {
-            request.Capture(buffer.Failed);
+            slot.Capture(buffer.Failed);
         }
 
-        ReadbackSystem.Instance.Add(request);
-        return request;
+        system.Add(slot);
+        return new AsyncReadbackRequest(slot);
     }
 
     /// <summary>Makes the next read-back of <paramref name="buffer"/> fail (tests).</summary>

@@ -26,7 +26,7 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
     private readonly string shaderName;
     private readonly ManualResetEventSlim ended = new(true);
     private readonly object gate = new();
-    private readonly List<AsyncReadbackRequest> waiting = new();
+    private readonly List<ReadbackSlot> waiting = new();
     private readonly List<ComputeBuffer> written = new();
     private readonly Helper[] helpers;
     private readonly ManualResetEventSlim groupsEnded = new(true);
@@ -119,7 +119,7 @@ internal sealed class ComputeRun : IThreadPoolWorkItem
     }
 
     /// <summary>Hands <paramref name="request"/> the copy when the run ends; false when it has already ended.</summary>
-    public bool Defer(AsyncReadbackRequest request)
+    public bool Defer(ReadbackSlot request)
     {
         lock (gate)
         {

@@ -3,12 +3,14 @@ namespace Roamtown.Platform.Compute;
 /// <summary>
 /// Completes due read-backs whose copy is taken at the start of each frame, before the main-thread queue and every
 /// hook; one still waiting for its dispatch stays for a later frame (see <see cref="AsyncReadback.WaitsForDispatch"/>).
+/// Keeps the slots of sound requests whose callbacks have returned for later requests with callbacks.
 /// </summary>
 internal sealed class ReadbackSystem : EngineSystem
 {
     private static ReadbackSystem? instance;
-    private readonly List<AsyncReadbackRequest> pending = new();
-    private readonly List<AsyncReadbackRequest> due = new();
+    private readonly List<ReadbackSlot> pending = new();
+    private readonly List<ReadbackSlot> due = new();
+    private readonly Stack<ReadbackSlot> spare = new();
 
     public static ReadbackSystem Instance
     {
@@ -26,7 +28,10 @@ internal sealed class ReadbackSystem : EngineSystem
 
     public int PendingCount => pending.Count;
 
-    public void Add(AsyncReadbackRequest request) => pending.Add(request);
+    public void Add(ReadbackSlot request) => pending.Add(request);
+
+    /// <summary>A slot for a new request: a spare one for a request with a callback, else a new one (a caller may poll it for good).</summary>
+    public ReadbackSlot Take(bool withCallback) => withCallback && spare.TryPop(out var slot) ? slot : new ReadbackSlot();
 
     protected internal override void OnFrameStart()
     {
@@ -70,7 +75,7 @@ internal sealed class ReadbackSystem : EngineSystem
 
             try
             {
-                r.Callback(r);
+                r.Callback(new AsyncReadbackRequest(r));
             }
             catch (Exception ex)
             {
@@ -79,6 +84,11 @@ internal sealed class ReadbackSystem : EngineSystem
             finally
             {
                 r.ReturnBytes();
+                if (r.Reusable)
+                {
+                    r.Retire();
+                    spare.Push(r);
+                }
             }
         }
 

@@ -7,7 +7,10 @@ namespace Roamtown.Platform.Rendering;
 /// material slot), optional bone weights with bind poses and named blend shapes. Winding is clockwise seen from
 /// the front (left-handed). The mesh keeps the arrays it is given, without copying; after editing one in place,
 /// call <see cref="MarkChanged"/>. Every change grows <see cref="Version"/>, so the backend re-uploads once.
-/// A mesh with no triangles is valid and draws nothing.
+/// A mesh with no triangles is valid and draws nothing. A mesh rebuilt at a changing size (lines, trails, particles)
+/// may use only the front of longer arrays (<see cref="SetVertexCount"/>, <see cref="SetTriangles(int[], int, int)"/>):
+/// whatever reads it reads <see cref="UsedVertices"/> and <see cref="GetUsedTriangles"/>, or the arrays up to
+/// <see cref="VertexCount"/> and <see cref="GetIndexCount"/>.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -19,6 +22,8 @@ public sealed class Mesh : EngineObject
     private BoneWeight[] boneWeights = Array.Empty<BoneWeight>();
     private Matrix4x4[] bindposes = Array.Empty<Matrix4x4>();
     private readonly List<int[]> submeshes = new() { Array.Empty<int>() };
+    private readonly List<int> indexCounts = new() { 0 };
+    private int vertexCount;
     private readonly List<BlendShape> blendShapes = new();
     private Bounds bounds;
 
@@ -70,13 +75,14 @@ public sealed class Mesh : EngineObject
     /// <summary>A hint that the mesh changes often (skid marks, trails); the backend keeps its buffers dynamic.</summary>
     public bool IsDynamic { get; private set; }
 
-    /// <summary>Vertex positions in the mesh's local space.</summary>
+    /// <summary>Vertex positions in the mesh's local space; setting uses the whole array (see <see cref="VertexCount"/>).</summary>
     public Vector3[] Vertices
     {
         get => vertices;
         set
         {
             vertices = value ?? Array.Empty<Vector3>();
+            vertexCount = vertices.Length;
             RecalculateBounds();
             MarkChanged();
         }
@@ -148,7 +154,7 @@ public sealed class Mesh : EngineObject
         }
     }
 
-    /// <summary>Indices of submesh 0; setting replaces submesh 0 and keeps the others.</summary>
+    /// <summary>Indices of submesh 0 (the first <see cref="GetIndexCount"/> used); setting replaces submesh 0 and keeps the others.</summary>
     public int[] Triangles
     {
         get => submeshes[0];
@@ -165,18 +171,20 @@ public sealed class Mesh : EngineObject
             while (submeshes.Count < count)
             {
                 submeshes.Add(Array.Empty<int>());
+                indexCounts.Add(0);
             }
 
             if (submeshes.Count > count)
             {
                 submeshes.RemoveRange(count, submeshes.Count - count);
+                indexCounts.RemoveRange(count, indexCounts.Count - count);
             }
 
             MarkChanged();
         }
     }
 
-    /// <summary>The local box around the vertices, refreshed when vertices are set.</summary>
+    /// <summary>The local box around the used vertices, refreshed when vertices or their count are set.</summary>
     public Bounds Bounds
     {
         get => bounds;
@@ -187,27 +195,62 @@ public sealed class Mesh : EngineObject
         }
     }
 
-    public int VertexCount => vertices.Length;
+    /// <summary>The vertices in use: the whole <see cref="Vertices"/> array unless <see cref="SetVertexCount"/> said fewer.</summary>
+    public int VertexCount => vertexCount;
+
+    /// <summary>The first <see cref="VertexCount"/> positions.</summary>
+    public ReadOnlySpan<Vector3> UsedVertices => vertices.AsSpan(0, vertexCount);
 
     public int BlendShapeCount => blendShapes.Count;
 
-    /// <summary>The indices of submesh <paramref name="submesh"/> (three per triangle).</summary>
+    /// <summary>
+    /// Uses only the first <paramref name="count"/> entries of every per-vertex array (each must hold at least that
+    /// many), so a mesh whose size changes every frame keeps arrays with room to spare instead of exact new ones.
+    /// Setting <see cref="Vertices"/> uses the whole array again. Refreshes the bounds.
+    /// </summary>
+    public void SetVertexCount(int count)
+    {
+        if ((uint)count > (uint)vertices.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), $"{count} is more than the {vertices.Length} vertices.");
+        }
+
+        vertexCount = count;
+        RecalculateBounds();
+        MarkChanged();
+    }
+
+    /// <summary>The index array of submesh <paramref name="submesh"/> (three per triangle), of which the first <see cref="GetIndexCount"/> are used.</summary>
     public int[] GetTriangles(int submesh) => submeshes[submesh];
 
+    /// <summary>The indices in use of submesh <paramref name="submesh"/>.</summary>
+    public ReadOnlySpan<int> GetUsedTriangles(int submesh) => submeshes[submesh].AsSpan(0, indexCounts[submesh]);
+
+    /// <summary>How many indices of submesh <paramref name="submesh"/> are used.</summary>
+    public int GetIndexCount(int submesh) => indexCounts[submesh];
+
     /// <summary>Sets the indices of a submesh, growing the submesh count when needed. Indices must name existing vertices.</summary>
-    public void SetTriangles(int[] triangles, int submesh)
+    public void SetTriangles(int[] triangles, int submesh) => SetTriangles(triangles, submesh, triangles?.Length ?? 0);
+
+    /// <summary>Sets a submesh to the first <paramref name="count"/> entries of <paramref name="triangles"/>, which are kept (not copied).</summary>
+    public void SetTriangles(int[] triangles, int submesh, int count)
     {
         triangles ??= Array.Empty<int>();
-        if (triangles.Length % 3 != 0)
+        if ((uint)count > (uint)triangles.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), $"{count} is more than the {triangles.Length} indices.");
+        }
+
+        if (count % 3 != 0)
         {
             throw new ArgumentException("Triangle indices come in threes.", nameof(triangles));
         }
 
-        foreach (int i in triangles)
+        foreach (int i in triangles.AsSpan(0, count))
         {
-            if ((uint)i >= (uint)vertices.Length)
+            if ((uint)i >= (uint)vertexCount)
             {
-                throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
+                throw new ArgumentException($"Index {i} is outside the {vertexCount} vertices.", nameof(triangles));
             }
         }
 
@@ -219,16 +262,18 @@ public sealed class Mesh : EngineObject
         while (submeshes.Count <= submesh)
         {
             submeshes.Add(Array.Empty<int>());
+            indexCounts.Add(0);
         }
 
         submeshes[submesh] = triangles;
+        indexCounts[submesh] = count;
         MarkChanged();
     }
 
     /// <summary>Adds a blend shape; the delta arrays must match the vertex count. Names must be unique.</summary>
     public void AddBlendShapeFrame(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
-        if (deltaVertices.Length != vertices.Length || (deltaNormals is not null && deltaNormals.Length != vertices.Length))
+        if (deltaVertices.Length != vertexCount || (deltaNormals is not null && deltaNormals.Length != vertexCount))
         {
             throw new ArgumentException("Blend shape deltas must have one entry per vertex.");
         }
@@ -270,8 +315,11 @@ public sealed class Mesh : EngineObject
         colors = Array.Empty<Color>();
         boneWeights = Array.Empty<BoneWeight>();
         bindposes = Array.Empty<Matrix4x4>();
+        vertexCount = 0;
         submeshes.Clear();
         submeshes.Add(Array.Empty<int>());
+        indexCounts.Clear();
+        indexCounts.Add(0);
         blendShapes.Clear();
         bounds = default;
         MarkChanged();
@@ -293,9 +341,10 @@ public sealed class Mesh : EngineObject
     /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' normals.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[vertices.Length];
-        foreach (var tris in submeshes)
+        var n = new Vector3[vertexCount];
+        for (int s = 0; s < submeshes.Count; s++)
         {
+            var tris = GetUsedTriangles(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 var a = vertices[tris[i]];
@@ -316,16 +365,17 @@ public sealed class Mesh : EngineObject
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0)
+        var used = UsedVertices;
+        if (used.IsEmpty)
         {
             bounds = default;
             BoundsChanged();
             return;
         }
 
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
+        var min = used[0];
+        var max = used[0];
+        foreach (var v in used)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
@@ -344,15 +394,15 @@ public sealed class Mesh : EngineObject
         }
     }
 
-    /// <summary>Total index count over all submeshes.</summary>
+    /// <summary>Total used index count over all submeshes.</summary>
     public int IndexCount
     {
         get
         {
             int total = 0;
-            foreach (var s in submeshes)
+            foreach (int count in indexCounts)
             {
-                total += s.Length;
+                total += count;
             }
 
             return total;

@@ -96,7 +96,7 @@ public sealed class MeshBuilder
     /// <summary>Appends every triangle of <paramref name="mesh"/> transformed by <paramref name="matrix"/>, tinted.</summary>
     public MeshBuilder AddMesh(Mesh mesh, Matrix4x4 matrix, Color tint, int submesh = 0)
     {
-        var v = mesh.Vertices;
+        var v = mesh.UsedVertices;
         var n = mesh.Normals;
         var uv = mesh.Uv;
         var col = mesh.Colors;
@@ -111,7 +111,7 @@ public sealed class MeshBuilder
 
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var tris = mesh.GetTriangles(s);
+            var tris = mesh.GetUsedTriangles(s);
             for (int t = 0; t + 2 < tris.Length; t += 3)
             {
                 int i = positions.Count;
@@ -119,8 +119,8 @@ public sealed class MeshBuilder
                 {
                     int src = tris[t + (mirrored ? 2 - k : k)];
                     var p = Vector3.Transform(v[src], matrix);
-                    var nn = n.Length == v.Length ? Vec3.Normalized(Vector3.TransformNormal(n[src], normalMatrix)) : Vector3.UnitY;
-                    Add(p, nn, uv.Length == v.Length ? uv[src] : default, (col.Length == v.Length ? col[src] : Color.White) * tint);
+                    var nn = n.Length >= v.Length ? Vec3.Normalized(Vector3.TransformNormal(n[src], normalMatrix)) : Vector3.UnitY;
+                    Add(p, nn, uv.Length >= v.Length ? uv[src] : default, (col.Length >= v.Length ? col[src] : Color.White) * tint);
                 }
 
                 list.Add(i);

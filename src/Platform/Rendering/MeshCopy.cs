@@ -3,12 +3,12 @@ namespace Roamtown.Platform.Rendering;
 /// <summary>Deep copies of meshes (per-filter instances, baked skins).</summary>
 public static class MeshCopy
 {
-    /// <summary>A new mesh with copies of every array, submesh and blend shape of <paramref name="source"/>.</summary>
+    /// <summary>A new mesh with copies of every array, submesh and blend shape of <paramref name="source"/> (the used vertices and indices).</summary>
     public static Mesh Of(Mesh source)
     {
         var m = new Mesh(source.Name + " Instance")
         {
-            Vertices = (System.Numerics.Vector3[])source.Vertices.Clone(),
+            Vertices = source.UsedVertices.ToArray(),
             Normals = (System.Numerics.Vector3[])source.Normals.Clone(),
             Tangents = (System.Numerics.Vector4[])source.Tangents.Clone(),
             Uv = (System.Numerics.Vector2[])source.Uv.Clone(),
@@ -19,7 +19,7 @@ public static class MeshCopy
         m.SubMeshCount = source.SubMeshCount;
         for (int i = 0; i < source.SubMeshCount; i++)
         {
-            m.SetTriangles((int[])source.GetTriangles(i).Clone(), i);
+            m.SetTriangles(source.GetUsedTriangles(i).ToArray(), i);
         }
 
         for (int i = 0; i < source.BlendShapeCount; i++)

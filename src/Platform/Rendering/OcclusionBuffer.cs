@@ -95,10 +95,10 @@ public sealed class OcclusionBuffer
 
         prepared = false;
         var m = localToWorld * view;
-        var v = mesh.Vertices;
+        var v = mesh.UsedVertices;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            var tris = mesh.GetTriangles(s);
+            var tris = mesh.GetUsedTriangles(s);
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 int ia = tris[i], ib = tris[i + 1], ic = tris[i + 2];

@@ -128,35 +128,20 @@ internal sealed class Ribbon
         }
     }
 
-    // The mesh takes exact-length arrays; trimmed copies are made only when the size changed.
+    // The mesh keeps this ribbon's arrays and uses their front, so a size that changes every frame (rain, a trail
+    // growing) makes no new arrays; they are handed over again only when they grew.
     private void Finish(int vertexCount, int indexCount)
     {
         var m = Mesh;
-        if (m.VertexCount != vertexCount)
+        if (!ReferenceEquals(m.Vertices, vertices))
         {
-            m.Clear();
-            m.Vertices = vertices[..vertexCount];
-            m.Normals = normals[..vertexCount];
-            m.Uv = uvs[..vertexCount];
-            m.Colors = colors[..vertexCount];
-            m.Triangles = triangles[..indexCount];
-            return;
+            m.Vertices = vertices;
+            m.Normals = normals;
+            m.Uv = uvs;
+            m.Colors = colors;
         }
 
-        vertices.AsSpan(0, vertexCount).CopyTo(m.Vertices);
-        normals.AsSpan(0, vertexCount).CopyTo(m.Normals);
-        uvs.AsSpan(0, vertexCount).CopyTo(m.Uv);
-        colors.AsSpan(0, vertexCount).CopyTo(m.Colors);
-        if (m.Triangles.Length == indexCount)
-        {
-            triangles.AsSpan(0, indexCount).CopyTo(m.Triangles);
-            m.MarkChanged();
-        }
-        else
-        {
-            m.Triangles = triangles[..indexCount];
-        }
-
-        m.RecalculateBounds();
+        m.SetVertexCount(vertexCount);
+        m.SetTriangles(triangles, 0, indexCount);
     }
 }

@@ -262,7 +262,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
             target.SubMeshCount = m.SubMeshCount;
             for (int s = 0; s < m.SubMeshCount; s++)
             {
-                target.SetTriangles(m.GetTriangles(s), s);
+                target.SetTriangles(m.GetTriangles(s), s, m.GetIndexCount(s));
             }
         }
 
@@ -290,7 +290,7 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
         int n = m.VertexCount;
         var positions = m.Vertices;
         var normals = m.Normals;
-        if (normals.Length != n || (shapes && AnyShapeWeight()))
+        if (normals.Length < n || (shapes && AnyShapeWeight()))
         {
             ApplyShapes(m, shapes);
             positions = shaped;
@@ -434,10 +434,10 @@ public sealed class SkinnedMeshRenderer : Renderer, Roamtown.Platform.Animation.
             shapedNormals = new Vector3[n];
         }
 
-        m.Vertices.CopyTo(shaped, 0);
-        if (m.Normals.Length == n)
+        m.UsedVertices.CopyTo(shaped);
+        if (m.Normals.Length >= n)
         {
-            m.Normals.CopyTo(shapedNormals, 0);
+            m.Normals.AsSpan(0, n).CopyTo(shapedNormals);
         }
         else
         {

@@ -181,7 +181,7 @@ public class ComputeTests : EngineTest
     {
         public ComputeBuffer Buffer = null!;
         public readonly List<string> Log = new();
-        public AsyncReadbackRequest? Request;
+        public AsyncReadbackRequest Request;
         public float[]? Data;
         private int frame;
 
@@ -223,7 +223,7 @@ public class ComputeTests : EngineTest
 
         Assert.Equal("U1 waiting callback(done=True,error=False) U2 U3", string.Join(" ", r.Log));
         Assert.Equal(new[] { 1f, 2f }, r.Data);
-        Assert.True(r.Request!.Done);
+        Assert.True(r.Request.Done);
         Assert.Equal(8, r.Request.ByteLength);
     }
 
@@ -245,7 +245,7 @@ public class ComputeTests : EngineTest
 
         Assert.True("U1 waiting callback(done=True,error=True) U2" == string.Join(" ", r.Log), because);
         Assert.Null(r.Data);
-        Assert.Throws<InvalidOperationException>(() => r.Request!.GetData<float>());
+        Assert.Throws<InvalidOperationException>(() => r.Request.GetData<float>());
     }
 
     [Fact]
