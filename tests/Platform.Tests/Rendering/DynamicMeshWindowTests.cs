@@ -11,6 +11,18 @@ namespace Roamtown.Platform.Tests.Rendering;
 /// </summary>
 public sealed class DynamicMeshWindowTests : EngineTest
 {
+    public enum Rebuild
+    {
+        /// <summary>New exact arrays each frame.</summary>
+        New,
+
+        /// <summary>The same triangles with their corners moved (as a skinned body's are).</summary>
+        Moved,
+
+        /// <summary>The front of arrays kept with room (as lines, trails and particles do): what lies past it is stale.</summary>
+        UsedPart,
+    }
+
     private const float Left = -0.9f;
     private const float Middle = 0f;
     private const float Right = 0.9f;
@@ -20,15 +32,16 @@ public sealed class DynamicMeshWindowTests : EngineTest
     {
         public Mesh Mesh = new("Strips");
         public float[][] Frames = Array.Empty<float[]>();
-        public bool MoveOnly;
+        public Rebuild Mode;
+        private readonly Vector3[] roomyVertices = new Vector3[100 * 8];
+        private readonly int[] roomyTriangles = new int[100 * 12];
         private int frame;
 
         protected internal override void Update()
         {
             var centres = Frames[Math.Min(frame++, Frames.Length - 1)];
-            if (MoveOnly && Mesh.VertexCount == centres.Length * 8)
+            if (Mode == Rebuild.Moved && Mesh.VertexCount == centres.Length * 8)
             {
-                // The same triangles with their corners moved (as a skinned body's are).
                 var v = Mesh.Vertices;
                 for (int q = 0; q < centres.Length; q++)
                 {
@@ -40,8 +53,9 @@ public sealed class DynamicMeshWindowTests : EngineTest
                 return;
             }
 
-            var vertices = new Vector3[centres.Length * 8];
-            var triangles = new int[centres.Length * 12];
+            bool roomy = Mode == Rebuild.UsedPart;
+            var vertices = roomy ? roomyVertices : new Vector3[centres.Length * 8];
+            var triangles = roomy ? roomyTriangles : new int[centres.Length * 12];
             for (int q = 0; q < centres.Length; q++)
             {
                 Corners(centres[q]).CopyTo(vertices, q * 8);
@@ -49,6 +63,14 @@ public sealed class DynamicMeshWindowTests : EngineTest
                 int a = q * 8, b = a + 4;
                 // Both windings, so the quad shows whichever way the renderer culls.
                 new[] { a, a + 1, a + 2, a, a + 2, a + 3, b, b + 2, b + 1, b, b + 3, b + 2 }.CopyTo(triangles, q * 12);
+            }
+
+            if (roomy)
+            {
+                Mesh.Vertices = vertices;
+                Mesh.SetVertexCount(centres.Length * 8);
+                Mesh.SetTriangles(triangles, 0, centres.Length * 12);
+                return;
             }
 
             Mesh.Clear();
@@ -63,18 +85,21 @@ public sealed class DynamicMeshWindowTests : EngineTest
         };
     }
 
-    public static TheoryData<string, float[][], bool> Histories => new()
+    public static TheoryData<string, float[][], Rebuild> Histories => new()
     {
-        { "grows within its room", new[] { new[] { Left }, new[] { Left, Right } }, false },
-        { "shrinks within its room", new[] { new[] { Left, Middle, Right }, new[] { Right } }, false },
-        { "grows past its room, then shrinks", new[] { new[] { Left }, Enumerable.Repeat(Middle, 90).Append(Left).ToArray(), new[] { Middle, Right } }, false },
-        { "empty for a frame", new[] { new[] { Left, Middle }, Array.Empty<float>(), new[] { Right } }, false },
-        { "the same triangles moved", new[] { new[] { Left }, new[] { Right } }, true },
+        { "grows within its room", new[] { new[] { Left }, new[] { Left, Right } }, Rebuild.New },
+        { "shrinks within its room", new[] { new[] { Left, Middle, Right }, new[] { Right } }, Rebuild.New },
+        { "grows past its room, then shrinks", new[] { new[] { Left }, Enumerable.Repeat(Middle, 90).Append(Left).ToArray(), new[] { Middle, Right } }, Rebuild.New },
+        { "empty for a frame", new[] { new[] { Left, Middle }, Array.Empty<float>(), new[] { Right } }, Rebuild.New },
+        { "the same triangles moved", new[] { new[] { Left }, new[] { Right } }, Rebuild.Moved },
+        { "shrinks within arrays kept with room", new[] { new[] { Middle, Right, Left }, new[] { Right } }, Rebuild.UsedPart },
+        { "grows past its room, then shrinks, in arrays kept with room", new[] { new[] { Left }, Enumerable.Repeat(Middle, 90).Append(Left).ToArray(), new[] { Right } }, Rebuild.UsedPart },
+        { "empty for a frame, in arrays kept with room", new[] { new[] { Left, Middle }, Array.Empty<float>(), new[] { Right } }, Rebuild.UsedPart },
     };
 
     [SkippableTheory]
     [MemberData(nameof(Histories))]
-    public void The_last_picture_shows_exactly_the_last_frames_quads(string history, float[][] frames, bool moveOnly)
+    public void The_last_picture_shows_exactly_the_last_frames_quads(string history, float[][] frames, Rebuild mode)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display (run under xvfb-run).");
         Skip.IfNot(WindowRun.RaylibLoads(), "raylib's native library cannot load on this platform.");
@@ -92,7 +117,7 @@ public sealed class DynamicMeshWindowTests : EngineTest
             var strips = go.AddComponent<Strips>();
             strips.Mesh.MarkDynamic();
             strips.Frames = frames;
-            strips.MoveOnly = moveOnly;
+            strips.Mode = mode;
             go.AddComponent<MeshFilter>().SharedMesh = strips.Mesh;
             go.AddComponent<MeshRenderer>().SharedMaterial = new Material(BuiltInShaders.UnlitColor) { Color = Color.White };
         });

@@ -130,13 +130,13 @@ public sealed class EffectsTests : EngineTest
         var mesh = line.PrepareDraw(view, out var world)!;
         Assert.Equal(Matrix4x4.Identity, world);
         Assert.Equal(6, mesh.VertexCount);
-        Assert.Equal(12, mesh.Triangles.Length);
+        Assert.Equal(12, mesh.IndexCount);
         Assert.Equal(1f, Vector3.Distance(mesh.Vertices[0], mesh.Vertices[1]), 3);
         Assert.Equal(0.2f, Vector3.Distance(mesh.Vertices[4], mesh.Vertices[5]), 3);
         Assert.Equal(Color.Red, mesh.Colors[0]);
         Assert.Equal(Color.Blue, mesh.Colors[5]);
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
+        var v = mesh.UsedVertices;
+        var t = mesh.GetUsedTriangles(0);
         for (int i = 0; i < t.Length; i += 3)
         {
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
@@ -144,6 +144,81 @@ public sealed class EffectsTests : EngineTest
         }
 
         Assert.Contains(Logged.Entries, e => e.Message.Contains("outside"));
+    }
+
+    [Fact]
+    public void A_line_that_shrinks_keeps_its_arrays_and_shows_only_its_new_points()
+    {
+        EmptyScene();
+        var line = new GameObject("Guide").AddComponent<LineRenderer>();
+        var view = new Vector3(0, 10, 0);
+        line.PositionCount = 40;
+        for (int i = 0; i < 40; i++)
+        {
+            line.SetPosition(i, new Vector3(i * 2.5f, 0, 0));
+        }
+
+        var mesh = line.PrepareDraw(view, out _)!;
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        line.PositionCount = 3;
+        line.SetPositions(new[] { Vector3.Zero, new Vector3(0, 0, 1), new Vector3(0, 0, 2) });
+
+        Assert.Same(mesh, line.PrepareDraw(view, out _));
+        Assert.Same(vertices, mesh.Vertices);
+        Assert.Same(triangles, mesh.Triangles);
+        Assert.Equal(6, mesh.VertexCount);
+        Assert.Equal(12, mesh.IndexCount);
+        foreach (int i in mesh.GetUsedTriangles(0))
+        {
+            Assert.InRange(i, 0, 5);
+        }
+
+        Assert.InRange(mesh.Bounds.Max.X, 0f, 1f);
+        Assert.Equal(2f, mesh.Bounds.Max.Z, 3);
+    }
+
+    // The rain: hundreds of drops whose count moves every frame, built for two cameras a frame.
+    [Fact]
+    public void Particles_whose_count_changes_every_frame_are_built_without_allocating()
+    {
+        var ps = MakeParticles(p =>
+        {
+            p.Loop = true;
+            p.StartLifetime = 0.7f;
+            p.StartSpeed = 18f;
+            p.ShapeRadius = 14f;
+            p.EmissionRate = 700f;
+            p.MaxParticles = 900;
+            p.GravityModifier = 0.5f;
+        });
+        int changes = 0, last = 0;
+        void Frames(int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                // Frame times vary in the window; here the rate does, so the count moves as it does there.
+                ps.EmissionRate = 500f + 150f * (f % 4);
+                Host.Step();
+                changes += ps.ParticleCount != last ? 1 : 0;
+                last = ps.ParticleCount;
+                ps.PrepareDraw(new Vector3(0, 2, -10), out _);
+                ps.PrepareDraw(new Vector3(0, 200, 0), out _);
+            }
+        }
+
+        // Warm-up: the arrays reach the most drops these rates keep alive.
+        Frames(120);
+        changes = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(changes > 30, $"the count changed in {changes} of 60 frames");
+        Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
+        var mesh = ps.PrepareDraw(Vector3.Zero, out _)!;
+        Assert.Equal(ps.ParticleCount * 4, mesh.VertexCount);
+        Assert.Equal(ps.ParticleCount * 6, mesh.IndexCount);
     }
 
     [Fact]

@@ -115,6 +115,39 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void A_mesh_using_the_front_of_its_arrays_shows_only_that_part()
+    {
+        var far = new Vector3(100f, 0f, 0f);
+        var vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, far, far, far };
+        var triangles = new[] { 0, 2, 1, 3, 4, 5, 0, 0, 0 };
+        var mesh = new Mesh("Room") { Vertices = vertices, Colors = new Color[6] };
+        mesh.SetVertexCount(3);
+        mesh.SetTriangles(triangles, 0, 3);
+
+        Assert.Equal(3, mesh.VertexCount);
+        Assert.Equal(3, mesh.IndexCount);
+        Assert.Equal(new[] { 0, 2, 1 }, mesh.GetUsedTriangles(0).ToArray());
+        Assert.Equal(3, mesh.UsedVertices.Length);
+        Assert.Equal(1f, mesh.Bounds.Max.X);
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles(triangles, 0, 6));
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles(triangles, 0, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetTriangles(triangles, 0, 12));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetVertexCount(7));
+
+        var copy = MeshCopy.Of(mesh);
+        Assert.Equal(3, copy.Vertices.Length);
+        Assert.Equal(new[] { 0, 2, 1 }, copy.Triangles);
+        Assert.Equal(mesh.Bounds, copy.Bounds);
+
+        var built = new MeshBuilder().AddMesh(mesh, Matrix4x4.Identity, Color.White).ToMesh("Built");
+        Assert.Equal(1f, built.Bounds.Max.X);
+
+        mesh.Vertices = vertices;
+        Assert.Equal(6, mesh.VertexCount);
+        Assert.Equal(100f, mesh.Bounds.Max.X);
+    }
+
+    [Fact]
     public void Blend_shapes_are_found_by_name_and_index()
     {
         var mesh = Primitives.Box(Vector3.One);
