@@ -476,8 +476,8 @@ public static class CityBuilder
         Collider(parent, name, centre, size);
     }
 
-    /// <summary>Marker objects for what blocks a camera's view but is not solid (crowns, lamp heads): the position
-    /// is the centre and the local scale the radii of an ellipsoid.</summary>
+    /// <summary>Objects for what blocks a camera's view but is not solid (crowns, lamp heads): a
+    /// <see cref="ViewBlocker"/> whose position is the centre and local scale the radii of an ellipsoid.</summary>
     public const string ViewBlockName = "ViewBlock";
 
     private static void ViewBlock(Transform parent, Vector3 centre, Vector3 radii)
@@ -486,6 +486,7 @@ public static class CityBuilder
         go.Transform.SetParent(parent, false);
         go.Transform.Position = centre;
         go.Transform.LocalScale = radii;
+        go.AddComponent<ViewBlocker>();
     }
 
     private static void Collider(Transform parent, string name, Vector3 centre, Vector3 size, Quaternion? rotation = null)
