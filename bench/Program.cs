@@ -50,8 +50,11 @@ internal static class Program
             case "physics":
                 Physics.PhysicsBench.Run();
                 return 0;
+            case "view-cast":
+                Physics.ViewCastBench.Run();
+                return 0;
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, ui, navigation, animation, physics, static-step, people, enemies, flight, traffic");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: core, churn, rendering, walk, city, ui, navigation, animation, physics, static-step, view-cast, people, enemies, flight, traffic");
                 return 2;
         }
     }

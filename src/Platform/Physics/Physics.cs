@@ -256,6 +256,32 @@ public static class Physics
         return true;
     }
 
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> against the <see cref="ViewBlocker"/>s alone: how far its centre
+    /// moves from <paramref name="origin"/> along <paramref name="direction"/> before it touches one, within
+    /// <paramref name="maxDistance"/>. Blockers it overlaps at the start are ignored.
+    /// </summary>
+    public static bool SphereCastViewBlockers(Vector3 origin, float radius, Vector3 direction, out float distance, float maxDistance = float.PositiveInfinity)
+    {
+        distance = 0f;
+        float len = direction.Length();
+        if (!PhysicsWorld.Exists || len < 1e-8f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e30f;
+        var dir = direction / len;
+        if (!PhysicsWorld.Instance.ViewTree.SweepCastSphere(MathF.Max(1e-4f, radius), origin.ToJ(), dir.ToJ(), max, null, Query.SweepPost,
+                out _, out _, out _, out _, out float lambda))
+        {
+            return false;
+        }
+
+        distance = lambda;
+        return true;
+    }
+
     /// <summary>True when a sphere cast hits anything.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

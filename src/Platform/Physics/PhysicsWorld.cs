@@ -138,6 +138,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         wheels.Clear();
         lockedBodies.Clear();
         ResetContacts();
+        ResetViewBlockers();
         gravity = new Vector3(0f, -9.81f, 0f);
         substeps = 1;
     }

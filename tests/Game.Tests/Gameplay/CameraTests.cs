@@ -141,10 +141,43 @@ public sealed class CameraTests : EngineTest
     [MemberData(nameof(Crowns))]
     public void A_crown_on_the_line_of_sight_stops_the_camera_in_front_of_it(Vector3 centre, float radius, float z)
     {
-        Build(() => new GameObject("Obstacles").AddComponent<CameraObstacles>().Add(centre, new Vector3(radius)));
+        Build(() => Crown(centre, new Vector3(radius)));
         Host.RunFrames(120);
         Assert.Equal(z, cam.Transform.Position.Z, 1);
         Assert.True(cam.Transform.Position.Y > 0f);
+    }
+
+    private static Transform Crown(Vector3 centre, Vector3 radii)
+    {
+        var go = new GameObject("ViewBlock");
+        go.Transform.Position = centre;
+        go.Transform.LocalScale = radii;
+        go.AddComponent<ViewBlocker>();
+        return go.Transform;
+    }
+
+    [Fact]
+    public void Swinging_the_view_toward_a_crown_keeps_the_camera_outside_it()
+    {
+        // A crown astride the orbit, 8 m out and at the camera's height: the turning view runs into it.
+        var centre = new Vector3(-5.6f, 1.5f, -5.6f);
+        var radii = new Vector3(2f, 1.7f, 2f);
+        Build(() => Crown(centre, radii));
+        Host.RunFrames(90);
+        Assert.Equal(-8f, cam.Transform.Position.Z, 1);
+
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 150; i++)
+        {
+            // 250 x (1/60) x 0.1 x 12 px = 5 degrees of yaw a frame, turning the camera round through the crown.
+            input.MoveMouseBy(new Vector2(-12f, 0f));
+            Host.Step();
+            var inside = (cam.Transform.Position - centre) / radii;
+            nearest = MathF.Min(nearest, inside.Length());
+        }
+
+        Assert.True(nearest > 1f, $"the camera went into the crown ({nearest:0.00} of its radius from the centre)");
+        Assert.True(nearest < 1.3f, "the camera should stop just in front of the crown");
     }
 
     [Fact]

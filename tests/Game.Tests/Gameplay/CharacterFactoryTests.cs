@@ -228,6 +228,33 @@ public sealed class CharacterFactoryTests : EngineTest
         Assert.Equal(4, levels);
     }
 
+    // A far head and its hair lose triangles level by level but keep their height, so the hair still covers the
+    // skull; the last head is skin alone, and hair and head switch at the same size.
+    [Fact]
+    public void Head_and_hair_levels_lose_triangles_keep_their_height_and_switch_together()
+    {
+        var look = new CharacterLook { HairStyle = HairStyle.Long, Skin = new Color(0.8f, 0.6f, 0.5f) };
+        HumanoidRig rig = null!;
+        LoadScene(_ => rig = CharacterFactory.Build("Levels", look));
+        var head = rig.GetBone(HumanoidBone.Head)!.Find(CharacterFactory.HeadName)!;
+        var skull = head.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;
+        var hair = head.Find("Hair")!.GetComponent<MeshFilter>()!.SharedMesh!;
+        Mesh h = skull, f = hair;
+        for (int level = 1; h.SimplerMesh is { } nextHead; level++)
+        {
+            var nextHair = Assert.IsType<Mesh>(f.SimplerMesh);
+            Assert.True(nextHead.IndexCount < h.IndexCount && nextHair.IndexCount < f.IndexCount, $"level {level} has no fewer triangles");
+            Assert.Equal((h.SimplerBelow, h.DetailSize), (f.SimplerBelow, f.DetailSize));
+            Assert.Equal(skull.Bounds.Max.Y, nextHead.Bounds.Max.Y, 2);
+            Assert.True(nextHair.Bounds.Max.Y > nextHead.Bounds.Max.Y, $"level {level}: the hair sinks into the skull");
+            (h, f) = (nextHead, nextHair);
+            Assert.Equal(HeadMesh.Levels - 1 == level, h.SimplerMesh is null);
+        }
+
+        Assert.Null(f.SimplerMesh);
+        Assert.All(h.Colors, c => Assert.Equal(look.Skin, c));
+    }
+
     [Fact]
     public void Every_face_shape_has_its_name_moves_the_face_and_stays_in_range()
     {

@@ -197,7 +197,9 @@ public static class CharacterFactory
         return AssetRegistry.GetOrAdd("character/head/" + key, () =>
         {
             var near = HeadMesh.Build(look, 0, "character/head/0");
-            near.SetSimpler(HeadMesh.Build(look, 1, "character/head/1"), 0.05f, 0.25f);
+            var middle = HeadMesh.Build(look, 1, "character/head/1");
+            near.SetSimpler(middle, 0.05f, HeadMesh.DetailSize);
+            middle.SetSimpler(HeadMesh.Build(look, 2, "character/head/2"), HeadMesh.FeaturesGoneBelow, HeadMesh.DetailSize);
             return near;
         });
     }

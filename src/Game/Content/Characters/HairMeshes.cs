@@ -6,7 +6,7 @@ namespace Roamtown.Content;
 
 /// <summary>
 /// Hair as shells over the skull of <see cref="HeadMesh"/> (head space at head size 1), one shared mesh per style and
-/// level with a simpler level chained for distance: a short crop, long hair falling to the shoulders, a bun, and
+/// level with simpler levels chained for distance: a short crop, long hair falling to the shoulders, a bun, and
 /// a peaked cap (worn over the short crop). Coloured by their material.
 /// </summary>
 internal static class HairMeshes
@@ -29,7 +29,8 @@ internal static class HairMeshes
     {
         var near = make(0);
         var far = make(1);
-        near.SetSimpler(far, 0.05f, 0.25f);
+        near.SetSimpler(far, 0.05f, HeadMesh.DetailSize);
+        far.SetSimpler(make(2), HeadMesh.FeaturesGoneBelow, HeadMesh.DetailSize);
         return near;
     });
 
@@ -51,14 +52,14 @@ internal static class HairMeshes
     /// </summary>
     private static Mesh Shell(int level, float thickness, float fall, Vector3? bun)
     {
-        int sides = level == 0 ? 20 : 10;
-        int rows = level == 0 ? 6 : 3;
+        int sides = level switch { 0 => 20, 1 => 10, _ => 6 };
+        int rows = level switch { 0 => 6, 1 => 3, _ => 2 };
         var b = new SkinBuilder();
         var none = BoneWeight.Single(0);
         var white = Color.White;
         var centre = new Vector3(0f, Cy, 0f);
         int top = b.Add(Skull(Vector3.UnitY, thickness), white, none);
-        int extra = fall > 0f ? (level == 0 ? 3 : 2) : 0;
+        int extra = fall > 0f ? (level == 0 ? 3 : level == 1 ? 2 : 1) : 0;
         int perColumn = rows + extra;
         int first = b.VertexCount;
         for (int k = 0; k < sides; k++)
@@ -102,7 +103,7 @@ internal static class HairMeshes
 
         if (bun is Vector3 at)
         {
-            b.Ellipsoid(at, new Vector3(0.042f, 0.04f, 0.04f), white, none, level == 0 ? 10 : 6, level == 0 ? 6 : 4);
+            b.Ellipsoid(at, new Vector3(0.042f, 0.04f, 0.04f), white, none, level switch { 0 => 10, 1 => 6, _ => 4 }, level == 0 ? 6 : level == 1 ? 4 : 3);
         }
 
         return b.ToMesh("hair", skinned: false);
@@ -110,7 +111,7 @@ internal static class HairMeshes
 
     private static Mesh CapMesh(int level)
     {
-        int sides = level == 0 ? 20 : 10;
+        int sides = level switch { 0 => 20, 1 => 10, _ => 6 };
         var b = new SkinBuilder();
         var none = BoneWeight.Single(0);
         var white = Color.White;

@@ -8,11 +8,17 @@ namespace Roamtown.Content;
 /// The head, in the space of its node on the head bone at a head size of 1 (feet-up, facing +Z, the neck joint at
 /// the origin): skull with jaw and chin, ears, eyes (white, iris, pupil), brows, nose and lips over a dark mouth.
 /// Geometry and the face's blend shapes (<see cref="FaceShape"/>, full detail only) are built once per level and
-/// shared; each look only brings its own colours.
+/// shared; each look only brings its own colours. The last level, for a head a few pixels high, is the skull alone.
 /// </summary>
 internal static class HeadMesh
 {
-    public const int Levels = 2;
+    public const int Levels = 3;
+
+    /// <summary>The size the head's levels are chosen by (about its height).</summary>
+    public const float DetailSize = 0.25f;
+
+    /// <summary>Fraction of a 720-line view below which a head is the skull alone (six pixels: eyes, ears and nose under one).</summary>
+    public const float FeaturesGoneBelow = 6f / ViewDetail.ReferencePixels;
 
     // Skull ellipsoid: centre height and semi-axes (metres).
     private const float Cy = 0.125f;
@@ -100,8 +106,8 @@ internal static class HeadMesh
         var b = new SkinBuilder();
         var roles = new List<Role>();
         var ranges = new Dictionary<string, (int Start, int End)>();
-        int sides = level == 0 ? 18 : 10;
-        int rings = level == 0 ? 12 : 7;
+        int sides = level switch { 0 => 18, 1 => 10, _ => 6 };
+        int rings = level switch { 0 => 12, 1 => 7, _ => 4 };
 
         void Tag(string key, Role role, Func<(int Start, int End)> add)
         {
@@ -130,7 +136,7 @@ internal static class HeadMesh
         });
 
         int eyeSides = level == 0 ? 8 : 5;
-        foreach (var (key, side) in new[] { ("L", -1f), ("R", 1f) })
+        foreach (var (key, side) in level < 2 ? new[] { ("L", -1f), ("R", 1f) } : Array.Empty<(string, float)>())
         {
             float x = side * EyeLine.X;
             float z = FrontZ(x, EyeLine.Y);
@@ -152,7 +158,11 @@ internal static class HeadMesh
             Tag("ear" + key, Role.Shade, () => b.Ellipsoid(new Vector3(ex, Cy - 0.005f, -0.01f), new Vector3(0.012f, 0.028f, 0.018f), tint, none, level == 0 ? 7 : 4, 3));
         }
 
-        Tag("nose", Role.Shade, () => Nose(b, level));
+        if (level < 2)
+        {
+            Tag("nose", Role.Shade, () => Nose(b, level));
+        }
+
         float mouthY = 0.07f;
         float mz = FrontZ(0f, mouthY);
         if (level == 0)
@@ -161,7 +171,7 @@ internal static class HeadMesh
             Tag("upperLip", Role.Lip, () => b.Ellipsoid(new Vector3(0f, mouthY + 0.004f, mz - 0.002f), new Vector3(0.02f, 0.0035f, 0.004f), tint, none, 8, 3));
             Tag("lowerLip", Role.Lip, () => b.Ellipsoid(new Vector3(0f, mouthY - 0.004f, mz - 0.003f), new Vector3(0.018f, 0.004f, 0.004f), tint, none, 8, 3));
         }
-        else
+        else if (level == 1)
         {
             Tag("upperLip", Role.Lip, () => b.Ellipsoid(new Vector3(0f, mouthY, mz - 0.002f), new Vector3(0.021f, 0.006f, 0.005f), tint, none, 4, 2));
         }

@@ -77,27 +77,48 @@ public static class CityBuilder
         Show(root, "GroundMesh", b, CityMaterials.Plain);
     }
 
+    // Every street between two crossroads carries the same marks, so each direction's are one mesh placed once per
+    // street: the renderer then culls them street by street (one mesh over the whole city was drawn whole by every
+    // camera) and draws them as copies.
     private static void BuildStreets(CityLayout l, Transform root)
     {
-        var b = new MeshBuilder();
         const float y = 0.01f;
+        var streets = new GameObject("LaneMarks");
+        streets.Transform.SetParent(root, false);
+        var alongX = StreetMarks(l, true, y);
+        var alongZ = StreetMarks(l, false, y);
         for (int k = 0; k <= l.Blocks; k++)
         {
             float c = k * l.Pitch - l.RoadWidth * 0.5f;
             for (int s = 0; s < l.Blocks; s++)
             {
-                float from = s * l.Pitch, to = from + l.BlockSize;
+                float from = s * l.Pitch;
                 // Along x (at z = c) and along z (at x = c).
-                LaneMarks(b, new Vector3(from, y, c), new Vector3(to, y, c), l.RoadWidth);
-                LaneMarks(b, new Vector3(c, y, from), new Vector3(c, y, to), l.RoadWidth);
-                Crossing(b, new Vector3(from + 2.5f, y, c), true, l.RoadWidth);
-                Crossing(b, new Vector3(to - 2.5f, y, c), true, l.RoadWidth);
-                Crossing(b, new Vector3(c, y, from + 2.5f), false, l.RoadWidth);
-                Crossing(b, new Vector3(c, y, to - 2.5f), false, l.RoadWidth);
+                Place(streets.Transform, alongX, new Vector3(from, 0f, c));
+                Place(streets.Transform, alongZ, new Vector3(c, 0f, from));
             }
         }
+    }
 
-        Show(root, "LaneMarks", b, CityMaterials.Plain);
+    // The marks of one street from its start at the origin, running along x or along z.
+    private static Mesh StreetMarks(CityLayout l, bool alongX, float y)
+    {
+        var b = new MeshBuilder();
+        var end = alongX ? new Vector3(l.BlockSize, y, 0f) : new Vector3(0f, y, l.BlockSize);
+        var dir = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        LaneMarks(b, new Vector3(0f, y, 0f), end, l.RoadWidth);
+        Crossing(b, new Vector3(0f, y, 0f) + dir * 2.5f, alongX, l.RoadWidth);
+        Crossing(b, end - dir * 2.5f, alongX, l.RoadWidth);
+        return b.ToMesh(alongX ? "LaneMarks" : "LaneMarks (along z)");
+    }
+
+    private static void Place(Transform parent, Mesh mesh, Vector3 at)
+    {
+        var go = new GameObject(mesh.Name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.Position = at;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.Plain;
     }
 
     private static void LaneMarks(MeshBuilder b, Vector3 from, Vector3 to, float roadWidth)
@@ -476,8 +497,8 @@ public static class CityBuilder
         Collider(parent, name, centre, size);
     }
 
-    /// <summary>Marker objects for what blocks a camera's view but is not solid (crowns, lamp heads): the position
-    /// is the centre and the local scale the radii of an ellipsoid.</summary>
+    /// <summary>Objects for what blocks a camera's view but is not solid (crowns, lamp heads): a
+    /// <see cref="ViewBlocker"/> whose position is the centre and local scale the radii of an ellipsoid.</summary>
     public const string ViewBlockName = "ViewBlock";
 
     private static void ViewBlock(Transform parent, Vector3 centre, Vector3 radii)
@@ -486,6 +507,7 @@ public static class CityBuilder
         go.Transform.SetParent(parent, false);
         go.Transform.Position = centre;
         go.Transform.LocalScale = radii;
+        go.AddComponent<ViewBlocker>();
     }
 
     private static void Collider(Transform parent, string name, Vector3 centre, Vector3 size, Quaternion? rotation = null)

@@ -13,6 +13,8 @@ public static class AircraftModels
 {
     public const float GearDepth = 2.5f;
 
+    private const float WindowHeight = 0.45f;
+
     private static readonly Color White = new(0.95f, 0.95f, 0.93f);
     private static readonly Color Belly = new(0.7f, 0.72f, 0.75f);
     private static readonly Color Teal = new(0.1f, 0.52f, 0.6f);
@@ -30,26 +32,33 @@ public static class AircraftModels
     public static Material Paint => AssetRegistry.GetOrAdd("flyer/paint", () => Material.Lit(Color.White, "flyer/paint"));
 
     /// <summary>A twin-engined airliner, 38 m long and 34 m across.</summary>
-    public static Mesh Airliner => AssetRegistry.GetOrAdd("flyer/airliner", BuildAirliner);
+    public static Mesh Airliner => AssetRegistry.GetOrAdd("flyer/airliner", () =>
+    {
+        var near = BuildAirliner(fine: true);
+        // Where the cabin windows are under a pixel and a half tall, they go, and the round parts take fewer facets.
+        near.SetSimpler(BuildAirliner(fine: false), 1.5f / ViewDetail.ReferencePixels, WindowHeight);
+        return near;
+    });
 
     /// <summary>A single-seat jet, 15 m long and 10 m across.</summary>
     public static Mesh Jet => AssetRegistry.GetOrAdd("flyer/jet", BuildJet);
 
-    private static Mesh BuildAirliner()
+    private static Mesh BuildAirliner(bool fine)
     {
         var b = new MeshBuilder();
         var axis = new Vector3(0f, 0.9f, 0f);
-        Tube(b, axis, 2f, 2.1f, -14f, 14f, White);
-        Tube(b, axis + new Vector3(0f, -0.9f, 0f), 1.6f, 1.2f, -12f, 12f, Belly);
-        Blob(b, axis + new Vector3(0f, 0f, 14f), new Vector3(2f, 2.1f, 4.5f), White);
-        Cone(b, axis + new Vector3(0f, 0.6f, 0f), 2f, 1.5f, -14f, -22f, White);
+        int round = fine ? 18 : 12, wheel = fine ? 14 : 8;
+        Tube(b, axis, 2f, 2.1f, -14f, 14f, White, round);
+        Tube(b, axis + new Vector3(0f, -0.9f, 0f), 1.6f, 1.2f, -12f, 12f, Belly, round);
+        Blob(b, axis + new Vector3(0f, 0f, 14f), new Vector3(2f, 2.1f, 4.5f), White, coarse: !fine);
+        Cone(b, axis + new Vector3(0f, 0.6f, 0f), 2f, 1.5f, -14f, -22f, White, round);
         // A cockpit band and a row of cabin windows each side.
-        Blob(b, axis + new Vector3(0f, 0.9f, 16.2f), new Vector3(1.5f, 0.55f, 1.6f), Window);
-        for (int i = 0; i < 18; i++)
+        Blob(b, axis + new Vector3(0f, 0.9f, 16.2f), new Vector3(1.5f, 0.55f, 1.6f), Window, coarse: !fine);
+        for (int i = 0; fine && i < 18; i++)
         {
             float z = -11f + i * 1.35f;
-            b.AddBox(axis + new Vector3(2.02f, 0.55f, z), new Vector3(0.06f, 0.45f, 0.55f), Window);
-            b.AddBox(axis + new Vector3(-2.02f, 0.55f, z), new Vector3(0.06f, 0.45f, 0.55f), Window);
+            b.AddBox(axis + new Vector3(2.02f, 0.55f, z), new Vector3(0.06f, WindowHeight, 0.55f), Window);
+            b.AddBox(axis + new Vector3(-2.02f, 0.55f, z), new Vector3(0.06f, WindowHeight, 0.55f), Window);
         }
 
         b.AddBox(axis + new Vector3(0f, -0.25f, 0f), new Vector3(4.25f, 0.3f, 27f), Teal);
@@ -62,33 +71,33 @@ public static class AircraftModels
         Slab(b, Mirror(stab), 0.3f, WingGrey, axis + new Vector3(0f, 0.9f, 0f));
         Vector2[] fin = { new(0f, -13.5f), new(7.5f, -19f), new(7.5f, -21.2f), new(0f, -20.5f) };
         Slab(b, fin, 0.35f, Teal, axis + new Vector3(0f, 1.6f, 0f), Quat.Euler(0f, 0f, 90f));
-        Blob(b, axis + new Vector3(0.2f, 6.2f, -18.3f), new Vector3(0.1f, 1f, 1f), Sun);
-        Blob(b, axis + new Vector3(-0.2f, 6.2f, -18.3f), new Vector3(0.1f, 1f, 1f), Sun);
+        Blob(b, axis + new Vector3(0.2f, 6.2f, -18.3f), new Vector3(0.1f, 1f, 1f), Sun, coarse: !fine);
+        Blob(b, axis + new Vector3(-0.2f, 6.2f, -18.3f), new Vector3(0.1f, 1f, 1f), Sun, coarse: !fine);
 
         foreach (float side in new[] { -1f, 1f })
         {
             var pod = axis + new Vector3(side * 6.5f, -2.1f, 2.5f);
-            Tube(b, pod, 1.15f, 1.15f, -2.8f, 2.2f, Steel);
-            Tube(b, pod + new Vector3(0f, 0f, 0f), 0.95f, 0.95f, 2.2f, 2.35f, Dark);
-            Cone(b, pod, 0.8f, 0.8f, -2.8f, -4f, Dark);
+            Tube(b, pod, 1.15f, 1.15f, -2.8f, 2.2f, Steel, round);
+            Tube(b, pod + new Vector3(0f, 0f, 0f), 0.95f, 0.95f, 2.2f, 2.35f, Dark, round);
+            Cone(b, pod, 0.8f, 0.8f, -2.8f, -4f, Dark, round);
             Strut(b, pod + new Vector3(0f, 0.9f, 0f), pod + new Vector3(0f, 1.3f, -1.5f), 0.4f, WingGrey);
-            MainGear(b, new Vector3(side * 3f, 0f, -1.5f));
+            MainGear(b, new Vector3(side * 3f, 0f, -1.5f), wheel);
         }
 
         Strut(b, new Vector3(0f, -1f, 11.5f), new Vector3(0f, -GearDepth + 0.45f, 11.5f), 0.25f, Steel);
-        Wheel(b, new Vector3(0.3f, -GearDepth + 0.45f, 11.5f), 0.45f, 0.3f, Dark);
-        Wheel(b, new Vector3(-0.3f, -GearDepth + 0.45f, 11.5f), 0.45f, 0.3f, Dark);
-        return b.ToMesh("flyer/airliner");
+        Wheel(b, new Vector3(0.3f, -GearDepth + 0.45f, 11.5f), 0.45f, 0.3f, Dark, wheel);
+        Wheel(b, new Vector3(-0.3f, -GearDepth + 0.45f, 11.5f), 0.45f, 0.3f, Dark, wheel);
+        return b.ToMesh(fine ? "flyer/airliner" : "flyer/airliner (simpler)");
     }
 
-    private static void MainGear(MeshBuilder b, Vector3 at)
+    private static void MainGear(MeshBuilder b, Vector3 at, int wheelSegments)
     {
         Strut(b, at + new Vector3(0f, -0.5f, 0f), at + new Vector3(0f, -GearDepth + 0.6f, 0f), 0.3f, Steel);
         for (int i = 0; i < 2; i++)
         {
             float z = at.Z + (i == 0 ? 0.6f : -0.6f);
-            Wheel(b, new Vector3(at.X + 0.35f, -GearDepth + 0.6f, z), 0.6f, 0.4f, Dark);
-            Wheel(b, new Vector3(at.X - 0.35f, -GearDepth + 0.6f, z), 0.6f, 0.4f, Dark);
+            Wheel(b, new Vector3(at.X + 0.35f, -GearDepth + 0.6f, z), 0.6f, 0.4f, Dark, wheelSegments);
+            Wheel(b, new Vector3(at.X - 0.35f, -GearDepth + 0.6f, z), 0.6f, 0.4f, Dark, wheelSegments);
         }
     }
 

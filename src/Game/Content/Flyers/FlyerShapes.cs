@@ -11,8 +11,8 @@ internal static class FlyerShapes
     private static readonly Matrix4x4 AlongMinusZ = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
     /// <summary>An ellipsoid of half-sizes <paramref name="radii"/> at <paramref name="at"/>.</summary>
-    public static void Blob(MeshBuilder b, Vector3 at, Vector3 radii, Color color, Quaternion? turn = null) =>
-        b.AddMesh(Primitives.Sphere(1f, 16, 10), Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(turn ?? Quaternion.Identity)
+    public static void Blob(MeshBuilder b, Vector3 at, Vector3 radii, Color color, Quaternion? turn = null, bool coarse = false) =>
+        b.AddMesh(coarse ? Primitives.Sphere(1f, 12, 6) : Primitives.Sphere(1f, 16, 10), Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(turn ?? Quaternion.Identity)
             * Matrix4x4.CreateTranslation(at), color);
 
     /// <summary>A cylinder along Z from <paramref name="z0"/> to <paramref name="z1"/>, scaled by (rx, ry) across.</summary>
@@ -62,8 +62,8 @@ internal static class FlyerShapes
     }
 
     /// <summary>A wheel of radius r and width w, axle along X.</summary>
-    public static void Wheel(MeshBuilder b, Vector3 at, float r, float w, Color color) =>
-        b.AddMesh(Primitives.Cylinder(r, w, 14), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(at), color);
+    public static void Wheel(MeshBuilder b, Vector3 at, float r, float w, Color color, int segments = 14) =>
+        b.AddMesh(Primitives.Cylinder(r, w, segments), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(at), color);
 
     /// <summary>A box strut from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static void Strut(MeshBuilder b, Vector3 from, Vector3 to, float thickness, Color color)

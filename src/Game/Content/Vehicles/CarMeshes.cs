@@ -71,7 +71,8 @@ public static class CarMeshes
         float hw = s.Width * 0.5f;
         float cw = hw * s.CabinWidth;
         Prism(b, s.Hull, hw, Color.White, PaintSubmesh);
-        Prism(b, s.Cabin, cw, Color.White, PaintSubmesh);
+        // The cabin's underside lies on the hull, facing into it: nothing ever sees it.
+        Prism(b, s.Cabin, cw, Color.White, PaintSubmesh, hiddenEdge: 0);
 
         float bottom = s.Hull.Min(p => p.Y);
         if (fine)
@@ -309,8 +310,9 @@ public static class CarMeshes
         return b.ToMesh(name);
     }
 
-    // A convex (z, y) outline extruded across x in [-halfWidth, halfWidth].
-    private static void Prism(MeshBuilder b, Vector2[] outline, float halfWidth, Color color, int submesh)
+    // A convex (z, y) outline extruded across x in [-halfWidth, halfWidth], without the side from outline point
+    // hiddenEdge to the next.
+    private static void Prism(MeshBuilder b, Vector2[] outline, float halfWidth, Color color, int submesh, int hiddenEdge = -1)
     {
         var centre = Centroid(outline);
         for (int i = 1; i + 1 < outline.Length; i++)
@@ -321,6 +323,11 @@ public static class CarMeshes
 
         for (int i = 0; i < outline.Length; i++)
         {
+            if (i == hiddenEdge)
+            {
+                continue;
+            }
+
             var p = outline[i];
             var q = outline[(i + 1) % outline.Length];
             var mid = (p + q) * 0.5f - centre;

@@ -153,9 +153,10 @@ public sealed partial class AdvancedTPSCamera : Behaviour
             reach = hit.Distance;
         }
 
-        if (CameraObstacles.Instance != null)
+        // Crowns and lamp heads hide the hero without being solid.
+        if (Physics.SphereCastViewBlockers(origin, CastRadius, dir, out float blocked, reach))
         {
-            reach = CameraObstacles.Instance.Clip(origin, dir, reach, CastRadius);
+            reach = blocked;
         }
 
         // In at once, out smoothly: passing a tree must not make the view jump back and forth.

@@ -74,6 +74,7 @@ public static class CarFarDetail
         return b;
     }
 
+    // The cabin block's underside lies on the hull block and is left out.
     private static MeshBuilder Body(CarShape shape)
     {
         var (centre, size) = shape.Box;
@@ -81,6 +82,7 @@ public static class CarFarDetail
         return new MeshBuilder()
             .AddBox(new Vector3(0f, centre.Y - size.Y * 0.5f + hull * 0.5f, 0f), new Vector3(size.X, hull, size.Z), Color.White, submesh: CarMeshes.PaintSubmesh)
             .AddBox(new Vector3(0f, centre.Y - size.Y * 0.5f + hull + (size.Y - hull) * 0.5f, -size.Z * 0.05f),
-                new Vector3(size.X * 0.85f, size.Y - hull, size.Z * 0.5f), new Color(0.2f, 0.22f, 0.25f), submesh: CarMeshes.TrimSubmesh);
+                new Vector3(size.X * 0.85f, size.Y - hull, size.Z * 0.5f), new Color(0.2f, 0.22f, 0.25f), submesh: CarMeshes.TrimSubmesh,
+                without: -Vector3.UnitY);
     }
 }
