@@ -333,7 +333,7 @@ public static class CityBuilder
                 continue;
             }
 
-            Tree(b, parent, new Vector3(p.X, baseY, p.Y), rng);
+            Tree(parent, new Vector3(p.X, baseY, p.Y), rng);
         }
 
         for (int n = 0; n < 4; n++)
@@ -357,7 +357,7 @@ public static class CityBuilder
             var p = centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 12f;
             if (n % 2 == 0)
             {
-                Tree(b, parent, p, rng);
+                Tree(parent, p, rng);
             }
             else
             {
@@ -383,8 +383,8 @@ public static class CityBuilder
             }
             else if (rng.Value < 0.8f)
             {
-                Tree(b, parent, new Vector3(min.X + tt, baseY, min.Y + inset + 0.3f), rng);
-                Tree(b, parent, new Vector3(min.X + tt, baseY, min.Y + s - inset - 0.3f), rng);
+                Tree(parent, new Vector3(min.X + tt, baseY, min.Y + inset + 0.3f), rng);
+                Tree(parent, new Vector3(min.X + tt, baseY, min.Y + s - inset - 0.3f), rng);
             }
         }
     }
@@ -401,8 +401,11 @@ public static class CityBuilder
         ViewBlock(parent, foot + new Vector3(0f, 4.85f, 0f) + arm, new Vector3(0.6f, 0.25f, 0.6f));
     }
 
-    private static void Tree(MeshBuilder b, Transform parent, Vector3 foot, Rng rng)
+    // A tree is its own mesh, so each one takes the level of detail of its own distance (merged into its block, every
+    // crown took the level of the block's nearest corner) and one behind a building is left out.
+    private static void Tree(Transform parent, Vector3 foot, Rng rng)
     {
+        var b = new MeshBuilder();
         float h = rng.Range(2.2f, 3.4f);
         float crown = rng.Range(1.4f, 2.2f);
         var green = Color.Lerp(new Color(0.24f, 0.52f, 0.25f), new Color(0.45f, 0.66f, 0.28f), rng.Value);
@@ -414,6 +417,7 @@ public static class CityBuilder
         Collider(parent, "Tree", foot + new Vector3(0f, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f));
         ViewBlock(parent, foot + new Vector3(0f, h + crown * 0.6f, 0f), new Vector3(crown, crown * 0.85f, crown));
         ViewBlock(parent, foot + new Vector3(0f, h + crown * 1.45f, 0f), new Vector3(crown * 0.65f));
+        Show(parent, "TreeMesh", b, CityMaterials.Plain);
     }
 
     private static void Bench(MeshBuilder b, Transform parent, Vector3 foot, float yaw)
