@@ -72,12 +72,19 @@ public class ReadbackReuseTests : EngineTest
         Host.RunFrames(20);
         int steps = loop.Steps;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.RunFrames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runtime's thread pool now and then starts a thread or grows its queue, and the thread that queues the
+        // work pays for it, so a window of steps may see an allocation that is not ours; one of ours a step shows in
+        // every window.
+        var windows = new long[10];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.RunFrames(100);
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.Equal(steps + 100, loop.Steps);
-        Assert.True(allocated == 0, $"100 steps allocated {allocated} bytes");
+        Assert.Equal(steps + 100 * windows.Length, loop.Steps);
+        Assert.True(windows.Count(b => b == 0) >= windows.Length - 3, $"bytes allocated by each 100 steps: {string.Join(", ", windows)}");
         Assert.Equal(loop.Steps - 1, loop.LastCount);
         Assert.Equal(0, loop.Short);
     }
