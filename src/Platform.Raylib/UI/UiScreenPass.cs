@@ -79,7 +79,7 @@ public sealed class UiScreenPass : IScreenPass
             {
                 RL.Raylib.HideCursor();
             }
-            else if (Cursor.visible)
+            else if (Cursor.AppliedVisible)
             {
                 RL.Raylib.ShowCursor();
             }

@@ -43,12 +43,12 @@ public sealed class RaylibInput : IInputSource
 
         // A locked cursor's position is a virtual point that wanders with the turning; off screen, clicks that fire
         // or aim cannot land on whatever UI happens to lie under it.
-        frame.MousePosition = Cursor.lockState == CursorLockMode.Locked ? OffScreen : RL.Raylib.GetMousePosition();
+        frame.MousePosition = Cursor.AppliedLockState == CursorLockMode.Locked ? OffScreen : RL.Raylib.GetMousePosition();
         // Locking or freeing the cursor warps it: the jump is no movement of the player's, and read as one it
         // would fling the camera (a lock change reaches the window at the end of a frame, so two polls settle).
-        if (Cursor.lockState != lastLock)
+        if (Cursor.AppliedLockState != lastLock)
         {
-            lastLock = Cursor.lockState;
+            lastLock = Cursor.AppliedLockState;
             settlePolls = 2;
         }
 
@@ -59,7 +59,7 @@ public sealed class RaylibInput : IInputSource
             settlePolls--;
         }
 
-        if (Cursor.lockState == CursorLockMode.Locked)
+        if (Cursor.AppliedLockState == CursorLockMode.Locked)
         {
             KeepCentred();
         }

@@ -225,10 +225,10 @@ public sealed class WindowHost
             RL.Raylib.SetTargetFPS(Math.Max(0, appliedFrameRate));
         }
 
-        if (Cursor.visible != cursorVisibleApplied || Cursor.lockState != cursorLockApplied)
+        if (Cursor.AppliedVisible != cursorVisibleApplied || Cursor.AppliedLockState != cursorLockApplied)
         {
-            cursorVisibleApplied = Cursor.visible;
-            cursorLockApplied = Cursor.lockState;
+            cursorVisibleApplied = Cursor.AppliedVisible;
+            cursorLockApplied = Cursor.AppliedLockState;
             // A locked pointer is a hidden one that the input poll puts back in the middle after each read
             // (RaylibInput): the window system's own lock holds it only while it grants the window the focus and
             // reads synthetic moves not at all, and without it turning stopped at the screen edge.

@@ -117,15 +117,17 @@ public class SimAdsTests : EngineTest
 
         Assert.True(UiDriver.IsVisible("AdFullScreen"));
         Assert.Contains(AdSurfaces.Tag, UiDriver.VisibleTexts());
-        Assert.Equal(CursorLockMode.None, Cursor.lockState);
-        Assert.True(Cursor.visible);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.AppliedLockState, Cursor.AppliedVisible));
+        // A late hook of the game's in the frame the ad opened locks it again: the ad's hold is over that.
+        Cursor.lockState = CursorLockMode.Locked;
+        Host.Step();
+        Assert.Equal((CursorLockMode.None, true), (Cursor.AppliedLockState, Cursor.AppliedVisible));
         ui.Click("AdCloseButton");
         Host.Step();
 
         Assert.Null(AdSurfaces.Top);
         Assert.False(UiDriver.IsVisible("AdFullScreen"));
-        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
-        Assert.False(Cursor.visible);
+        Assert.Equal((CursorLockMode.Locked, false), (Cursor.AppliedLockState, Cursor.AppliedVisible));
     }
 
     [Fact]

@@ -18,8 +18,6 @@ public static class AdSurfaces
     private static readonly List<AdSurface> Stack = new();
     private static readonly object InputHolder = new();
     private static bool audioWasPaused;
-    private static CursorLockMode lockWas;
-    private static bool cursorWasVisible;
 
     /// <summary>Bumped whenever a surface appears, moves, hides or goes.</summary>
     public static int Version { get; private set; }
@@ -120,19 +118,16 @@ public static class AdSurfaces
         AudioListener.Pause = true;
         UiOverlay.Capture(InputHolder);
         // The ad owns the screen, so its close button must be reachable even when the game holds the pointer for
-        // mouse look; the game's hooks are held until the ad goes, so it could not free the pointer itself.
-        lockWas = Cursor.lockState;
-        cursorWasVisible = Cursor.visible;
-        Cursor.lockState = CursorLockMode.None;
-        Cursor.visible = true;
+        // mouse look: a hook of the game's still running in the frame the ad opens may lock it again, and the game's
+        // hooks are held until the ad goes, so the hold is over what the game sets rather than a write of its own.
+        Cursor.HeldByOverlay = true;
         Engine.Suspend(true);
     }
 
     private static void Resume()
     {
         Engine.Suspend(false);
-        Cursor.lockState = lockWas;
-        Cursor.visible = cursorWasVisible;
+        Cursor.HeldByOverlay = false;
         UiOverlay.Release(InputHolder);
         AudioListener.Pause = audioWasPaused;
         Engine.NotifyPause(false);
@@ -145,8 +140,6 @@ public static class AdSurfaces
         DockedList.Clear();
         Stack.Clear();
         audioWasPaused = false;
-        lockWas = CursorLockMode.None;
-        cursorWasVisible = true;
         Version++;
     }
 }

@@ -17,7 +17,7 @@ public static class SoftwareCursor
     public static Vector2 Hotspot { get; private set; }
 
     /// <summary>Whether the software cursor is drawn now (set, visible and not locked).</summary>
-    public static bool IsShown => Texture != null && Cursor.visible && Cursor.lockState != CursorLockMode.Locked;
+    public static bool IsShown => Texture != null && Cursor.AppliedVisible && Cursor.AppliedLockState != CursorLockMode.Locked;
 
     /// <summary>Uses <paramref name="texture"/> as the cursor (null: the system cursor).</summary>
     public static void Set(Texture? texture, Vector2 hotspot = default)
