@@ -335,7 +335,9 @@ public sealed unsafe class SceneRenderer
         var view = cam.WorldToCameraMatrix;
         var camPos = cam.Transform.RenderPosition;
         var quality = QualitySettings.Current;
-        float maxDistance = MathF.Min(cam.FarClipPlane, quality.ViewDistance);
+        // A quality level's view distance shortens what a perspective view sees towards the horizon; a top-down
+        // orthographic view (the map) looks straight at what it is for, and its own far plane says how deep that is.
+        float maxDistance = cam.Orthographic ? cam.FarClipPlane : MathF.Min(cam.FarClipPlane, quality.ViewDistance);
         bool instancing = quality.Instancing && !ForceSingleDraws;
         if (!batchSets.TryGetValue(cam, out var set))
         {
