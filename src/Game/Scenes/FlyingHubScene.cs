@@ -100,8 +100,8 @@ public static class FlyingHubScene
         camera.FarClipPlane = 2500f;
         camGo.AddComponent<AudioListener>();
 
-        var look = GamePlayScene.HeroLook;
-        var rigBody = CharacterFactory.Build("Body", look, go.Transform);
+        // The same person who walked through the city's gate.
+        var rigBody = CharacterFactory.Build("Body", GamePlayScene.ChosenLook, go.Transform);
         var animator = go.AddComponent<Animator>();
         animator.Controller = OnFootController.Create(HeroClips.Clips);
         _ = rigBody;

@@ -36,6 +36,9 @@ public static class GamePlayScene
         HairStyle = HairStyle.Short,
     };
 
+    /// <summary>The character chosen in the front end, or without a choice <see cref="HeroLook"/>: the hero wherever it walks.</summary>
+    public static CharacterLook ChosenLook => Prefs.HasKey(CharacterCatalogue.SelectedKey) ? CharacterCatalogue.Selected.Look : HeroLook;
+
     public static void Build(Scene scene)
     {
         Layers.SetName(PlayerLayer, "Player");
@@ -125,9 +128,7 @@ public static class GamePlayScene
     {
         var player = new GameObject("Player") { Tag = Tags.Player, Layer = PlayerLayer };
         player.Transform.Position = start;
-        // The character chosen in the front end walks the city; without a choice, the scene's own look.
-        var look = Prefs.HasKey(CharacterCatalogue.SelectedKey) ? CharacterCatalogue.Selected.Look : HeroLook;
-        var body = CharacterFactory.Build("Body", look, player.Transform);
+        var body = CharacterFactory.Build("Body", ChosenLook, player.Transform);
         Dress(player, body);
 
         var capsule = player.AddComponent<CharacterController>();

@@ -215,13 +215,21 @@ public class ChosenCharacterTests : GamePlayTest
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void The_character_chosen_in_the_front_end_walks_the_city(int chosen)
+    public void The_character_chosen_in_the_front_end_walks_the_city_and_the_flying_hub(int chosen)
     {
         Prefs.SetInt(Roamtown.Content.CharacterCatalogue.SelectedKey, chosen);
         LoadCity();
         var shirt = Roamtown.Content.CharacterCatalogue.Get(chosen).Look.Shirt;
-        var colours = Hero.GameObject.GetComponentsInChildren<Roamtown.Platform.Rendering.SkinnedMeshRenderer>(true)
-            .SelectMany(r => r.SharedMesh!.Colors).Distinct().ToArray();
-        Assert.Contains(shirt, colours);
+        Assert.NotEqual(GamePlayScene.HeroLook.Shirt, shirt);
+        Assert.Contains(shirt, Colours(Hero.GameObject));
+
+        // Through the city's gate the same person walks the hub.
+        SceneManager.LoadImmediately(FlyingHubScene.Name);
+        Host.RunFrames(2);
+        var walker = GameObject.Find(Roamtown.Flight.HubButton.HubObjectName)!.GetComponent<Roamtown.Flight.Manager>()!.thirdPersonCharacterController!;
+        Assert.Contains(shirt, Colours(walker.GameObject));
     }
+
+    private static Color[] Colours(GameObject root) => root.GetComponentsInChildren<Roamtown.Platform.Rendering.SkinnedMeshRenderer>(true)
+        .SelectMany(r => r.SharedMesh!.Colors).Distinct().ToArray();
 }
