@@ -25,7 +25,7 @@ public static class HubHud
         "Helicopter\nW / S  climb and fly forward / descend and back\nA / D  turn and slide left / right\nHold the left mouse button and drag  fly that way\nSpace  land, take off again\nShift  boost",
         "Drone\nW / S  climb / descend    A / D  turn\nHold the left mouse button and drag  fly that way,\n    seen from the camera\nSpace  land, take off again\nShift  boost",
         "Flying car\nW / S  drive or fly forward / back    A / D  steer\nSpace  take off, land (it drops onto the road)\nQ / E  nose up / down\nShift  boost",
-        "Jetpack\nW / S / A / D  fly where the camera looks\nSpace  hold to fire the jetpack up\nC  hover on / off (in hover the camera's pitch climbs or dives)\nShift  boost    Touch a road to land",
+        "Jetpack\nW / S / A / D  fly where the camera looks\nSpace  hold to fire the jetpack up\nC  hover on / off\n    in hover the camera's pitch climbs or dives\nShift  boost    Touch a road to land",
         "Parachute\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
         "Glider\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down, down to dive\nRide an updraft up\nLand on any road",
         "Aerial screw\nLaunched high above the fields\nA / D  turn    Z / C  bank\nQ / E  nose up / down\nRide an updraft up\nLand on any road",
@@ -45,9 +45,10 @@ public static class HubHud
         for (int id = 1; id <= FlyerIds.Count; id++)
         {
             string text = id <= Help.Length && Help[id - 1].Length > 0 ? Help[id - 1] : FlyerIds.Name(id) + "\nNot available yet";
-            var panel = UiKit.Panel(root, "ControlText" + id, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(760f, 72f + 44f * text.Split('\n').Length));
+            // Wide enough for the longest line, so no line wraps past the height counted from the line breaks.
+            var panel = UiKit.Panel(root, "ControlText" + id, UiKit.TopLeft, new Vector2(40f, -40f), new Vector2(860f, 72f + 44f * text.Split('\n').Length));
             UiKit.Label(panel.Transform, "Keys", text, UiTheme.Body, UiKit.TopLeft, new Vector2(28f, -20f),
-                new Vector2(710f, 44f * text.Split('\n').Length + 30f), TextAnchor.UpperLeft);
+                new Vector2(810f, 44f * text.Split('\n').Length + 30f), TextAnchor.UpperLeft);
             panel.GameObject.SetActive(false);
             hub.controlTexts[id - 1] = panel.GameObject;
         }
