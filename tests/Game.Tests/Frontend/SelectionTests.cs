@@ -9,6 +9,13 @@ namespace Roamtown.Game.Tests.Frontend;
 
 public class SelectionTests : FrontendTest
 {
+    // The first mission sends the hero to talk to its speaker by name.
+    [Fact]
+    public void No_character_on_sale_has_the_mission_givers_name()
+    {
+        Assert.DoesNotContain(Roamtown.Game.Scenes.Missions.Speaker, CharacterCatalogue.Entries.Select(e => e.Name));
+    }
+
     private SelectionManager doll = null!;
     private SelectionsManager flow = null!;
     private PlayerWallet wallet = null!;

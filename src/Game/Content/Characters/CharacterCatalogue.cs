@@ -25,7 +25,8 @@ public static class CharacterCatalogue
             Skin = new Color(0.87f, 0.68f, 0.53f), Shirt = new Color(0.16f, 0.45f, 0.78f), Trousers = new Color(0.2f, 0.22f, 0.3f),
             Hair = new Color(0.22f, 0.14f, 0.08f), HairStyle = HairStyle.Short,
         }),
-        new("Maya", 500, new CharacterLook
+        // Not the mission giver's name: the player would be sent to talk to themselves.
+        new("Nora", 500, new CharacterLook
         {
             Skin = new Color(0.6f, 0.42f, 0.3f), Shirt = new Color(0.95f, 0.5f, 0.2f), Trousers = new Color(0.15f, 0.3f, 0.55f),
             Shoes = new Color(0.9f, 0.9f, 0.88f), Hair = new Color(0.08f, 0.06f, 0.05f), HairStyle = HairStyle.Long,
