@@ -94,8 +94,8 @@ public static class CityBuilder
             {
                 float from = s * l.Pitch;
                 // Along x (at z = c) and along z (at x = c).
-                Place(streets.Transform, alongX, new Vector3(from, 0f, c));
-                Place(streets.Transform, alongZ, new Vector3(c, 0f, from));
+                Place(streets.Transform, alongX, new Vector3(from, 0f, c), CityMaterials.Plain);
+                Place(streets.Transform, alongZ, new Vector3(c, 0f, from), CityMaterials.Plain);
             }
         }
     }
@@ -112,13 +112,14 @@ public static class CityBuilder
         return b.ToMesh(alongX ? "LaneMarks" : "LaneMarks (along z)");
     }
 
-    private static void Place(Transform parent, Mesh mesh, Vector3 at)
+    // An object drawing the mesh at the parent's local point at.
+    private static void Place(Transform parent, Mesh mesh, Vector3 at, Material material)
     {
         var go = new GameObject(mesh.Name);
         go.Transform.SetParent(parent, false);
-        go.Transform.Position = at;
+        go.Transform.LocalPosition = at;
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = CityMaterials.Plain;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     private static void LaneMarks(MeshBuilder b, Vector3 from, Vector3 to, float roadWidth)
@@ -527,11 +528,6 @@ public static class CityBuilder
         go.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static void Show(Transform parent, string name, MeshBuilder b, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.AddComponent<MeshFilter>().SharedMesh = b.ToMesh(name);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-    }
+    private static void Show(Transform parent, string name, MeshBuilder b, Material material) =>
+        Place(parent, b.ToMesh(name), Vector3.Zero, material);
 }
